@@ -1,0 +1,100 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// Input set by code: tests, the autoplay bot and headless runs. Changes made between frames show in the next
+/// frame; a key press or button press lasts exactly one frame. Steps can also be scheduled for a given frame.
+/// </summary>
+public sealed class ScriptedInput : IInput
+{
+    readonly List<Vector2> touches = [];
+    readonly HashSet<Key> heldKeys = [];
+    readonly HashSet<Key> pendingTaps = [];
+    readonly HashSet<Key> keysDown = [];
+    readonly HashSet<Key> keysPressed = [];
+    readonly bool[] buttonsDown = new bool[3];
+    readonly bool[] buttonsWereDown = new bool[3];
+    readonly bool[] buttonsFrameDown = new bool[3];
+    readonly SortedDictionary<int, List<Action<ScriptedInput>>> schedule = [];
+
+    public ScriptedInput(int screenWidth = 1280, int screenHeight = 720)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+    }
+
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public int TouchCount => touches.Count;
+    public Vector2 GetTouchPosition(int index) => touches[index];
+
+    Vector2 pointer;
+
+    public Vector2 PointerPosition
+    {
+        get => touches.Count > 0 ? touches[0] : pointer;
+        set => pointer = value;
+    }
+
+    /// <summary>Replaces the touches with the given positions (none lifts every finger).</summary>
+    public void SetTouches(params Vector2[] positions)
+    {
+        touches.Clear();
+        touches.AddRange(positions);
+    }
+
+    public void SetMouseButton(MouseButton button, bool down) => buttonsDown[(int)button] = down;
+
+    /// <summary>A tap: the key is pressed and down in the next frame only.</summary>
+    public void PressKey(Key key) => pendingTaps.Add(key);
+
+    /// <summary>Holds the key down from the next frame on (pressed in that first frame), or lets it go.</summary>
+    public void HoldKey(Key key, bool down)
+    {
+        if (down)
+            heldKeys.Add(key);
+        else
+            heldKeys.Remove(key);
+    }
+
+    /// <summary>Runs <paramref name="step"/> at the start of frame <paramref name="frame"/>, before anything reads input.</summary>
+    public void At(int frame, Action<ScriptedInput> step)
+    {
+        if (!schedule.TryGetValue(frame, out var steps))
+            schedule[frame] = steps = [];
+        steps.Add(step);
+    }
+
+    public bool IsMouseButtonDown(MouseButton button) => buttonsFrameDown[(int)button];
+    public bool IsMouseButtonPressed(MouseButton button) => buttonsFrameDown[(int)button] && !buttonsWereDown[(int)button];
+    public bool IsMouseButtonReleased(MouseButton button) => !buttonsFrameDown[(int)button] && buttonsWereDown[(int)button];
+    public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
+    public bool IsKeyDown(Key key) => keysDown.Contains(key);
+
+    public void BeginFrame(int frame)
+    {
+        if (schedule.Count > 0 && schedule.Remove(frame, out var steps))
+        {
+            foreach (var step in steps)
+                step(this);
+        }
+
+        keysPressed.Clear();
+        keysPressed.UnionWith(pendingTaps);
+        foreach (var key in heldKeys)
+        {
+            if (!keysDown.Contains(key))
+                keysPressed.Add(key);
+        }
+
+        keysDown.Clear();
+        keysDown.UnionWith(heldKeys);
+        keysDown.UnionWith(pendingTaps);
+        pendingTaps.Clear();
+
+        for (var i = 0; i < buttonsDown.Length; i++)
+        {
+            buttonsWereDown[i] = buttonsFrameDown[i];
+            buttonsFrameDown[i] = buttonsDown[i];
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Korrin.Platform;
+
+public readonly record struct LogEntry(LogLevel Level, string Message)
+{
+    public override string ToString() => $"[{Log.LevelTag(Level)}] {Message}";
+}

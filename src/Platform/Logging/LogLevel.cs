@@ -1,0 +1,8 @@
+namespace Korrin.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
