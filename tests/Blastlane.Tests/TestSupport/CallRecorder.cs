@@ -1,6 +1,9 @@
+using Korrin.Platform;
+
 namespace Korrin.Tests.TestSupport;
 
-/// <summary>A shared list of what happened, in order, for tests that check the order of calls.</summary>
+/// <summary>A shared list of what happened, in order, for tests that check the order of calls (copies share it).</summary>
+[SharedReference]
 public sealed class CallRecorder
 {
     readonly List<string> calls = [];

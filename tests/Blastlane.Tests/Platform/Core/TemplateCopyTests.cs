@@ -1,0 +1,129 @@
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Platform.Core;
+
+public class TemplateCopyTests
+{
+    [Fact]
+    public void A_copy_points_inside_references_at_the_copies_and_keeps_shared_and_outside_ones()
+    {
+        var world = new TestWorld();
+        var outside = world.CreateNode("outside");
+        var shared = new SharedData();
+        var template = new Node("figure") { LocalPosition = new Vector3(1, 2, 3) };
+        var part = new Node("part", template);
+        var holder = template.AddComponent<Holder>();
+        var partLink = part.AddComponent<PartLink>();
+        holder.part = partLink;
+        holder.partNode = part;
+        holder.parts = [partLink];
+        holder.partList = [partLink];
+        holder.asset = shared;
+        holder.outside = outside;
+        holder.settings = new Settings { name = "wide", offsets = [1f, 2f] };
+        partLink.owner = holder;
+        holder.Changed += holder.OnChanged;
+
+        var copy = world.Engine.Instantiate(template, world.Scene.GetRoot(0));
+        var copyHolder = copy.GetComponent<Holder>()!;
+        var copyPart = copy.FindChild("part")!.GetComponent<PartLink>()!;
+
+        Assert.NotSame(holder, copyHolder);
+        Assert.Same(copyPart, copyHolder.part);
+        Assert.Same(copyPart.Node, copyHolder.partNode);
+        Assert.Same(copyHolder, copyPart.owner);
+        Assert.Same(copyPart, Assert.Single(copyHolder.parts!));
+        Assert.Same(copyPart, Assert.Single(copyHolder.partList));
+        Assert.Same(shared, copyHolder.asset);
+        Assert.Same(outside, copyHolder.outside);
+        Assert.NotSame(holder.settings, copyHolder.settings);
+        Assert.Equal("wide", copyHolder.settings!.name);
+        Assert.NotSame(holder.settings.offsets, copyHolder.settings.offsets);
+        Assert.Equal(new Vector3(1, 2, 3), copy.LocalPosition);
+
+        copyHolder.RaiseChanged();
+        Assert.Equal(1, copyHolder.changes);
+        Assert.Equal(0, holder.changes);
+    }
+
+    [Fact]
+    public void Copies_run_while_the_template_never_does()
+    {
+        var world = new TestWorld();
+        var calls = new CallRecorder();
+        var template = LifeRecorder.Make(calls, "t");
+
+        world.Engine.Instantiate(template.Node);
+        world.Step();
+
+        Assert.Equal(["t.Awake", "t.OnEnable", "t.Start", "t.Update", "t.LateUpdate"], calls.Calls);
+        Assert.False(template.awoken);
+    }
+
+    [Fact]
+    public void A_child_of_a_template_can_be_copied_on_its_own()
+    {
+        var world = new TestWorld();
+        var template = new Node("figure");
+        var part = new Node("part", template) { LocalPosition = new Vector3(0, 1, 0) };
+        var link = part.AddComponent<PartLink>();
+        var holder = template.AddComponent<Holder>();
+        link.owner = holder;
+
+        var copy = world.Engine.Instantiate(part);
+
+        Assert.Equal("part", copy.Name);
+        Assert.Null(copy.Parent);
+        Assert.Same(world.Scene, copy.Scene);
+        Assert.Same(holder, copy.GetComponent<PartLink>()!.owner); // outside the copied subtree: kept
+        Assert.Equal(new Vector3(0, 1, 0), copy.LocalPosition);
+    }
+
+    [Fact]
+    public void Fields_marked_not_copied_start_fresh_in_the_copy()
+    {
+        var template = new Node("t");
+        var holder = template.AddComponent<Holder>();
+        holder.cache = new object();
+
+        var copy = Engine.CopyTemplate(template);
+
+        Assert.Null(copy.GetComponent<Holder>()!.cache);
+        Assert.Null(copy.Scene);
+    }
+
+    sealed class SharedData : Asset;
+
+    sealed class Settings
+    {
+        public string name = "";
+        public float[] offsets = [];
+    }
+
+    sealed class PartLink : Component
+    {
+        public Holder? owner;
+    }
+
+    sealed class Holder : Component
+    {
+        public PartLink? part;
+        public Node? partNode;
+        public PartLink[]? parts;
+        public List<PartLink> partList = [];
+        public SharedData? asset;
+        public Node? outside;
+        public Settings? settings;
+        public int changes;
+
+        [NotCopied]
+        public object? cache;
+
+        public event Action? Changed;
+
+        public void OnChanged() => changes++;
+
+        public void RaiseChanged() => Changed?.Invoke();
+    }
+}
