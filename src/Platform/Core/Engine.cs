@@ -41,6 +41,9 @@ public sealed class Engine
     public SceneManager Scenes { get; }
     public TweenRunner Tweens { get; }
 
+    /// <summary>The screen, frame rate, sound and debugger of the host; quiet stand-ins without a window.</summary>
+    public IHostServices HostServices { get; set; } = new HeadlessServices();
+
     /// <summary>Draws the frame; none in the headless host.</summary>
     public IFrameRenderer? Renderer { get; set; }
 

@@ -19,6 +19,11 @@ public sealed class GameRandom
 
     public int Seed { get; }
 
+    static readonly GameRandom Fallback = new(0);
+
+    /// <summary>The random source of the engine running on this thread (a fixed-seed one outside any engine).</summary>
+    public static GameRandom Current => Engine.Current?.Random ?? Fallback;
+
     /// <summary>A whole number in [<paramref name="min"/>, <paramref name="maxExclusive"/>); <paramref name="min"/> when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
 

@@ -1,0 +1,98 @@
+using System.Text;
+
+namespace Korrin.Utility;
+
+/// <summary>Generic helpers over lists, sequences and strings that the whole game leans on.</summary>
+public static class Extensions
+{
+    static void DebugLog(string log) => Log.Info(log);
+
+    /// <summary>Logs the elements: as one joined line, or one line each.</summary>
+    public static void DebugAll<T>(this IList<T> list, bool isOneDebug, string separator)
+    {
+        if (isOneDebug)
+        {
+            DebugLog(list.GetString(separator));
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+            DebugLog(list[i]!.ToString()!);
+    }
+
+    /// <summary>Calls <paramref name="action"/> for each index; the count is read again before every call.</summary>
+    public static void Act<T>(this IList<T> iList, Action<T, int> action)
+    {
+        for (var i = 0; i < iList.Count; i++)
+            action(iList[i], i);
+    }
+
+    public static void Act<T>(this IList<T> iList, Action<T> action)
+    {
+        for (var i = 0; i < iList.Count; i++)
+            action(iList[i]);
+    }
+
+    /// <summary>Copies the sequence first, so the action may change the source while it runs.</summary>
+    public static void Act<T>(this IEnumerable<T> iEnumerable, Action<T, int> action) => new List<T>(iEnumerable).Act(action);
+
+    public static void Act<T>(this IEnumerable<T> iEnumerable, Action<T> action) => new List<T>(iEnumerable).Act(action);
+
+    /// <summary>The elements' texts joined with <paramref name="separator"/>; a null element gives an empty text.</summary>
+    public static string GetString<T>(this IList<T> iList, string separator)
+    {
+        var text = new StringBuilder();
+        for (var i = 0; i < iList.Count; i++)
+        {
+            if (i > 0)
+                text.Append(separator);
+            text.Append(iList[i]?.ToString());
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>A shuffled copy: every element draws one key in [0, 1], then a stable sort by key.</summary>
+    public static List<T> GetSortedByRandom<T>(this IList<T> iList)
+    {
+        var random = GameRandom.Current;
+        var keyed = new (float Key, int Order, T Item)[iList.Count];
+        for (var i = 0; i < keyed.Length; i++)
+            keyed[i] = (random.Value, i, iList[i]);
+        Array.Sort(keyed, static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order));
+
+        var result = new List<T>(keyed.Length);
+        foreach (var entry in keyed)
+            result.Add(entry.Item);
+        return result;
+    }
+
+    /// <summary>An element at a uniformly drawn index; the default value for an empty list.</summary>
+    public static T GetRandom<T>(this IList<T> iList) =>
+        iList.Count == 0 ? default! : iList[GameRandom.Current.Range(0, iList.Count)];
+
+    /// <summary><paramref name="func"/>(item) when the item exists, else the default value.</summary>
+    public static TOut TryDo<TIn, TOut>(this TIn item, Func<TIn, TOut> func) => item.Exists() ? func(item) : default!;
+
+    public static void TryDo<TIn>(this TIn item, Action<TIn> func)
+    {
+        if (item.Exists())
+            func(item);
+    }
+
+    public static bool IsNullOrEmpty(this string? s) => string.IsNullOrEmpty(s);
+
+    public static bool IsHaveSomething(this string? s) => !string.IsNullOrEmpty(s);
+
+    /// <summary>
+    /// A random name for a persistent key: the Base64 of a random GUID's text, cut to <paramref name="length"/>
+    /// characters (0 to 48).
+    /// </summary>
+    public static string GetRandomPP(int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, 48);
+        var guidText = GameRandom.Current.NextGuid().ToString("D");
+        return Convert.ToBase64String(Encoding.UTF8.GetBytes(guidText))[..length];
+    }
+}

@@ -1,0 +1,9 @@
+namespace Korrin.Platform;
+
+/// <summary>A sound: mono samples at a sample rate, made in code at start.</summary>
+public class AudioClip(string name, float[] samples, int sampleRate = 44100) : Asset(name)
+{
+    public float[] Samples { get; } = samples;
+    public int SampleRate { get; } = sampleRate;
+    public float Length => Samples.Length / (float)SampleRate;
+}

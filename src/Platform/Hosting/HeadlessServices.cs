@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Korrin.Platform;
+
+/// <summary>The services of a run without a window: nothing is drawn or heard.</summary>
+public sealed class HeadlessServices : IHostServices
+{
+    public bool HasWindow => false;
+
+    public int TargetFrameRate { get; set; }
+
+    public bool CaptureScreen(string path)
+    {
+        Log.Warning($"No screenshot written to '{path}': the game runs without a window.");
+        return false;
+    }
+
+    public void RequestDebugPause()
+    {
+        if (Debugger.IsAttached)
+            Debugger.Break();
+        else
+            Log.Info("Debug pause asked for, but no debugger is attached.");
+    }
+
+    public void PlaySound(AudioSource source) { }
+}
