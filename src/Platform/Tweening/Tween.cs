@@ -103,7 +103,11 @@ public abstract class Tween
             return;
         }
 
-        elapsed += IsUnscaled ? realDelta : scaledDelta;
+        var delta = IsUnscaled ? realDelta : scaledDelta;
+        // A stopped clock (time scale 0) moves nothing: no write that would undo other code, and no update callback.
+        if (delta <= 0f && Duration > 0f)
+            return;
+        elapsed += delta;
         var t = Duration <= 0f ? 1f : MathF.Min(1f, elapsed / Duration);
         Apply(Easing.Evaluate(Ease, t));
         var finished = t >= 1f;
