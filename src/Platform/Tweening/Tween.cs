@@ -8,7 +8,7 @@ public abstract class Tween
 {
     Action? onComplete;
     Action? onUpdate;
-    float elapsed;
+    double elapsed; // a double, so that 60 frames of 1/60 s add up to a whole second, as routine waits do
 
     protected Tween(EngineObject? target, float duration)
     {
@@ -32,7 +32,7 @@ public abstract class Tween
     public bool IsPlaying => IsActive;
 
     /// <summary>Progress in [0, 1], before easing.</summary>
-    public float Progress => Duration <= 0f ? (IsActive ? 0f : 1f) : MathF.Min(1f, elapsed / Duration);
+    public float Progress => Duration <= 0f ? (IsActive ? 0f : 1f) : (float)Math.Min(1.0, elapsed / Duration);
 
     public Tween SetEase(Ease ease)
     {
@@ -108,7 +108,7 @@ public abstract class Tween
         if (delta <= 0f && Duration > 0f)
             return;
         elapsed += delta;
-        var t = Duration <= 0f ? 1f : MathF.Min(1f, elapsed / Duration);
+        var t = Duration <= 0f ? 1f : (float)Math.Min(1.0, elapsed / Duration);
         Apply(Easing.Evaluate(Ease, t));
         var finished = t >= 1f;
         if (finished)

@@ -146,11 +146,12 @@ public class TweenTests
         Approx.Equal(new Vector3(2f, 0f, 0f), node.Position);
     }
 
-    [Fact]
-    public void One_second_tween_takes_exactly_one_second_of_frames()
+    [Theory]
+    [InlineData(64)]
+    [InlineData(60)] // 1/60 s does not add up exactly in floats: the count must still end on frame 60
+    public void One_second_tween_takes_exactly_one_second_of_frames(int frames)
     {
-        var world = NewWorld();
-        const int frames = 64;
+        var world = new TestWorld(1f / frames);
         var node = world.CreateNode();
         var updates = 0;
         var completedAt = -1;
