@@ -21,6 +21,7 @@ public sealed class AssetStore
     public void AddFactory(string path, Func<object?> factory)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(factory);
         assets.Remove(path);
         factories[path] = factory;
     }

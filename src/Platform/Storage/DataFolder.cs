@@ -20,10 +20,12 @@ public static class DataFolder
 
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            // Not verified: a home folder that does not exist yet must still give the full path, never a relative one.
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
             return Path.Combine(home, ".local", "share", GameFolderName);
         }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), GameFolderName);
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        return Path.Combine(appData, GameFolderName);
     }
 }

@@ -169,9 +169,13 @@ public sealed class KeyValueStore
     string? Parse(byte[] bytes, out List<string> badKeys)
     {
         badKeys = [];
+        // Text editors on some systems start a saved file with a byte order mark; the JSON after it is still good.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
+            json = json[Encoding.UTF8.Preamble.Length..];
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return $"expected an object of names and whole numbers, found {document.RootElement.ValueKind}";
             foreach (var property in document.RootElement.EnumerateObject())
