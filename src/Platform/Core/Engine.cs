@@ -176,6 +176,8 @@ public sealed class Engine
     public void Shutdown()
     {
         Scenes.UnloadAll();
-        Store.Save();
+        if (Store.IsDirty)
+            Store.Save(); // a last try even after a failed save: this is the final chance
+
     }
 }
