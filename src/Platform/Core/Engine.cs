@@ -178,6 +178,5 @@ public sealed class Engine
         Scenes.UnloadAll();
         if (Store.IsDirty)
             Store.Save(); // a last try even after a failed save: this is the final chance
-
     }
 }
