@@ -1,1 +1,32 @@
-Console.WriteLine("No benchmarks yet.");
+using Korrin.Bench;
+
+// Each benchmark is one name; later ones join this table.
+(string Name, string Description, Func<TextWriter, int> Run)[] benchmarks =
+[
+    (EngineFrameBench.Name, EngineFrameBench.Description, EngineFrameBench.Run),
+];
+
+if (args.Length == 0 || args[0] is "--help" or "-h")
+{
+    PrintUsage(Console.Out);
+    return args.Length == 0 ? 1 : 0;
+}
+
+foreach (var benchmark in benchmarks)
+{
+    if (benchmark.Name == args[0])
+        return benchmark.Run(Console.Out);
+}
+
+Console.Error.WriteLine($"Unknown benchmark '{args[0]}'.");
+PrintUsage(Console.Error);
+return 2;
+
+void PrintUsage(TextWriter output)
+{
+    output.WriteLine("usage: dotnet run -c Release --project bench/Blastlane.Bench -- <name>");
+    output.WriteLine();
+    output.WriteLine("benchmarks:");
+    foreach (var benchmark in benchmarks)
+        output.WriteLine($"  {benchmark.Name,-10} {benchmark.Description}");
+}

@@ -79,7 +79,7 @@ public sealed class ScriptedInput : IInput
         }
 
         keysPressed.Clear();
-        keysPressed.UnionWith(pendingTaps);
+        AddAll(keysPressed, pendingTaps);
         foreach (var key in heldKeys)
         {
             if (!keysDown.Contains(key))
@@ -87,8 +87,8 @@ public sealed class ScriptedInput : IInput
         }
 
         keysDown.Clear();
-        keysDown.UnionWith(heldKeys);
-        keysDown.UnionWith(pendingTaps);
+        AddAll(keysDown, heldKeys);
+        AddAll(keysDown, pendingTaps);
         pendingTaps.Clear();
 
         for (var i = 0; i < buttonsDown.Length; i++)
@@ -96,5 +96,12 @@ public sealed class ScriptedInput : IInput
             buttonsWereDown[i] = buttonsFrameDown[i];
             buttonsFrameDown[i] = buttonsDown[i];
         }
+    }
+
+    // UnionWith takes any IEnumerable, so it boxes the set's enumerator: 40 bytes every frame a key is held.
+    static void AddAll(HashSet<Key> target, HashSet<Key> source)
+    {
+        foreach (var key in source)
+            target.Add(key);
     }
 }
