@@ -134,14 +134,28 @@ public sealed partial class Node : EngineObject
     public Node? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan()[range];
+            if (part.IsEmpty)
+                continue;
             current = current.FindChild(part);
             if (current is null)
                 return null;
         }
 
         return current;
+    }
+
+    Node? FindChild(ReadOnlySpan<char> childName)
+    {
+        foreach (var child in children)
+        {
+            if (childName.SequenceEqual(child.Name))
+                return child;
+        }
+
+        return null;
     }
 
     public bool IsSelfOrDescendantOf(Node ancestor)
