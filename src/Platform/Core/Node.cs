@@ -63,9 +63,14 @@ public sealed partial class Node : EngineObject
             return;
         }
 
-        var worldPosition = Position;
-        var worldRotation = Rotation;
-        var worldScale = LossyScale;
+        Vector3 worldPosition = default, worldScale = default;
+        Quaternion worldRotation = default;
+        if (worldPositionStays)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
+        }
 
         if (parent is not null)
             parent.children.Remove(this);
@@ -89,11 +94,10 @@ public sealed partial class Node : EngineObject
             Position = worldPosition;
             Rotation = worldRotation;
             var parentScale = newParent?.LossyScale ?? Vector3.One;
-            localScale = new Vector3(
+            LocalScale = new Vector3(
                 SafeDivide(worldScale.X, parentScale.X),
                 SafeDivide(worldScale.Y, parentScale.Y),
                 SafeDivide(worldScale.Z, parentScale.Z));
-            MarkWorldDirty();
         }
 
         RefreshActivation();
