@@ -10,6 +10,7 @@ public sealed class Engine
     static Engine? current;
 
     readonly List<IFixedStep> fixedSteps = [];
+    readonly List<object> systems = [];
     double fixedAccumulator;
 
     public Engine(EngineOptions? options = null)
@@ -57,6 +58,40 @@ public sealed class Engine
 
     /// <summary>Asks the host to stop after this frame.</summary>
     public void RequestQuit() => IsQuitRequested = true;
+
+    /// <summary>
+    /// Adds an engine-wide system (the physics world, the render list, a draw pass) that others find by type.
+    /// A system that is an <see cref="IFixedStep"/> is also stepped at the fixed rate.
+    /// </summary>
+    public T AddSystem<T>(T system) where T : class
+    {
+        systems.Add(system);
+        if (system is IFixedStep step)
+            AddFixedStep(step);
+        return system;
+    }
+
+    /// <summary>The first added system that is a <typeparamref name="T"/>, or none.</summary>
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+                return match;
+        }
+
+        return null;
+    }
+
+    /// <summary>Appends every added system that is a <typeparamref name="T"/>, in the order they were added.</summary>
+    public void GetSystems<T>(List<T> results) where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+                results.Add(match);
+        }
+    }
 
     /// <summary>Adds a system stepped at the fixed physics rate, before the behaviours' updates.</summary>
     public void AddFixedStep(IFixedStep system) => fixedSteps.Add(system);

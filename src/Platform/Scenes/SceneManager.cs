@@ -22,6 +22,15 @@ public sealed class SceneManager
 
     internal SceneManager(Engine engine) => this.engine = engine;
 
+    /// <summary>Raised when a scene has been built and its nodes have started running.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised before a scene's nodes are destroyed on unload.</summary>
+    public event Action<Scene>? SceneUnloading;
+
+    /// <summary>Raised after a scene's nodes have been destroyed on unload.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
     /// <summary>Registers (or replaces) the builder that fills a scene of this name when it is loaded.</summary>
     public void Register(string name, Action<Scene> build)
     {
@@ -141,6 +150,7 @@ public sealed class SceneManager
 
         scene.IsLoaded = true;
         scene.StartRunning();
+        SceneLoaded?.Invoke(scene);
         return null;
     }
 
@@ -149,10 +159,12 @@ public sealed class SceneManager
         var scene = GetScene(name);
         if (scene is null)
             return $"Scene '{name}' cannot be unloaded: it is not loaded.";
+        SceneUnloading?.Invoke(scene);
         loaded.Remove(scene);
         if (active == scene)
             active = loaded.Count > 0 ? loaded[0] : null;
         scene.DestroyAll();
+        SceneUnloaded?.Invoke(scene);
         return null;
     }
 
