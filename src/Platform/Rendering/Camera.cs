@@ -1,0 +1,56 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// The perspective camera at its node, looking along the node's +Z with +Y up. The world is left-handed (+X right,
+/// +Y up, +Z forward); the matrices here are the one definition of how it maps to the screen, used by the drawing
+/// and by anything that places interface over the world.
+/// </summary>
+public class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    public float nearClip = 0.1f;
+    public float farClip = 500f;
+
+    /// <summary>The colour behind everything: the sky.</summary>
+    public Color background = new(0.55f, 0.75f, 0.95f);
+
+    /// <summary>World to camera space (camera at the origin, looking along +Z, +X to the right).</summary>
+    public Matrix4x4 GetViewMatrix()
+    {
+        var world = Matrix4x4.CreateFromQuaternion(Node.Rotation) * Matrix4x4.CreateTranslation(Node.Position);
+        Matrix4x4.Invert(world, out var view);
+        return view;
+    }
+
+    /// <summary>Camera space to clip space, depth 0 at the near plane and 1 at the far plane.</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, MathF.Max(aspect, 1e-4f), nearClip, farClip);
+
+    /// <summary>
+    /// Where a world point shows on a screen of the given size: X and Y in pixels from the top-left corner, Z the
+    /// distance in front of the camera (negative or zero when the point is behind it).
+    /// </summary>
+    public Vector3 WorldToScreen(Vector3 world, int width, int height)
+    {
+        var inCamera = Vector3.Transform(world, GetViewMatrix());
+        var clip = Vector4.Transform(new Vector4(inCamera, 1f), GetProjectionMatrix(width / (float)Math.Max(height, 1)));
+        if (clip.W <= 1e-6f)
+            return new Vector3(float.NaN, float.NaN, inCamera.Z);
+        var ndcX = clip.X / clip.W;
+        var ndcY = clip.Y / clip.W;
+        return new Vector3((ndcX + 1f) * 0.5f * width, (1f - ndcY) * 0.5f * height, inCamera.Z);
+    }
+
+    /// <summary>The world ray through a screen pixel: origin at the camera, unit direction.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, int width, int height)
+    {
+        var aspect = width / (float)Math.Max(height, 1);
+        var tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var x = ((pixel.X / width * 2f) - 1f) * tanHalf * aspect;
+        var y = (1f - (pixel.Y / height * 2f)) * tanHalf;
+        var direction = Vector3.Normalize(Node.TransformDirection(new Vector3(x, y, 1f)));
+        return (Node.Position, direction);
+    }
+}
