@@ -145,31 +145,31 @@ internal sealed class Lifecycle
         startQueue.Clear();
     }
 
-    public void RunUpdates()
-    {
-        Compact(updates, ref updateHoles, late: false);
-        var count = updates.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var behaviour = updates[i];
-            if (behaviour is null || !behaviour.started || !behaviour.enabledInLife)
-                continue;
-            try { behaviour.Update(); }
-            catch (Exception e) { Report(e, behaviour, "Update"); }
-        }
-    }
+    public void RunUpdates() => RunEveryFrame(updates, ref updateHoles, late: false);
 
-    public void RunLateUpdates()
+    public void RunLateUpdates() => RunEveryFrame(lateUpdates, ref lateUpdateHoles, late: true);
+
+    void RunEveryFrame(List<Behaviour?> list, ref int holes, bool late)
     {
-        Compact(lateUpdates, ref lateUpdateHoles, late: true);
-        var count = lateUpdates.Count;
+        Compact(list, ref holes, late);
+        // Behaviours enabled during the pass have not started yet, so the pass stops at the count it began with.
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var behaviour = lateUpdates[i];
+            var behaviour = list[i];
             if (behaviour is null || !behaviour.started || !behaviour.enabledInLife)
                 continue;
-            try { behaviour.LateUpdate(); }
-            catch (Exception e) { Report(e, behaviour, "LateUpdate"); }
+            try
+            {
+                if (late)
+                    behaviour.LateUpdate();
+                else
+                    behaviour.Update();
+            }
+            catch (Exception e)
+            {
+                Report(e, behaviour, late ? "LateUpdate" : "Update");
+            }
         }
     }
 

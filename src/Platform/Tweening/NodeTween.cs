@@ -1,26 +1,31 @@
 namespace Korrin.Platform;
 
-/// <summary>A tween of a node's placement: position, local position, one axis, rotation or scale.</summary>
+/// <summary>A tween of a node's placement: position (all axes or one), local position, rotation or scale.</summary>
 public sealed class NodeTween : Tween
 {
-    public enum Channel { Position, LocalPosition, PositionX, PositionY, PositionZ, LocalPositionX, LocalPositionY, LocalPositionZ, Rotation, LocalRotation, LocalScale }
+    internal enum Channel { Position, LocalPosition, Rotation, LocalRotation, LocalScale }
+
+    const int AllAxes = -1;
 
     readonly Node node;
     readonly Channel channel;
+    readonly int axis;
     readonly Vector3 fromVector;
     readonly Vector3 toVector;
     readonly Quaternion fromRotation;
     readonly Quaternion toRotation;
 
-    internal NodeTween(Node node, Channel channel, Vector3 to, float duration) : base(node, duration)
+    /// <summary>A tween of a vector channel; with <paramref name="axis"/> 0, 1 or 2 only that axis moves.</summary>
+    internal NodeTween(Node node, Channel channel, Vector3 to, float duration, int axis = AllAxes) : base(node, duration)
     {
         this.node = node;
         this.channel = channel;
+        this.axis = axis;
         toVector = to;
         fromVector = channel switch
         {
             Channel.LocalScale => node.LocalScale,
-            Channel.LocalPosition or Channel.LocalPositionX or Channel.LocalPositionY or Channel.LocalPositionZ => node.LocalPosition,
+            Channel.LocalPosition => node.LocalPosition,
             _ => node.Position,
         };
     }
@@ -29,6 +34,7 @@ public sealed class NodeTween : Tween
     {
         this.node = node;
         this.channel = channel;
+        axis = AllAxes;
         fromRotation = channel == Channel.LocalRotation ? node.LocalRotation : node.Rotation;
         toRotation = Quaternion.Normalize(to);
     }
@@ -38,44 +44,30 @@ public sealed class NodeTween : Tween
         switch (channel)
         {
             case Channel.Position:
-                node.Position = Vector3.Lerp(fromVector, toVector, eased);
+                node.Position = Blend(node.Position, eased);
                 break;
             case Channel.LocalPosition:
-                node.LocalPosition = Vector3.Lerp(fromVector, toVector, eased);
+                node.LocalPosition = Blend(node.LocalPosition, eased);
                 break;
-            case Channel.PositionX:
-                var px = node.Position;
-                node.Position = px with { X = Lerp(fromVector.X, toVector.X, eased) };
-                break;
-            case Channel.PositionY:
-                var py = node.Position;
-                node.Position = py with { Y = Lerp(fromVector.Y, toVector.Y, eased) };
-                break;
-            case Channel.PositionZ:
-                var pz = node.Position;
-                node.Position = pz with { Z = Lerp(fromVector.Z, toVector.Z, eased) };
-                break;
-            case Channel.LocalPositionX:
-                node.LocalPosition = node.LocalPosition with { X = Lerp(fromVector.X, toVector.X, eased) };
-                break;
-            case Channel.LocalPositionY:
-                node.LocalPosition = node.LocalPosition with { Y = Lerp(fromVector.Y, toVector.Y, eased) };
-                break;
-            case Channel.LocalPositionZ:
-                node.LocalPosition = node.LocalPosition with { Z = Lerp(fromVector.Z, toVector.Z, eased) };
+            case Channel.LocalScale:
+                node.LocalScale = Blend(node.LocalScale, eased);
                 break;
             case Channel.Rotation:
-                // Slerp goes the shortest way round.
-                node.Rotation = Quaternion.Slerp(fromRotation, toRotation, eased);
+                node.Rotation = Quaternion.Slerp(fromRotation, toRotation, eased); // slerp goes the shortest way round
                 break;
             case Channel.LocalRotation:
                 node.LocalRotation = Quaternion.Slerp(fromRotation, toRotation, eased);
                 break;
-            case Channel.LocalScale:
-                node.LocalScale = Vector3.Lerp(fromVector, toVector, eased);
-                break;
         }
     }
 
-    static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+    // A one-axis tween leaves the other two axes to whatever else moves the node.
+    Vector3 Blend(Vector3 current, float eased)
+    {
+        var blended = Vector3.Lerp(fromVector, toVector, eased);
+        if (axis == AllAxes)
+            return blended;
+        current[axis] = blended[axis];
+        return current;
+    }
 }

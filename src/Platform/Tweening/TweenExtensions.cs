@@ -11,22 +11,22 @@ public static class TweenExtensions
 
     /// <summary>Tweens one axis of the world position; the other two stay free for other movers.</summary>
     public static Tween TweenPositionX(this Node node, float to, float duration) =>
-        Start(node, new NodeTween(node, NodeTween.Channel.PositionX, new Vector3(to, 0f, 0f), duration));
+        Start(node, new NodeTween(node, NodeTween.Channel.Position, new Vector3(to), duration, axis: 0));
 
     public static Tween TweenPositionY(this Node node, float to, float duration) =>
-        Start(node, new NodeTween(node, NodeTween.Channel.PositionY, new Vector3(0f, to, 0f), duration));
+        Start(node, new NodeTween(node, NodeTween.Channel.Position, new Vector3(to), duration, axis: 1));
 
     public static Tween TweenPositionZ(this Node node, float to, float duration) =>
-        Start(node, new NodeTween(node, NodeTween.Channel.PositionZ, new Vector3(0f, 0f, to), duration));
+        Start(node, new NodeTween(node, NodeTween.Channel.Position, new Vector3(to), duration, axis: 2));
 
     public static Tween TweenLocalPositionX(this Node node, float to, float duration) =>
-        Start(node, new NodeTween(node, NodeTween.Channel.LocalPositionX, new Vector3(to, 0f, 0f), duration));
+        Start(node, new NodeTween(node, NodeTween.Channel.LocalPosition, new Vector3(to), duration, axis: 0));
 
     public static Tween TweenLocalPositionY(this Node node, float to, float duration) =>
-        Start(node, new NodeTween(node, NodeTween.Channel.LocalPositionY, new Vector3(0f, to, 0f), duration));
+        Start(node, new NodeTween(node, NodeTween.Channel.LocalPosition, new Vector3(to), duration, axis: 1));
 
     public static Tween TweenLocalPositionZ(this Node node, float to, float duration) =>
-        Start(node, new NodeTween(node, NodeTween.Channel.LocalPositionZ, new Vector3(0f, 0f, to), duration));
+        Start(node, new NodeTween(node, NodeTween.Channel.LocalPosition, new Vector3(to), duration, axis: 2));
 
     /// <summary>Tweens the world rotation the shortest way round.</summary>
     public static Tween TweenRotation(this Node node, Quaternion to, float duration) =>

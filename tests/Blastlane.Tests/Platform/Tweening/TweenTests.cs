@@ -1,12 +1,14 @@
 using System.Numerics;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
-using Channel = Korrin.Platform.NodeTween.Channel;
 
 namespace Korrin.Tests.Platform.Tweening;
 
 public class TweenTests
 {
+    /// <summary>Every kind of placement tween a node offers.</summary>
+    public enum Channel { Position, LocalPosition, PositionX, PositionY, PositionZ, LocalPositionX, LocalPositionY, LocalPositionZ, Rotation, LocalRotation, LocalScale }
+
     // 1/64 s adds up exactly in floats, so "after n frames" means exactly n/64 s of tween time.
     const float Frame = 1f / 64f;
 
