@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Korrin.Utility;
@@ -80,9 +81,9 @@ public static class Extensions
             func(item);
     }
 
-    public static bool IsNullOrEmpty(this string? s) => string.IsNullOrEmpty(s);
+    public static bool IsNullOrEmpty([NotNullWhen(false)] this string? s) => string.IsNullOrEmpty(s);
 
-    public static bool IsHaveSomething(this string? s) => !string.IsNullOrEmpty(s);
+    public static bool IsHaveSomething([NotNullWhen(true)] this string? s) => !string.IsNullOrEmpty(s);
 
     /// <summary>
     /// A random name for a persistent key: the Base64 of a random GUID's text, cut to <paramref name="length"/>
