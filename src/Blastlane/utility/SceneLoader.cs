@@ -11,9 +11,6 @@ public class SceneLoader : Behaviour
 {
     static SceneLoader? __instance;
 
-    // The sequence in progress, so that a loader stopped by the engine mid-sequence does not leave the flags set.
-    static Routine? sequence;
-
     /// <summary>True while an unload is in progress.</summary>
     public static bool isUnLoading { get; private set; }
 
@@ -41,7 +38,6 @@ public class SceneLoader : Behaviour
             // The held loader is gone, hidden or belongs to an engine that has stopped: whatever sequence it ran can
             // never finish, so its flags must not block the requests of this engine.
             ClearFlags();
-            sequence = null;
             __instance = FindActive(engine) ?? Create(engine);
             return __instance;
         }
@@ -65,7 +61,7 @@ public class SceneLoader : Behaviour
     {
         if (isLoading_Or_UnLoading)
             return;
-        sequence = StartRoutine(UnloadAndLoad_Cor(unLoadScene, loadScene, isAdditive));
+        StartRoutine(UnloadAndLoad_Cor(unLoadScene, loadScene, isAdditive));
     }
 
     IEnumerator UnloadAndLoad_Cor(string? unLoadScene, string? loadScene, bool isAdditive)
@@ -91,16 +87,9 @@ public class SceneLoader : Behaviour
         }
         finally
         {
-            // Also on a failing step; a routine stopped by the engine never gets here (see OnDisable).
+            // Also when a step fails or the loader is stopped mid-sequence (hidden, destroyed): never stay stuck.
             ClearFlags();
         }
-    }
-
-    protected override void OnDisable()
-    {
-        // Hiding or destroying the loader stops its routines before this runs.
-        if (this == __instance && sequence is { IsDone: true })
-            ClearFlags();
     }
 
     static bool CanRun(SceneLoader? loader, Engine engine) =>

@@ -41,7 +41,10 @@ public sealed class Routine
     /// <summary>True while the routine has steps left to run.</summary>
     public bool IsRunning => !IsDone;
 
-    /// <summary>Stops the routine (and the nested routine it waits for). Stopping an ended routine does nothing.</summary>
+    /// <summary>
+    /// Stops the routine (and the nested routine it waits for); its pending <c>finally</c> blocks run. Stopping an
+    /// ended routine does nothing.
+    /// </summary>
     public void Stop()
     {
         if (IsDone)
@@ -53,5 +56,20 @@ public sealed class Routine
         Child?.Stop();
         Child = null;
         Owner?.routines?.Remove(this);
+        DisposeSteps();
+    }
+
+    internal void DisposeSteps()
+    {
+        if (Steps is not IDisposable disposable)
+            return;
+        try
+        {
+            disposable.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Cleaning up a stopped routine on '{Owner?.Name}' failed: {e}");
+        }
     }
 }

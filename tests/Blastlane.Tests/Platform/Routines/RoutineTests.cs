@@ -222,6 +222,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_stopped_routine_runs_its_finally_blocks_so_it_can_clean_up()
+    {
+        var (world, runner) = Setup();
+        runner.StartRoutine(Guarded());
+        runner.Node.SetActive(false);
+        world.Step();
+        Assert.Equal(["cleaned up@1"], runner.marks);
+
+        IEnumerator Guarded()
+        {
+            try
+            {
+                yield return new WaitForSeconds(10f);
+                runner.Mark("never");
+            }
+            finally
+            {
+                runner.Mark("cleaned up");
+            }
+        }
+    }
+
+    [Fact]
     public void Disabling_the_behaviour_alone_does_not_stop_its_routines()
     {
         var (world, runner) = Setup();
