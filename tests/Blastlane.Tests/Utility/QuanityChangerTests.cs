@@ -115,7 +115,7 @@ public class QuanityChangerTests
     [InlineData(QuanityChangerType.Divide, 0, 0, 1, 5, 1)]
     public void Results_are_kept_within_the_bounds(QuanityChangerType type, int number, int value, int min, int max, int expected)
     {
-        using var log = new LogCapture();
+        using var log = new LogCapture(); // keeps the divide-by-0 report off the console
         Assert.Equal(expected, Gate(type, number).GetCalculatedValue(value, min, max));
     }
 
