@@ -1,3 +1,4 @@
+using System.Threading;
 using Korrin.Blastlane.Content;
 
 namespace Korrin.Blastlane;

@@ -1,7 +1,6 @@
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
-using Timer = Korrin.Utility.Timer;
 
 namespace Korrin.Tests.Utility;
 

@@ -1,3 +1,4 @@
+using System.Threading;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
