@@ -87,13 +87,14 @@ public static class Extensions
 
     /// <summary>
     /// A random name for a persistent key: the Base64 of a random GUID's text, cut to <paramref name="length"/>
-    /// characters (0 to 48).
+    /// characters (0 to 48). Not drawn from the seeded source: a name made in one run must not come back in the
+    /// next run with the same seed, and no draw of the game depends on it.
     /// </summary>
     public static string GetRandomPP(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(length, 48);
-        var guidText = GameRandom.Current.NextGuid().ToString("D");
+        var guidText = Guid.NewGuid().ToString("D");
         return Convert.ToBase64String(Encoding.UTF8.GetBytes(guidText))[..length];
     }
 }

@@ -34,14 +34,4 @@ public sealed class GameRandom
     public float Value => random.Next(FloatSteps) / (float)(FloatSteps - 1);
 
     public void NextBytes(Span<byte> buffer) => random.NextBytes(buffer);
-
-    /// <summary>A GUID made from this source's draws, so that generated names repeat with the seed.</summary>
-    public Guid NextGuid()
-    {
-        Span<byte> bytes = stackalloc byte[16];
-        random.NextBytes(bytes);
-        bytes[7] = (byte)((bytes[7] & 0x0F) | 0x40); // version 4
-        bytes[8] = (byte)((bytes[8] & 0x3F) | 0x80); // RFC 4122 variant
-        return new Guid(bytes);
-    }
 }
