@@ -5,7 +5,7 @@ namespace Korrin.GameTemplate;
 /// each of them hear every game state, the hub itself first and then the controllers in list order. The concrete
 /// hub decides when <see cref="Init"/> runs.
 /// </summary>
-public class MainController : Behaviour, IMainController
+public class MainController : HookedBehaviour, IMainController
 {
     public GameState? gameState;
 
@@ -115,20 +115,4 @@ public class MainController : Behaviour, IMainController
             }
         }
     }
-
-    protected override void Awake() => AwakeFunc();
-
-    protected override void Start() => StartFunc();
-
-    protected override void Update() => UpdateFunc();
-
-    protected override void LateUpdate() => LateUpdateFunc();
-
-    protected virtual void AwakeFunc() { }
-
-    protected virtual void StartFunc() { }
-
-    protected virtual void UpdateFunc() { }
-
-    protected virtual void LateUpdateFunc() { }
 }
