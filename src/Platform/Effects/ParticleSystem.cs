@@ -1,76 +1,348 @@
 namespace Korrin.Platform;
 
 /// <summary>
-/// A particle effect on a node. <see cref="Play"/> starts it (and the systems on the nodes below, unless asked
-/// not to) for <see cref="duration"/> seconds; <see cref="Clear"/> removes the live particles at once.
+/// A particle effect on a node. <see cref="Play"/> starts it (and the systems on the nodes below, unless asked not
+/// to): it emits <see cref="burst"/> particles at once and <see cref="rate"/> a second for <see cref="duration"/>
+/// seconds (over and over when <see cref="looping"/>). Particles fly from the node in a cone around
+/// <see cref="direction"/>, fall with <see cref="gravity"/>, change colour and size over their life and die after
+/// <see cref="lifetime"/> seconds. They live in world space: moving the node later does not drag them along.
+/// At most <see cref="maxParticles"/> live at once, in one array made up front, so a running effect allocates
+/// nothing. Random draws come from the engine's seeded source, so a seed repeats every effect.
 /// </summary>
 public class ParticleSystem : Behaviour
 {
+    /// <summary>Downward pull at a <see cref="gravity"/> of 1, in units per second squared.</summary>
+    public const float StandardGravity = 9.81f;
+
     /// <summary>How long one play emits, in seconds.</summary>
     public float duration = 1f;
 
-    /// <summary>Particles emitted at once when the effect starts.</summary>
+    /// <summary>Particles emitted at once when the effect starts (and at the start of each loop).</summary>
     public int burst = 10;
+
+    /// <summary>Particles emitted per second while the effect plays.</summary>
+    public float rate;
+
+    /// <summary>Plays again from the start each time <see cref="duration"/> runs out, until stopped.</summary>
+    public bool looping;
+
+    /// <summary>Starts playing each time the system is enabled (its node shown).</summary>
+    public bool playOnAwake;
 
     /// <summary>How long each particle lives, in seconds.</summary>
     public float lifetime = 1f;
 
+    /// <summary>Speed of a new particle, in units per second.</summary>
+    public float startSpeed = 2f;
+
+    /// <summary>How much a new particle's speed may differ from <see cref="startSpeed"/>, as a fraction (0 to 1).</summary>
+    public float speedVariation;
+
+    /// <summary>
+    /// Angle in degrees between <see cref="direction"/> and the edge of the cone particles fly out in: 0 shoots them
+    /// all along the direction, 90 fills a half sphere, 180 every direction.
+    /// </summary>
+    public float spread = 30f;
+
+    /// <summary>The cone's axis in the node's space.</summary>
+    public Vector3 direction = Vector3.UnitY;
+
+    /// <summary>Particles start anywhere in a ball of this radius around the node; 0 is a point.</summary>
+    public float radius;
+
+    /// <summary>How strongly particles fall: 1 is ordinary gravity, 0 none.</summary>
+    public float gravity;
+
+    public Color startColor = Color.White;
+    public Color endColor = Color.White;
+    public float startSize = 0.1f;
+    public float endSize = 0.1f;
+
+    /// <summary>Live particles at most; more emissions are dropped (with one warning).</summary>
+    public int maxParticles = 256;
+
     public bool useUnscaledTime;
 
+    [NotCopied] Particle[]? particles;
+    [NotCopied] ParticleWorld? world;
+    int alive;
     float playTime;
-    float particleAge;
+    int emittedByRate;
+    bool warnedFull;
+    bool warnedSettings;
 
-    /// <summary>True while the effect is emitting.</summary>
+    enum Command { Play, Stop, Clear }
+
+    /// <summary>True while the effect is emitting: from <see cref="Play"/> until its duration ends or it is stopped.</summary>
     public bool IsPlaying { get; private set; }
 
     /// <summary>How many particles are alive.</summary>
-    public int AliveCount { get; private set; }
+    public int AliveCount => alive;
 
-    public void Play(bool withChildren = true)
+    /// <summary>Live particle <paramref name="index"/> (0 to <see cref="AliveCount"/> - 1), for drawing.</summary>
+    public ParticleState GetParticle(int index)
     {
-        ForSelfAndChildren(withChildren, static system => system.PlaySelf());
+        if ((uint)index >= (uint)alive)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"Particle system on '{Name}' has {alive} live particles.");
+        ref readonly var p = ref particles![index];
+        var life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
+        return new ParticleState(p.Position, startSize + ((endSize - startSize) * life), Color.Lerp(startColor, endColor, life));
     }
 
-    public void Stop(bool withChildren = true)
-    {
-        ForSelfAndChildren(withChildren, static system => system.IsPlaying = false);
-    }
+    /// <summary>Starts emitting from the beginning (a playing effect starts over); old particles live on.</summary>
+    public void Play(bool withChildren = true) => Run(Command.Play, withChildren);
 
-    public void Clear(bool withChildren = true)
-    {
-        ForSelfAndChildren(withChildren, static system => system.AliveCount = 0);
-    }
+    /// <summary>Stops emitting; the particles already out live on until their lifetime ends.</summary>
+    public void Stop(bool withChildren = true) => Run(Command.Stop, withChildren);
 
-    void PlaySelf()
-    {
-        IsPlaying = true;
-        playTime = 0f;
-        particleAge = 0f;
-        AliveCount = burst;
-    }
+    /// <summary>Removes every live particle at once; a playing effect goes on emitting.</summary>
+    public void Clear(bool withChildren = true) => Run(Command.Clear, withChildren);
 
-    void ForSelfAndChildren(bool withChildren, Action<ParticleSystem> action)
+    /// <summary>Emits <paramref name="count"/> particles now, playing or not; a hidden or disabled system emits none.</summary>
+    public void Emit(int count)
     {
-        if (!withChildren)
+        if (count <= 0 || !IsActiveAndEnabled)
+            return;
+        EnsureCapacity();
+        var origin = Node.Position;
+        var axis = Vector3.Transform(SafeDirection(), Node.Rotation);
+        var (side, up) = Basis(axis);
+        var random = Engine?.Random ?? GameRandom.Current;
+        var cosEdge = MathF.Cos(Math.Clamp(spread, 0f, 180f) * (MathF.PI / 180f));
+        var variation = Math.Clamp(speedVariation, 0f, 1f);
+        for (var n = 0; n < count; n++)
         {
-            action(this);
+            if (alive >= particles!.Length)
+            {
+                WarnFull(count - n);
+                return;
+            }
+
+            // Uniform over the cone's cap: the cosine of the angle off the axis is uniform.
+            var cos = random.Range(cosEdge, 1f);
+            var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
+            var turn = random.Range(0f, MathF.PI * 2f);
+            var heading = (axis * cos) + (((side * MathF.Cos(turn)) + (up * MathF.Sin(turn))) * sin);
+            var speed = startSpeed * (1f + (variation * random.Range(-1f, 1f)));
+
+            var start = origin;
+            if (radius > 0f)
+                start += RandomInBall(random) * radius;
+
+            ref var p = ref particles[alive++];
+            p.Position = start;
+            p.Velocity = heading * speed;
+            p.Age = 0f;
+            p.Lifetime = lifetime;
+        }
+    }
+
+    void Run(Command command, bool withChildren)
+    {
+        if (IsDestroyed)
+            return;
+        if (withChildren)
+            RunTree(Node, command);
+        else
+            RunSelf(command);
+    }
+
+    // Walks the subtree without gathering a list, so effects can be played from per-frame code.
+    static void RunTree(Node node, Command command)
+    {
+        for (var i = 0; i < node.ComponentCount; i++)
+        {
+            if (node.GetComponentAt(i) is ParticleSystem { IsDestroyed: false } system)
+                system.RunSelf(command);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (!child.IsDestroyed)
+                RunTree(child, command);
+        }
+    }
+
+    void RunSelf(Command command)
+    {
+        switch (command)
+        {
+            case Command.Play:
+                IsPlaying = true;
+                playTime = 0f;
+                emittedByRate = 0;
+                Emit(burst);
+                // An effect with nothing to emit over time ends with its burst when it has no duration.
+                if (duration <= 0f)
+                    IsPlaying = false;
+                break;
+            case Command.Stop:
+                IsPlaying = false;
+                break;
+            case Command.Clear:
+                alive = 0;
+                break;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        world = ParticleWorld.Of(Engine!);
+        world.Join(this);
+        if (playOnAwake)
+            Play(withChildren: false);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A hidden effect is over: a pooled one shown again elsewhere must not bring its old particles back.
+        IsPlaying = false;
+        alive = 0;
+        world?.Leave(this);
+        world = null;
+    }
+
+    protected internal override void OnCopied()
+    {
+        alive = 0;
+        IsPlaying = false;
+        playTime = 0f;
+        emittedByRate = 0;
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!IsPlaying && alive == 0)
+            return;
+        var delta = useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        if (delta <= 0f)
+            return;
+        Simulate(delta);
+        if (IsPlaying)
+            Advance(delta);
+    }
+
+    void Simulate(float delta)
+    {
+        var pull = new Vector3(0f, -StandardGravity * gravity * delta, 0f);
+        // Backwards, so that the particle moved into a dead one's slot has already been stepped.
+        for (var i = alive - 1; i >= 0; i--)
+        {
+            ref var p = ref particles![i];
+            p.Age += delta;
+            if (p.Age >= p.Lifetime)
+            {
+                particles[i] = particles[--alive];
+                continue;
+            }
+
+            p.Velocity += pull;
+            p.Position += p.Velocity * delta;
+        }
+    }
+
+    void Advance(float delta)
+    {
+        if (duration <= 0f || !float.IsFinite(duration))
+        {
+            WarnSettings($"duration {duration} is not a positive number");
+            IsPlaying = false;
             return;
         }
 
-        foreach (var system in Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-            action(system);
+        playTime += delta;
+        // Frame times rarely add up to the duration exactly; a hair short counts as the end.
+        const float endSlack = 1e-4f;
+        var cycles = 0;
+        while (playTime >= duration - endSlack)
+        {
+            // A long stall with a short looping effect: start the last cycle rather than replay every one missed.
+            if (++cycles > 8)
+            {
+                playTime %= duration;
+                break;
+            }
+
+            EmitByRate(duration);
+            if (!looping)
+            {
+                playTime = duration;
+                IsPlaying = false;
+                return;
+            }
+
+            playTime = MathF.Max(0f, playTime - duration);
+            emittedByRate = 0;
+            Emit(burst);
+        }
+
+        EmitByRate(playTime);
     }
 
-    protected internal override void Update()
+    // Counting from the start of the play keeps the number exact however the frames fall: rate × duration in all.
+    void EmitByRate(float elapsed)
     {
-        if (!IsPlaying && AliveCount == 0)
+        if (rate <= 0f)
             return;
-        var delta = useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        playTime += delta;
-        particleAge += delta;
-        if (IsPlaying && playTime >= duration)
-            IsPlaying = false;
-        if (particleAge >= lifetime)
-            AliveCount = 0;
+        var due = (int)MathF.Floor((rate * elapsed) + 1e-3f);
+        if (due > emittedByRate)
+        {
+            Emit(due - emittedByRate);
+            emittedByRate = due;
+        }
+    }
+
+    void EnsureCapacity()
+    {
+        var capacity = Math.Max(1, maxParticles);
+        if (particles is not null && particles.Length == capacity)
+            return;
+        var resized = new Particle[capacity];
+        alive = Math.Min(alive, capacity);
+        if (particles is not null)
+            Array.Copy(particles, resized, alive);
+        particles = resized;
+    }
+
+    Vector3 SafeDirection()
+    {
+        var length = direction.Length();
+        if (length > 1e-6f && float.IsFinite(length))
+            return direction / length;
+        WarnSettings($"direction {direction} has no length; emitting up");
+        return Vector3.UnitY;
+    }
+
+    static (Vector3 Side, Vector3 Up) Basis(Vector3 axis)
+    {
+        var helper = MathF.Abs(axis.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        var side = Vector3.Normalize(Vector3.Cross(axis, helper));
+        return (side, Vector3.Cross(axis, side));
+    }
+
+    static Vector3 RandomInBall(GameRandom random)
+    {
+        var z = random.Range(-1f, 1f);
+        var turn = random.Range(0f, MathF.PI * 2f);
+        var ring = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        var distance = MathF.Cbrt(random.Value);
+        return new Vector3(ring * MathF.Cos(turn), z, ring * MathF.Sin(turn)) * distance;
+    }
+
+    void WarnFull(int dropped)
+    {
+        if (warnedFull)
+            return;
+        warnedFull = true;
+        Log.Warning($"Particle system on '{Name}' is full ({particles!.Length} live, its maxParticles): {dropped} particles dropped. Raise maxParticles or emit fewer.");
+    }
+
+    void WarnSettings(string problem)
+    {
+        if (warnedSettings)
+            return;
+        warnedSettings = true;
+        Log.Warning($"Particle system on '{Name}': {problem}.");
     }
 }

@@ -1,0 +1,40 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// A smash with the right arm: wind up overhead, strike down in front, recover; then the figure returns to what
+/// it was doing.
+/// </summary>
+public sealed class AttackMotion : BlockyMotion
+{
+    public float windUpSeconds = 0.18f;
+    public float strikeSeconds = 0.1f;
+    public float recoverSeconds = 0.17f;
+
+    /// <summary>How far the arm is raised for the wind-up, in degrees forward from hanging.</summary>
+    public float raise = 150f;
+
+    public override MotionEnd End => MotionEnd.ReturnToPrevious;
+
+    public override float Length => windUpSeconds + strikeSeconds + recoverSeconds;
+
+    public override void Sample(float time, Span<LimbPose> pose)
+    {
+        var strikeStart = windUpSeconds;
+        var strikeEnd = windUpSeconds + strikeSeconds;
+        var windUp = SmoothStep(Progress(time, 0f, strikeStart));
+        var strike = Progress(time, strikeStart, strikeEnd);
+        strike *= strike; // accelerates into the hit
+        var recover = SmoothStep(Progress(time, strikeEnd, Length));
+
+        // Arm angle forward: up to the raise, down past it to a low strike, back to hanging.
+        const float strikeLow = 20f;
+        var arm = (raise * windUp) - ((raise - strikeLow) * strike) - (strikeLow * recover);
+        var twist = (-15f * windUp) + (25f * strike) - (10f * recover);
+        var lean = (-4f * windUp) + (16f * strike) - (12f * recover);
+
+        pose[(int)Limb.Body] = LimbPose.Turn(lean, twist);
+        pose[(int)Limb.Head] = LimbPose.Turn(-lean * 0.5f, -twist * 0.5f);
+        pose[(int)Limb.ArmRight] = LimbPose.Turn(-arm, 0f, 8f * windUp * (1f - recover));
+        pose[(int)Limb.ArmLeft] = LimbPose.Turn(20f * windUp * (1f - recover), 0f, -10f);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Korrin.Platform;
+
+/// <summary>The sounds <see cref="SoundSynth"/> can make.</summary>
+public enum GameSound
+{
+    /// <summary>A crisp burst: a block figure breaking apart.</summary>
+    Pop,
+
+    /// <summary>A two-note chime: money picked up.</summary>
+    Coin,
+
+    /// <summary>A wet swallow: something eaten.</summary>
+    Gulp,
+
+    /// <summary>Rushing air: something thrown or flying past.</summary>
+    Whoosh,
+
+    /// <summary>A low, heavy hit: the character dies.</summary>
+    Thud,
+
+    /// <summary>A rising brass arpeggio ending on a chord: the level is won.</summary>
+    Fanfare,
+
+    /// <summary>A short tick: a button pressed.</summary>
+    Click,
+}

@@ -1,0 +1,285 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// Makes the game's sounds in code, so the game ships no sound files: mono float samples at 44.1 kHz. The same
+/// sound comes out sample for sample every time (the noise has a fixed seed), peaks below full scale and starts
+/// and ends at silence, so it never clicks.
+/// </summary>
+public static class SoundSynth
+{
+    public const int SampleRate = 44100;
+
+    const float TwoPi = MathF.PI * 2f;
+
+    /// <summary>Where <see cref="Register"/> stores a sound in the asset store: "sounds/pop", "sounds/coin", ...</summary>
+    public static string AssetPath(GameSound sound) =>
+        sound switch
+        {
+            GameSound.Pop => "sounds/pop",
+            GameSound.Coin => "sounds/coin",
+            GameSound.Gulp => "sounds/gulp",
+            GameSound.Whoosh => "sounds/whoosh",
+            GameSound.Thud => "sounds/thud",
+            GameSound.Fanfare => "sounds/fanfare",
+            GameSound.Click => "sounds/click",
+            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the synthesiser knows."),
+        };
+
+    /// <summary>Stores every sound in <paramref name="assets"/> under its <see cref="AssetPath"/>, made on first load.</summary>
+    public static void Register(AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        foreach (var sound in Enum.GetValues<GameSound>())
+            assets.AddFactory(AssetPath(sound), () => Make(sound));
+    }
+
+    /// <summary>A new clip of <paramref name="sound"/>.</summary>
+    public static AudioClip Make(GameSound sound)
+    {
+        var (samples, peak) = sound switch
+        {
+            GameSound.Pop => (Pop(), 0.8f),
+            GameSound.Coin => (Coin(), 0.6f),
+            GameSound.Gulp => (Gulp(), 0.75f),
+            GameSound.Whoosh => (Whoosh(), 0.6f),
+            GameSound.Thud => (Thud(), 0.9f),
+            GameSound.Fanfare => (Fanfare(), 0.7f),
+            GameSound.Click => (Click(), 0.5f),
+            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the synthesiser knows."),
+        };
+        Finish(samples, peak);
+        return new AudioClip(AssetPath(sound)["sounds/".Length..], samples, SampleRate);
+    }
+
+    // A falling chirp for the body of the pop and a short bright crackle for its edge.
+    static float[] Pop()
+    {
+        var samples = Samples(0.16f);
+        var noise = new Noise(0x9E3779B9);
+        var crackle = new Filter(4000f);
+        var phase = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            phase += TwoPi * (180f + (700f * MathF.Exp(-t * 40f))) / SampleRate;
+            var tone = MathF.Sin(phase) * MathF.Exp(-t * 28f);
+            var white = noise.Next();
+            var edge = (white - crackle.Low(white)) * MathF.Exp(-t * 70f); // the noise above 4 kHz
+            samples[i] = (0.8f * tone) + (0.6f * edge);
+        }
+
+        return samples;
+    }
+
+    // Two bell-like notes a fourth apart, B5 then E6, the second ringing out.
+    static float[] Coin()
+    {
+        var samples = Samples(0.5f);
+        const float second = 0.08f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var first = t < second + 0.01f ? Bell(987.77f, t) * MathF.Exp(-t * 18f) * Fade(second + 0.01f - t, 0.01f) : 0f;
+            var ring = t >= second ? Bell(1318.51f, t - second) * MathF.Exp(-(t - second) * 7f) : 0f;
+            samples[i] = (0.7f * first) + ring;
+        }
+
+        return samples;
+    }
+
+    // Two bubbles sliding down in pitch, the second smaller, with a little wet noise.
+    static float[] Gulp()
+    {
+        var samples = Samples(0.3f);
+        var noise = new Noise(0x51ED270B);
+        var wet = new Filter(900f);
+        var phase = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            float frequency, level;
+            if (t < 0.13f)
+            {
+                var u = t / 0.13f;
+                frequency = 420f - (260f * u);
+                level = MathF.Sin(MathF.PI * u);
+            }
+            else
+            {
+                var u = Math.Clamp((t - 0.14f) / 0.14f, 0f, 1f);
+                frequency = 300f - (180f * u);
+                level = 0.6f * MathF.Sin(MathF.PI * u);
+            }
+
+            phase += TwoPi * frequency / SampleRate;
+            var throat = MathF.Sin(phase) + (0.3f * MathF.Sin(2f * phase));
+            samples[i] = level * (throat + (0.4f * wet.Low(noise.Next())));
+        }
+
+        return samples;
+    }
+
+    // Noise whose brightness swells and falls, as air rushing past.
+    static float[] Whoosh()
+    {
+        const float length = 0.5f;
+        var samples = Samples(length);
+        var noise = new Noise(0x2545F491);
+        // Two low-pass stages: one alone lets too much hiss through for air.
+        var low = new Filter(300f);
+        var lower = new Filter(300f);
+        var floor = new Filter(150f);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var arc = MathF.Sin(MathF.PI * t / length);
+            var cutoff = 300f + (2200f * arc * arc);
+            low.Tune(cutoff);
+            lower.Tune(cutoff);
+            var white = noise.Next();
+            var band = lower.Low(low.Low(white)) - floor.Low(white);
+            samples[i] = band * arc * arc;
+        }
+
+        return samples;
+    }
+
+    // A low sine dropping in pitch with a dull knock on top, slightly saturated for weight.
+    static float[] Thud()
+    {
+        var samples = Samples(0.55f);
+        var noise = new Noise(0x68E31DA4);
+        var dull = new Filter(300f);
+        var phase = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            phase += TwoPi * (45f + (75f * MathF.Exp(-t * 12f))) / SampleRate;
+            var body = MathF.Sin(phase) * MathF.Exp(-t * 7f);
+            var knock = dull.Low(noise.Next()) * MathF.Exp(-t * 25f) * 3f;
+            samples[i] = MathF.Tanh(1.5f * (body + knock));
+        }
+
+        return samples;
+    }
+
+    // C5, E5, G5 rising, then C6 held over a chord, with a brassy tone and a slow vibrato.
+    static float[] Fanfare()
+    {
+        const float length = 1.3f;
+        const float step = 0.13f;
+        var samples = Samples(length);
+        ReadOnlySpan<float> run = [523.25f, 659.25f, 783.99f];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var sum = 0f;
+            for (var n = 0; n < run.Length; n++)
+            {
+                var start = n * step;
+                var u = t - start;
+                if (u >= 0f && u < step)
+                    sum += Brass(run[n], u, 0f) * Fade(u, 0.01f) * Fade(step - u, 0.03f);
+            }
+
+            var held = t - (run.Length * step);
+            if (held >= 0f)
+            {
+                var swell = Fade(held, 0.02f) * Fade(length - t, 0.15f) * (0.6f + (0.4f * MathF.Exp(-held * 2f)));
+                sum += (Brass(1046.5f, held, 0.006f) + (0.5f * Brass(783.99f, held, 0.006f)) + (0.4f * Brass(659.25f, held, 0.006f))) * swell;
+            }
+
+            samples[i] = sum;
+        }
+
+        return samples;
+    }
+
+    // A high, very short tick with a breath of noise at its start.
+    static float[] Click()
+    {
+        var samples = Samples(0.035f);
+        var noise = new Noise(0x1B873593);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var tick = MathF.Sin(TwoPi * 2200f * t) * MathF.Exp(-t * 180f);
+            var breath = t < 0.003f ? 0.3f * noise.Next() : 0f;
+            samples[i] = tick + breath;
+        }
+
+        return samples;
+    }
+
+    static float Bell(float frequency, float t) =>
+        MathF.Sin(TwoPi * frequency * t) + (0.25f * MathF.Sin(TwoPi * 2f * frequency * t)) + (0.1f * MathF.Sin(TwoPi * 3f * frequency * t));
+
+    // Odd and even harmonics falling off as 1/k, like a bright horn; the vibrato only bends the pitch a little.
+    static float Brass(float frequency, float t, float vibrato)
+    {
+        var bend = 1f + (vibrato * MathF.Sin(TwoPi * 5.5f * t));
+        var phase = TwoPi * frequency * bend * t;
+        var tone = 0f;
+        for (var k = 1; k <= 5; k++)
+            tone += MathF.Sin(k * phase) / k;
+        return tone * 0.5f;
+    }
+
+    /// <summary>0 to 1 over the first <paramref name="seconds"/> of <paramref name="t"/>.</summary>
+    static float Fade(float t, float seconds) => Math.Clamp(t / seconds, 0f, 1f);
+
+    static float[] Samples(float seconds) => new float[(int)MathF.Round(seconds * SampleRate)];
+
+    /// <summary>Fades the clip's ends to silence and scales it so its loudest sample is <paramref name="peak"/>.</summary>
+    static void Finish(float[] samples, float peak)
+    {
+        var edge = Math.Min(SampleRate * 3 / 1000, samples.Length / 2); // 3 ms
+        var loudest = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var fromEnd = samples.Length - 1 - i;
+            samples[i] *= Math.Min(1f, Math.Min(i, fromEnd) / (float)Math.Max(1, edge));
+            loudest = MathF.Max(loudest, MathF.Abs(samples[i]));
+        }
+
+        var gain = loudest > 0f ? peak / loudest : 0f;
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] *= gain;
+    }
+
+    /// <summary>White noise in [-1, 1] from a fixed seed (xorshift), the same on every run and machine.</summary>
+    struct Noise(uint seed)
+    {
+        uint state = seed == 0 ? 1u : seed;
+
+        public float Next()
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return (state / (float)uint.MaxValue * 2f) - 1f;
+        }
+    }
+
+    /// <summary>A one-pole low-pass filter.</summary>
+    struct Filter
+    {
+        float amount;
+        float value;
+
+        public Filter(float cutoff)
+        {
+            amount = 0f;
+            value = 0f;
+            Tune(cutoff);
+        }
+
+        public void Tune(float cutoff) => amount = 1f - MathF.Exp(-TwoPi * cutoff / SampleRate);
+
+        public float Low(float input)
+        {
+            value += amount * (input - value);
+            return value;
+        }
+    }
+}

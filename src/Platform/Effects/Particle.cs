@@ -1,0 +1,10 @@
+namespace Korrin.Platform;
+
+/// <summary>The simulated state of one particle.</summary>
+internal struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public float Age;
+    public float Lifetime;
+}

@@ -1,0 +1,4 @@
+namespace Korrin.Platform;
+
+/// <summary>One live particle as drawing sees it: where it is in the world, how large and what colour.</summary>
+public readonly record struct ParticleState(Vector3 Position, float Size, Color Color);

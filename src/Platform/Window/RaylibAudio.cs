@@ -1,0 +1,145 @@
+using Raylib_cs;
+
+namespace Korrin.Platform;
+
+/// <summary>
+/// Plays <see cref="AudioSource"/>s through raylib for the window host. Each clip is uploaded once, on its first
+/// play, with a few voices sharing its samples so that quick repeats (blocks bursting one after another) overlap
+/// instead of cutting each other off. Without a sound device everything stays silent after one warning.
+/// </summary>
+public sealed class RaylibAudio
+{
+    // Enough for a burst of blocks breaking in one moment; a further play takes over the voice started longest ago.
+    const int VoicesPerClip = 4;
+
+    readonly Dictionary<AudioClip, Voices> clips = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<AudioSource> warnedSources = new(ReferenceEqualityComparer.Instance);
+    bool ready;
+
+    RaylibAudio(bool ready) => this.ready = ready;
+
+    /// <summary>Opens the sound device; without one the game goes on silently.</summary>
+    public static RaylibAudio Open()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new RaylibAudio(ready: true);
+        Log.Warning("No sound device could be opened: the game runs without sound.");
+        return new RaylibAudio(ready: false);
+    }
+
+    /// <summary>Plays the source's clip at its volume and pitch.</summary>
+    public void Play(AudioSource source)
+    {
+        if (!ready || source?.clip is not { } clip)
+            return;
+        if (!clips.TryGetValue(clip, out var voices))
+        {
+            voices = Upload(clip);
+            clips.Add(clip, voices);
+        }
+
+        if (voices.Sounds.Length == 0)
+            return;
+
+        var sound = voices.Next();
+        // raylib's loudest is 1; louder would only clip.
+        Raylib.SetSoundVolume(sound, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
+        Raylib.SetSoundPitch(sound, Usable(source, source.pitch, mustBePositive: true, "pitch"));
+        Raylib.PlaySound(sound);
+    }
+
+    /// <summary>Stops every sound, frees them and closes the device; later plays are silent.</summary>
+    public void Close()
+    {
+        if (!ready)
+            return;
+        ready = false;
+        foreach (var voices in clips.Values)
+        {
+            // Aliases borrow the first sound's samples: free them before it.
+            for (var i = voices.Sounds.Length - 1; i >= 0; i--)
+            {
+                Raylib.StopSound(voices.Sounds[i]);
+                if (i == 0)
+                    Raylib.UnloadSound(voices.Sounds[i]);
+                else
+                    Raylib.UnloadSoundAlias(voices.Sounds[i]);
+            }
+        }
+
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    static unsafe Voices Upload(AudioClip clip)
+    {
+        var samples = clip.Samples;
+        if (samples.Length == 0 || clip.SampleRate <= 0)
+        {
+            Log.Warning($"Sound '{clip.Name}' has no samples (or a sample rate of {clip.SampleRate}); it stays silent.");
+            return new Voices([]);
+        }
+
+        Sound main;
+        fixed (float* data = samples)
+        {
+            // raylib copies the samples into its own buffer, converting them to the device's format.
+            var wave = new Wave
+            {
+                SampleCount = (uint)samples.Length, // frames: one sample each in mono
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = data,
+            };
+            main = Raylib.LoadSoundFromWave(wave);
+        }
+
+        if (!Raylib.IsSoundValid(main))
+        {
+            Log.Warning($"Sound '{clip.Name}' could not be loaded by the sound device; it stays silent.");
+            return new Voices([]);
+        }
+
+        var sounds = new Sound[VoicesPerClip];
+        sounds[0] = main;
+        for (var i = 1; i < sounds.Length; i++)
+            sounds[i] = Raylib.LoadSoundAlias(main);
+        return new Voices(sounds);
+    }
+
+    float Usable(AudioSource source, float value, bool mustBePositive, string field)
+    {
+        if (float.IsFinite(value) && (mustBePositive ? value > 0f : value >= 0f))
+            return value;
+        if (warnedSources.Add(source))
+            Log.Warning($"Audio source on '{source.Name}' playing '{source.clip?.Name}': {field} {value} is not usable; played at 1.");
+        return 1f;
+    }
+
+    sealed class Voices(Sound[] sounds)
+    {
+        int next;
+
+        public Sound[] Sounds { get; } = sounds;
+
+        /// <summary>A voice that is free, or else the one whose turn it is (the one started longest ago).</summary>
+        public Sound Next()
+        {
+            for (var i = 0; i < Sounds.Length; i++)
+            {
+                var index = (next + i) % Sounds.Length;
+                if (!Raylib.IsSoundPlaying(Sounds[index]))
+                {
+                    next = (index + 1) % Sounds.Length;
+                    return Sounds[index];
+                }
+            }
+
+            var oldest = Sounds[next];
+            next = (next + 1) % Sounds.Length;
+            return oldest;
+        }
+    }
+}

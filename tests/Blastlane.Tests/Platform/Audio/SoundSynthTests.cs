@@ -1,0 +1,73 @@
+using Korrin.Platform;
+
+namespace Korrin.Tests.Platform.Audio;
+
+public sealed class SoundSynthTests
+{
+    public static TheoryData<GameSound, float, float> Lengths => new()
+    {
+        // sound, shortest and longest sensible length in seconds
+        { GameSound.Pop, 0.05f, 0.3f },
+        { GameSound.Coin, 0.2f, 0.8f },
+        { GameSound.Gulp, 0.1f, 0.5f },
+        { GameSound.Whoosh, 0.2f, 0.8f },
+        { GameSound.Thud, 0.2f, 0.8f },
+        { GameSound.Fanfare, 0.8f, 2.5f },
+        { GameSound.Click, 0.01f, 0.08f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lengths))]
+    public void Each_sound_is_audible_unclipped_and_starts_and_ends_in_silence(GameSound sound, float shortest, float longest)
+    {
+        var clip = SoundSynth.Make(sound);
+        var samples = clip.Samples;
+
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.InRange(clip.Length, shortest, longest);
+        var peak = 0f;
+        var energy = 0.0;
+        foreach (var s in samples)
+        {
+            Assert.True(float.IsFinite(s), $"{sound} has a sample that is not a number");
+            peak = MathF.Max(peak, MathF.Abs(s));
+            energy += s * s;
+        }
+
+        Assert.InRange(peak, 0.3f, 0.95f);
+        var rms = Math.Sqrt(energy / samples.Length);
+        Assert.True(rms > 0.02, $"{sound} is too quiet: RMS {rms:F4}");
+        // A jump from or to silence is heard as a click.
+        Assert.True(MathF.Abs(samples[0]) < 1e-3f && MathF.Abs(samples[^1]) < 1e-3f, $"{sound} starts or ends with a click");
+    }
+
+    [Fact]
+    public void Sounds_are_made_the_same_every_time_and_differ_from_one_another()
+    {
+        var sounds = Enum.GetValues<GameSound>();
+        var first = Array.ConvertAll(sounds, SoundSynth.Make);
+        var second = Array.ConvertAll(sounds, SoundSynth.Make);
+
+        for (var i = 0; i < sounds.Length; i++)
+        {
+            Assert.Equal(first[i].Samples, second[i].Samples);
+            for (var j = i + 1; j < sounds.Length; j++)
+                Assert.NotEqual(first[i].Samples, first[j].Samples);
+        }
+    }
+
+    [Fact]
+    public void Registered_sounds_load_by_path_once_each()
+    {
+        var assets = new AssetStore();
+        SoundSynth.Register(assets);
+
+        var coin = assets.Load<AudioClip>("sounds/coin");
+
+        Assert.NotNull(coin);
+        Assert.Equal("coin", coin.Name);
+        Assert.Same(coin, assets.Load<AudioClip>(SoundSynth.AssetPath(GameSound.Coin)));
+        foreach (var sound in Enum.GetValues<GameSound>())
+            Assert.NotNull(assets.Load<AudioClip>(SoundSynth.AssetPath(sound)));
+    }
+}
