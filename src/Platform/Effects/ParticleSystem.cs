@@ -63,7 +63,7 @@ public class ParticleSystem : Behaviour
 
     public bool useUnscaledTime;
 
-    [NotCopied] Particle[]? particles;
+    [NotCopied] LiveParticle[]? particles;
     [NotCopied] ParticleWorld? world;
     int alive;
     float playTime;
@@ -298,7 +298,7 @@ public class ParticleSystem : Behaviour
         var capacity = Math.Max(1, maxParticles);
         if (particles is not null && particles.Length == capacity)
             return;
-        var resized = new Particle[capacity];
+        var resized = new LiveParticle[capacity];
         alive = Math.Min(alive, capacity);
         if (particles is not null)
             Array.Copy(particles, resized, alive);

@@ -1,7 +1,7 @@
 namespace Korrin.Platform;
 
 /// <summary>The simulated state of one particle.</summary>
-internal struct Particle
+internal struct LiveParticle
 {
     public Vector3 Position;
     public Vector3 Velocity;
