@@ -1,0 +1,9 @@
+namespace Korrin.Platform;
+
+/// <summary>Where text sits across its rect.</summary>
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,7 @@
+namespace Korrin.Platform;
+
+/// <summary>Sees every shown interface element once, in drawing order, with its placement this frame.</summary>
+internal interface IInterfaceVisitor
+{
+    void Visit(UIElement element, in UIPlacement placement);
+}

@@ -1,0 +1,306 @@
+using RL = Raylib_cs;
+
+namespace Korrin.Platform;
+
+/// <summary>
+/// Draws the interface over the 3D scene: first the world texts (farthest first), then every canvas in order,
+/// each element in hierarchy order. It reads the layout the <see cref="InterfaceSystem"/> computes against the
+/// input's screen size, so what is drawn is what the pointer hits. Text is drawn from per-label UTF-8 buffers
+/// that change only when the text does, so a steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
+{
+    /// <summary>After the scene and its effects, before debug overlays.</summary>
+    public const int DrawOrder = 100;
+
+    const float LineGap = 0.1f;
+    const float ShadowOffset = 0.06f;
+
+    readonly InterfaceFonts fonts;
+    readonly HashSet<int> reportedMissing = [];
+    readonly HashSet<Sprite> reportedSprites = [];
+    WorldText[] depthOrder = new WorldText[16];
+    float[] depths = new float[16];
+    WorldTextPlacement[] placements = new WorldTextPlacement[16];
+    Camera? camera;
+
+    InterfaceDrawPass(string? fontPath) => fonts = new InterfaceFonts(fontPath);
+
+    public int Order => DrawOrder;
+
+    /// <summary>
+    /// Adds the interface's drawing to a window's engine (once; later calls return the same pass). The font is
+    /// loaded at the first draw, inside the window's graphics context; <paramref name="fontPath"/> picks a font
+    /// file instead of asking fontconfig.
+    /// </summary>
+    public static InterfaceDrawPass Register(Engine engine, string? fontPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<InterfaceDrawPass>() ?? engine.AddSystem(new InterfaceDrawPass(fontPath));
+    }
+
+    /// <summary>The font text is drawn with, for diagnostics: a file path or raylib's built-in font.</summary>
+    public string FontDescription => fonts.Description;
+
+    public void Draw(Engine engine)
+    {
+        var system = engine.GetSystem<InterfaceSystem>();
+        if (system is null)
+            return;
+        fonts.EnsureLoaded();
+        var width = engine.Input.ScreenWidth;
+        var height = engine.Input.ScreenHeight;
+        if (system.WorldTexts.Count > 0)
+            DrawWorldTexts(engine, system.WorldTexts, width, height);
+        var painter = new Painter(this);
+        system.Walk(ref painter);
+    }
+
+    /// <summary>Frees the font; call it before the window closes.</summary>
+    public void Dispose() => fonts.Dispose();
+
+    // ---- world texts ----
+
+    void DrawWorldTexts(Engine engine, List<WorldText> texts, int width, int height)
+    {
+        var view = FindCamera(engine);
+        if (view is null)
+            return;
+        if (depthOrder.Length < texts.Count)
+        {
+            var size = Math.Max(texts.Count, depthOrder.Length * 2);
+            depthOrder = new WorldText[size];
+            depths = new float[size];
+            placements = new WorldTextPlacement[size];
+        }
+
+        var count = 0;
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (!text.Exists() || !text.IsActiveAndEnabled || !text.TryProject(view, width, height, out var placement))
+                continue;
+            // Farthest first, so nearer texts cover farther ones; insertion keeps this cheap for a handful.
+            var j = count - 1;
+            while (j >= 0 && depths[j] < placement.Distance)
+            {
+                depthOrder[j + 1] = depthOrder[j];
+                depths[j + 1] = depths[j];
+                placements[j + 1] = placements[j];
+                j--;
+            }
+
+            depthOrder[j + 1] = text;
+            depths[j + 1] = placement.Distance;
+            placements[j + 1] = placement;
+            count++;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var text = depthOrder[i];
+            var placement = placements[i];
+            depthOrder[i] = null!;
+            if (placement.LineHeight < 1f)
+                continue;
+            var buffer = Prepare(ref text.drawBuffer, text.Text, text.Node);
+            if (buffer is null)
+                continue;
+            var area = new PixelRect(placement.Center.X, placement.Center.Y, 0f, 0f);
+            DrawTextBlock(buffer, area, placement.LineHeight, HorizontalAlignment.Center, VerticalAlignment.Middle,
+                shrinkToFit: false, text.Color, text.ShadowColor, width, height);
+        }
+    }
+
+    Camera? FindCamera(Engine engine)
+    {
+        if (camera.Exists() && camera.IsActiveAndEnabled)
+            return camera;
+        camera = null;
+        for (var i = 0; i < engine.Scenes.LoadedCount && camera is null; i++)
+            camera = engine.Scenes.GetLoaded(i).FindComponent<Camera>();
+        return camera;
+    }
+
+    // ---- canvas elements ----
+
+    struct Painter(InterfaceDrawPass pass) : IInterfaceVisitor
+    {
+        public readonly void Visit(UIElement element, in UIPlacement placement) => pass.DrawElement(element, placement);
+    }
+
+    void DrawElement(UIElement element, in UIPlacement placement)
+    {
+        var rect = placement.ScreenRect;
+        var units = placement.PixelsPerUnit;
+        switch (element)
+        {
+            case Panel panel:
+                Fill(rect, Multiply(panel.Color, TintOf(panel)), panel.CornerRadius * Math.Min(units.X, units.Y));
+                break;
+            case Image image:
+                if (image.Sprite is { } sprite && reportedSprites.Add(sprite))
+                    Log.Warning($"The image on '{image.Node.Name}' shows sprite '{sprite.Name}' as a flat colour: sprites carry no picture to load.");
+                Fill(image.FitInto(rect), Multiply(image.Color, TintOf(image)), 0f);
+                break;
+            case TextLabel label:
+                DrawLabel(label, rect, units.Y);
+                break;
+            case Slider slider:
+                var tint = slider.Tint;
+                var radius = slider.CornerRadius * Math.Min(units.X, units.Y);
+                Fill(rect, Multiply(slider.BackgroundColor, tint), radius);
+                Fill(slider.GetFillRect(rect), Multiply(slider.FillColor, tint), radius);
+                break;
+        }
+    }
+
+    /// <summary>The state tint of the control on the element's node (other than the element itself), if any.</summary>
+    static Color TintOf(UIElement element)
+    {
+        var node = element.Node;
+        for (var i = 0; i < node.ComponentCount; i++)
+        {
+            if (node.GetComponentAt(i) is Selectable { IsActiveAndEnabled: true } control && control != element)
+                return control.Tint;
+        }
+
+        return Color.White;
+    }
+
+    void DrawLabel(TextLabel label, PixelRect rect, float pixelsPerUnit)
+    {
+        var size = label.FontSize * pixelsPerUnit;
+        if (size < 1f)
+            return;
+        var buffer = Prepare(ref label.drawBuffer, label.Text, label.Node);
+        if (buffer is null)
+            return;
+        DrawTextBlock(buffer, rect, size, label.Alignment, label.VerticalAlignment, label.ShrinkToFit,
+            Multiply(label.Color, TintOf(label)), label.ShadowColor, int.MaxValue, int.MaxValue);
+    }
+
+    // ---- text ----
+
+    /// <summary>The label's buffer, brought up to date with its text and measured; none for empty text.</summary>
+    TextBuffer? Prepare(ref TextBuffer? buffer, string text, Node owner)
+    {
+        if (text.Length == 0)
+            return null;
+        buffer ??= new TextBuffer();
+        if (buffer.Sync(text))
+            ReportMissingGlyphs(text, owner);
+        if (!buffer.IsMeasured)
+            Measure(buffer);
+        return buffer;
+    }
+
+    void Measure(TextBuffer buffer)
+    {
+        var font = fonts.Font;
+        var baseSize = (float)Math.Max(font.BaseSize, 1);
+        fixed (byte* bytes = buffer.Bytes)
+        {
+            for (var line = 0; line < buffer.LineCount; line++)
+            {
+                var start = (sbyte*)(bytes + buffer.LineStart(line));
+                buffer.LineWidths[line] = *start == 0 ? 0f : RL.Raylib.MeasureTextEx(font, start, baseSize, fonts.Spacing(baseSize)).X / baseSize;
+            }
+        }
+
+        buffer.IsMeasured = true;
+    }
+
+    void ReportMissingGlyphs(string text, Node owner)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var value = rune.Value;
+            if (value is '\n' or '\r' || fonts.HasGlyph(value) || !reportedMissing.Add(value))
+                continue;
+            Log.Warning($"The text \"{text}\" on '{owner.Name}' uses '{rune}' (U+{value:X4}), which {fonts.Description} lacks; it shows as '?'.");
+        }
+    }
+
+    /// <summary>
+    /// Draws the lines of <paramref name="buffer"/> aligned in <paramref name="area"/> (a point, for world text)
+    /// at a line height of <paramref name="size"/> pixels. Text entirely off a screen of the given size is skipped.
+    /// </summary>
+    void DrawTextBlock(TextBuffer buffer, PixelRect area, float size, HorizontalAlignment alignment,
+        VerticalAlignment verticalAlignment, bool shrinkToFit, Color color, Color shadow, int screenWidth, int screenHeight)
+    {
+        var lines = buffer.LineCount;
+        var widest = 0f;
+        for (var line = 0; line < lines; line++)
+            widest = Math.Max(widest, buffer.LineWidths[line]);
+        if (shrinkToFit)
+        {
+            var fitWidth = widest > 0f ? area.Width / widest : size;
+            var fitHeight = area.Height / (lines + ((lines - 1) * LineGap));
+            size = Math.Min(size, Math.Min(fitWidth, fitHeight));
+            if (size < 1f)
+                return;
+        }
+
+        var blockHeight = size * (lines + ((lines - 1) * LineGap));
+        var top = verticalAlignment switch
+        {
+            VerticalAlignment.Top => area.Y,
+            VerticalAlignment.Bottom => area.Bottom - blockHeight,
+            _ => area.Y + ((area.Height - blockHeight) * 0.5f),
+        };
+        if (top > screenHeight || top + blockHeight < 0f)
+            return;
+
+        var font = fonts.Font;
+        var spacing = fonts.Spacing(size);
+        var textColor = ToRaylib(color);
+        var drawShadow = shadow.A > 0f;
+        var shadowColor = ToRaylib(shadow with { A = shadow.A * color.A });
+        var shadowShift = MathF.Max(1f, MathF.Round(size * ShadowOffset));
+        fixed (byte* bytes = buffer.Bytes)
+        {
+            for (var line = 0; line < lines; line++)
+            {
+                var start = (sbyte*)(bytes + buffer.LineStart(line));
+                var lineWidth = buffer.LineWidths[line] * size;
+                var y = top + (line * size * (1f + LineGap));
+                if (*start == 0 || y > screenHeight || y + size < 0f)
+                    continue;
+                var x = alignment switch
+                {
+                    HorizontalAlignment.Left => area.X,
+                    HorizontalAlignment.Right => area.Right - lineWidth,
+                    _ => area.X + ((area.Width - lineWidth) * 0.5f),
+                };
+                if (x > screenWidth || x + lineWidth < 0f)
+                    continue;
+                // Whole pixels keep the filtered glyphs sharp.
+                var at = new Vector2(MathF.Round(x), MathF.Round(y));
+                if (drawShadow)
+                    RL.Raylib.DrawTextEx(font, start, at + new Vector2(shadowShift, shadowShift), size, spacing, shadowColor);
+                RL.Raylib.DrawTextEx(font, start, at, size, spacing, textColor);
+            }
+        }
+    }
+
+    // ---- shapes and colours ----
+
+    static void Fill(PixelRect rect, Color color, float cornerRadius)
+    {
+        if (rect.IsEmpty || color.A <= 0f)
+            return;
+        var shape = new RL.Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        var shorter = Math.Min(rect.Width, rect.Height);
+        if (cornerRadius >= 0.5f && shorter >= 1f)
+            RL.Raylib.DrawRectangleRounded(shape, Math.Min(1f, 2f * cornerRadius / shorter), 0, ToRaylib(color));
+        else
+            RL.Raylib.DrawRectangleRec(shape, ToRaylib(color));
+    }
+
+    static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    static RL.Color ToRaylib(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+}
