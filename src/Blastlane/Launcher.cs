@@ -24,6 +24,8 @@ public static class Launcher
             Store = KeyValueStore.Open(dataFolder),
             Seed = seed,
         });
+        engine.AddSystem<IAnalyticsSdk>(new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.DefaultFileName), engine.Time));
+        engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
         GameScene.Register(engine);
 
         using var cancellation = new CancellationTokenSource();

@@ -49,6 +49,9 @@ public sealed class Animator : Behaviour
     /// <summary>The name of the state the figure is in (or blending into).</summary>
     public string StateName => current >= 0 ? states[current].Name : entryState;
 
+    /// <summary>The last known trigger asked for, acted on or not yet (for tools and tests).</summary>
+    public string? LastTrigger { get; private set; }
+
     /// <summary>Scaled seconds (times <see cref="speed"/>) since the current state began.</summary>
     public float StateTime => stateTime;
 
@@ -92,6 +95,7 @@ public sealed class Animator : Behaviour
         if (name is not null && stateIndex.TryGetValue(name, out var index))
         {
             pending = index;
+            LastTrigger = name;
             return;
         }
 
@@ -120,6 +124,7 @@ public sealed class Animator : Behaviour
         current = -1;
         returnTo = -1;
         pending = -1;
+        LastTrigger = null;
         blending = false;
         stateTime = 0f;
     }

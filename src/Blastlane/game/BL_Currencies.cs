@@ -1,0 +1,52 @@
+using Korrin.GameTemplate;
+using Korrin.Utility;
+
+namespace Korrin.Blastlane;
+
+/// <summary>The game's currencies: money and crystals, plus the score of the run in progress.</summary>
+public class BL_Currencies : Currencies, IController
+{
+    /// <summary>Money added by the M key, a test and tuning shortcut.</summary>
+    public const int CheatMoney = 500;
+
+    BL_MainController? mc;
+
+    /// <summary>The score of the run in progress; reset at every Start state.</summary>
+    public Currency? gameScore;
+
+    public void Init(IMainController mainController) => mc = mainController as BL_MainController;
+
+    public void GameStateChanged(GameStateEnum state)
+    {
+        if (state != GameStateEnum.Start)
+            return;
+        if (gameScore.Exists())
+            gameScore.SetValue(0);
+        else
+            Log.Error($"{Name}: no gameScore currency is set; the run's score cannot be reset.");
+    }
+
+    public void LevelLoaded(Level level) { }
+
+    /// <summary>What a won run pays into money: the run's score.</summary>
+    public int GetFinalScore()
+    {
+        if (!gameScore.Exists())
+        {
+            Log.Error($"{Name}: no gameScore currency is set; the final score is 0.");
+            return 0;
+        }
+
+        return (int)(float)gameScore.currencyValue;
+    }
+
+    protected override void Update()
+    {
+        if (!Input.IsKeyPressed(Key.M))
+            return;
+        if (money.Exists())
+            money.ChangeValueWithDelta(CheatMoney);
+        else
+            Log.Error($"{Name}: no money currency is set; the M key adds nothing.");
+    }
+}

@@ -1,0 +1,18 @@
+using Korrin.GameTemplate;
+
+namespace Korrin.Blastlane;
+
+/// <summary>The root component of every level template, with the level's own settings.</summary>
+public class BL_Level : Level
+{
+    public BL_MainController? mc { get; private set; }
+
+    /// <summary>How many figures the level spawns.</summary>
+    public int maxFiguresOnLevel = 5;
+
+    public override void Init(IMainController iMainController)
+    {
+        base.Init(iMainController);
+        mc = iMainController as BL_MainController;
+    }
+}

@@ -1,0 +1,114 @@
+using Korrin.GameTemplate;
+using Korrin.Utility;
+
+namespace Korrin.Blastlane;
+
+/// <summary>
+/// The character's root: a controller of the hub that sets up its parts, grows it by eating, ends the run on
+/// death and drives its animation by the triggers "Idle", "Run", "Attack" and "Death".
+/// </summary>
+public class BL_Player : Behaviour, IController
+{
+    BL_MainController? mc;
+
+    public BL_PlayerMover? mover;
+    public BL_PlayerSize? sizer;
+    public BL_PlayerTweenSpeed? tweenSpeed;
+    public BL_Player_ItemReciever? itemReciever;
+
+    /// <summary>May be absent; triggers are then skipped.</summary>
+    public Animator? anim;
+
+    /// <summary>Where an eaten person's model is attached in the character's arm.</summary>
+    public Node? modelArm;
+
+    /// <summary>Seconds between eating a resizer person and the size change.</summary>
+    public float resizeAfterEatDelay;
+
+#pragma warning disable CS0169, IDE0044 // the scaled time of the last handled figure touch; the figure touches arrive with the figures
+    float last;
+#pragma warning restore CS0169, IDE0044
+
+    public void Init(IMainController _mainController)
+    {
+        mc = _mainController as BL_MainController;
+        if (!mc.Exists())
+            Log.Error($"{Name}: the hub is not the game's hub; the player has no neighbours.");
+
+        if (!mover.Exists())
+            Log.Error($"{Name}: no mover is set; the character will not run or steer.");
+        else if (mc.Exists())
+            mover.Init(mc);
+
+        if (sizer.Exists())
+            sizer.Init(this);
+        else
+            Log.Error($"{Name}: no size component is set; the character cannot grow.");
+
+        if (tweenSpeed.Exists())
+            tweenSpeed.Init(this);
+
+        if (itemReciever.Exists())
+        {
+            itemReciever.Init();
+            itemReciever.OnChangeSize -= EatResizer;
+            itemReciever.OnChangeSize += EatResizer;
+        }
+        else
+        {
+            Log.Error($"{Name}: no item receiver is set; the character cannot eat.");
+        }
+    }
+
+    public void GameStateChanged(GameStateEnum _state)
+    {
+        switch (_state)
+        {
+            case GameStateEnum.Game:
+                // The size tween, the pulse and the size event run; the effects do not.
+                sizer?.SetSize(UpgradeLevel(mc?.upgrades?.upgradeLvl_1, "first"), false);
+                SetTrigger("Run");
+                break;
+            case GameStateEnum.Start:
+                SetTrigger("Idle");
+                break;
+        }
+    }
+
+    public void LevelLoaded(Level _level) { }
+
+    /// <summary>Eating a resizer person: the second upgrade multiplies the change, which comes after a delay.</summary>
+    public void EatResizer(int sizeDelta)
+    {
+        PlayAttackAnimation();
+        if (!sizer.Exists())
+            return;
+        var factor = UpgradeLevel(mc?.upgrades?.upgradeLvl_2, "second");
+        sizer.ChangeSize((int)Math.Clamp((long)sizeDelta * factor, int.MinValue, int.MaxValue), resizeAfterEatDelay);
+    }
+
+    /// <summary>Ends the run; only in the Game state, so the first fatal contact is the only one that counts.</summary>
+    public void Death(bool isWin)
+    {
+        if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
+            return;
+        // The game-over sequence (win or lose after 2 s) is called here once the game-over controller exists.
+        SetTrigger("Death");
+    }
+
+    void PlayAttackAnimation() => SetTrigger("Attack");
+
+    void SetTrigger(string trigger)
+    {
+        if (anim.Exists())
+            anim.SetTrigger(trigger);
+    }
+
+    int UpgradeLevel(Currency? level, string which)
+    {
+        if (level.Exists())
+            return level.currencyValue;
+        Log.Error($"{Name}: the {which} upgrade level is not set; level 1 is used.");
+        return 1;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Collections;
+using Korrin.Utility;
+
+namespace Korrin.Blastlane;
+
+/// <summary>
+/// The character's size, a whole number in [1, <see cref="maxSize"/>]: shown by scaling the model, a scale pulse
+/// and a size-up or size-down effect, and announced through <see cref="OnSizeChanged"/> on every set.
+/// </summary>
+public class BL_PlayerSize : Behaviour
+{
+    public delegate void SizeChanged(int newSize, int oldSize);
+
+    BL_Player? player;
+
+    public int maxSize = 10;
+
+    /// <summary>Scale added per size step above 1.</summary>
+    public float scaleMultiplier = 5f;
+
+    /// <summary>The model's scale at size 1.</summary>
+    public float minScale = 1f;
+
+    /// <summary>Seconds of the scale tween.</summary>
+    public float resizeDuration = 1f;
+
+    /// <summary>The character's visual model, whose local scale shows the size.</summary>
+    public Node? model;
+
+    /// <summary>A scale pulse replayed from its beginning on every size change.</summary>
+    public ScaleTweener? tweenScale2;
+
+    public Particle? partcileSizeUp;
+    public Particle? partcileSizeDown;
+
+    [NotCopied]
+    Tween? tweenScale;
+
+    /// <summary>Raised after every <see cref="SetSize"/>, once the new size is stored.</summary>
+    public event SizeChanged? OnSizeChanged;
+
+    public int size { get; private set; }
+
+    public BL_Player? Player => player;
+
+    /// <summary>Size 1 at once: no clamp, tween, effect or event.</summary>
+    public void Init(BL_Player _player)
+    {
+        player = _player;
+        size = 1;
+    }
+
+    /// <summary>Changes the size by <paramref name="sizeDelta"/> now, or after <paramref name="delay"/> seconds of game time.</summary>
+    public void ChangeSize(int sizeDelta, float delay)
+    {
+        if (delay > 0f)
+            StartRoutine(ChangeSize_Cor(sizeDelta, delay));
+        else
+            ChangeSize(sizeDelta);
+    }
+
+    // A shrink that would reach 0 or below is dropped rather than clamped to 1.
+    void ChangeSize(int sizeDelta)
+    {
+        var target = (long)size + sizeDelta;
+        if (target > 0)
+            SetSize((int)Math.Min(target, int.MaxValue), true);
+    }
+
+    // Each pending change applies to the size current when its own delay ends.
+    IEnumerator ChangeSize_Cor(int sizeDelta, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        ChangeSize(sizeDelta);
+    }
+
+    /// <summary>
+    /// Sets the size, clamped. Everything runs even when the size stays the same: the tween restarts, the pulse and
+    /// the effect play and listeners hear it.
+    /// </summary>
+    public void SetSize(int newSize, bool isPlayParticle)
+    {
+        var oldSize = size;
+        var upper = maxSize;
+        if (upper < 1)
+        {
+            Log.Error($"{Name}: maxSize is {maxSize}, but it must be at least 1; the size stays at 1.");
+            upper = 1;
+        }
+
+        size = Math.Clamp(newSize, 1, upper);
+
+        // Killed where it is, so the new tween carries on from the scale reached.
+        if (tweenScale is { IsPlaying: true })
+            tweenScale.Kill(complete: false);
+        if (model.Exists())
+            tweenScale = model.TweenScale(minScale + (scaleMultiplier * (size - 1)), resizeDuration);
+        else
+            Log.Error($"{Name}: no model is set; size {size} is not shown.");
+
+        if (tweenScale2.Exists())
+        {
+            tweenScale2.ResetToBeginning();
+            tweenScale2.PlayForward();
+        }
+
+        if (isPlayParticle)
+        {
+            // Against the requested size: a request past the top still shows growth.
+            var effect = oldSize < newSize ? partcileSizeUp : partcileSizeDown;
+            if (effect.Exists())
+                effect.Play();
+        }
+
+        OnSizeChanged?.Invoke(size, oldSize);
+    }
+}

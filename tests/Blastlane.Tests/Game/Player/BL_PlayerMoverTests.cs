@@ -1,0 +1,114 @@
+using Korrin.GameTemplate;
+using Korrin.Platform;
+using Korrin.Tests.Platform.Tweening;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Game.Player;
+
+[Collection(ProcessWideState.Name)]
+public class BL_PlayerMoverTests
+{
+    // Frames of 0.1 s, gain 10, at most 5 per second, half-width 3, screen 720 px high: a drag of 72 px moves
+    // the lateral position by 0.1, which is 0.3 world units; one frame moves it by at most 0.5 (1.5 units).
+    static GameFixture Playing()
+    {
+        var game = new GameFixture();
+        game.World.Input.ScreenHeight = 720;
+        game.StartScene();
+        game.Play();
+        return game;
+    }
+
+    /// <summary>
+    /// Plays one frame per word: "t360" one finger at x = 360, "tt" two fingers, "m360" the left mouse button
+    /// held with the pointer at 360, "p360" the pointer at 360 with no button, "-" nothing on the screen.
+    /// </summary>
+    static void Play(GameFixture game, string script)
+    {
+        var input = game.World.Input;
+        foreach (var word in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            input.SetTouches();
+            input.SetMouseButton(MouseButton.Left, false);
+            if (word == "tt")
+            {
+                input.SetTouches(new Vector2(360, 300), new Vector2(900, 300));
+            }
+            else if (word != "-")
+            {
+                var x = float.Parse(word[1..], System.Globalization.CultureInfo.InvariantCulture);
+                switch (word[0])
+                {
+                    case 't':
+                        input.SetTouches(new Vector2(x, 300));
+                        break;
+                    case 'm':
+                        input.PointerPosition = new Vector2(x, 300);
+                        input.SetMouseButton(MouseButton.Left, true);
+                        break;
+                    case 'p':
+                        input.PointerPosition = new Vector2(x, 300);
+                        break;
+                }
+            }
+
+            game.Step();
+        }
+    }
+
+    [Theory]
+    [InlineData("t360", 0f)] // the first frame of a touch only samples
+    [InlineData("t360 t432", 0.3f)]
+    [InlineData("t432 t360", -0.3f)]
+    [InlineData("t360 t1080", 1.5f)] // a fast drag moves at most the per-frame limit
+    [InlineData("t360 t1080 t1800 t2520", 3f)] // and never past the edge of the road
+    [InlineData("t360 t432 - t1000", 0.3f)] // releasing leaves it there; the new touch only samples
+    [InlineData("t360 tt t432", 0f)] // a second finger stops steering and forgets the sample
+    [InlineData("t360 tt t432 t504", 0.3f)] // lifting it resumes without a jump
+    [InlineData("m360 m432", 0.3f)] // a held left mouse button is one finger
+    [InlineData("m360 - m432 m504", 0.3f)]
+    [InlineData("p360 p432 p504", 0f)] // a pointer without the button steers nothing
+    [InlineData("t0 t72 t144", 0.3f)] // a sample at the left edge counts as no sample
+    public void A_one_finger_drag_steers_within_the_road(string script, float expectedX)
+    {
+        var game = Playing();
+
+        Play(game, script);
+
+        Approx.Equal(expectedX, game.Rig.Root.Position.X);
+    }
+
+    [Fact]
+    public void With_steering_off_the_character_runs_straight_at_the_x_it_had()
+    {
+        var game = new GameFixture();
+        game.World.Input.ScreenHeight = 720;
+        game.Rig.Mover.isActiveMovingX = false;
+        game.StartScene();
+        game.Rig.Root.Position = new Vector3(1.7f, 0.4f, 0f);
+        game.Play();
+
+        Play(game, "t360 t432 t504");
+
+        Approx.Equal(new Vector3(1.7f, 0.4f, 1.5f), game.Rig.Root.Position);
+    }
+
+    [Fact]
+    public void The_character_runs_only_in_the_game_state()
+    {
+        var game = new GameFixture();
+        game.StartScene();
+        game.Rig.Root.Position = new Vector3(0f, 0.4f, 0f);
+
+        game.Step(20);
+        Assert.Equal(new Vector3(0f, 0.4f, 0f), game.Rig.Root.Position);
+
+        game.Play();
+        game.Step(2);
+        Approx.Equal(new Vector3(0f, 0.4f, 1f), game.Rig.Root.Position); // 5 units per second, Y untouched
+
+        game.Hub.SetGameState(GameStateEnum.GameOver);
+        game.Step(5);
+        Approx.Equal(new Vector3(0f, 0.4f, 1f), game.Rig.Root.Position);
+    }
+}

@@ -1,0 +1,132 @@
+using Korrin.Platform;
+using Korrin.Tests.Platform.Tweening;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Game.Player;
+
+public class BL_PlayerSizeTests
+{
+    readonly TestWorld world = new(frameTime: 0.1f);
+    readonly PlayerRig rig;
+    readonly List<(int New, int Old)> heard = [];
+
+    public BL_PlayerSizeTests()
+    {
+        rig = new PlayerRig(world.CreateNode("Player"));
+        rig.Size.Init(rig.Player);
+        rig.Size.OnSizeChanged += (n, o) => heard.Add((n, o));
+        world.Step();
+    }
+
+    /// <summary>Sets the size quietly (no effect) and forgets what that set off.</summary>
+    void StartAt(int size)
+    {
+        rig.Size.SetSize(size, false);
+        world.Step(12); // past the 1 s scale tween
+        heard.Clear();
+    }
+
+    [Theory]
+    [InlineData(10, 12, 10, true)] // at the top: stays, but the growth effect plays and listeners hear (10, 10)
+    [InlineData(3, 3, 3, false)] // no growth shows the size-down effect
+    [InlineData(3, 5, 5, true)]
+    [InlineData(5, 2, 2, false)]
+    [InlineData(2, -4, 1, false)] // clamped at the bottom
+    public void Set_size_clamps_plays_the_effect_of_the_requested_change_and_always_announces(
+        int from, int request, int expectedSize, bool grows)
+    {
+        StartAt(from);
+
+        rig.Size.SetSize(request, true);
+
+        Assert.Equal(expectedSize, rig.Size.size);
+        Assert.Equal([(expectedSize, from)], heard);
+        Assert.Equal(grows ? 1 : 0, rig.Up.PlayCount);
+        Assert.Equal(grows ? 0 : 1, rig.Down.PlayCount);
+        Assert.True(rig.Pulse.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(2, 6f)]
+    [InlineData(10, 46f)]
+    public void The_model_is_tweened_to_one_plus_five_per_step_above_size_one(int size, float scale)
+    {
+        rig.Size.SetSize(size, false);
+        world.Step(5);
+        Assert.True(size == 1 || rig.Model.LocalScale.X < scale); // still on its way
+
+        world.Step(6);
+
+        Approx.Equal(new Vector3(scale), rig.Model.LocalScale);
+    }
+
+    [Fact]
+    public void An_interrupted_growth_carries_on_from_the_scale_it_reached()
+    {
+        rig.Size.SetSize(10, false);
+        world.Step(5);
+        var reached = rig.Model.LocalScale.X;
+
+        rig.Size.SetSize(2, false);
+        Assert.Equal(reached, rig.Model.LocalScale.X); // not thrown to the end of the first tween
+        world.Step();
+        Assert.InRange(rig.Model.LocalScale.X, 6f, reached);
+        world.Step(10);
+        Approx.Equal(new Vector3(6f), rig.Model.LocalScale);
+    }
+
+    [Fact]
+    public void A_change_that_would_reach_zero_is_dropped_entirely_and_one_above_gives_size_one()
+    {
+        StartAt(3);
+        var scale = rig.Model.LocalScale;
+
+        rig.Size.ChangeSize(-3, 0f);
+        world.Step(3);
+
+        Assert.Equal(3, rig.Size.size);
+        Assert.Empty(heard);
+        Assert.Equal(0, rig.Up.PlayCount + rig.Down.PlayCount);
+        Assert.Equal(scale, rig.Model.LocalScale);
+
+        rig.Size.ChangeSize(-2, 0f);
+
+        Assert.Equal(1, rig.Size.size);
+        Assert.Equal([(1, 3)], heard);
+        Assert.Equal(1, rig.Down.PlayCount);
+    }
+
+    [Fact]
+    public void Two_delayed_changes_apply_separately_each_after_its_own_delay_to_the_size_of_that_moment()
+    {
+        StartAt(1);
+
+        rig.Size.ChangeSize(1, 0.5f); // at 0.1 s of this test
+        world.Step();
+        rig.Size.ChangeSize(2, 0.5f); // at 0.2 s
+        world.Step(3);
+        Assert.Empty(heard);
+
+        world.Step();
+        Assert.Equal([(2, 1)], heard);
+        world.Step();
+        Assert.Equal([(2, 1), (4, 2)], heard);
+        Assert.Equal(2, rig.Up.PlayCount);
+    }
+
+    [Fact]
+    public void A_delayed_change_waits_game_time()
+    {
+        StartAt(1);
+        world.Time.TimeScale = 0f;
+
+        rig.Size.ChangeSize(1, 0.5f);
+        world.Step(20);
+        Assert.Equal(1, rig.Size.size);
+
+        world.Time.TimeScale = 1f;
+        world.Step(6);
+        Assert.Equal(2, rig.Size.size);
+    }
+}
