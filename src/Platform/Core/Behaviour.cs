@@ -46,6 +46,16 @@ public abstract class Behaviour : Component
     protected internal virtual void LateUpdate() { }
 
     /// <summary>
+    /// Called after a physics step when a collider of this node (or of a body this node carries) starts to overlap
+    /// <paramref name="other"/> and at least one of the two is a trigger. Also called while the behaviour is
+    /// disabled, so that it can enable itself in response.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Called after a physics step when such an overlap ends while both colliders are still in the world.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>
     /// Starts a routine on this behaviour: its first step runs inside this call; later steps run when what it
     /// waits for has come. It stops when this behaviour's node is hidden or destroyed.
     /// </summary>

@@ -1,0 +1,71 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+
+namespace Korrin.Platform;
+
+/// <summary>
+/// A ball-and-socket joint for ragdolls: the bodies turn freely about the anchor within a cone of
+/// <see cref="swingLimit"/> degrees around <see cref="axis"/> and twist about it between <see cref="twistMin"/>
+/// and <see cref="twistMax"/> degrees.
+/// </summary>
+public class BallJoint : Joint
+{
+    /// <summary>The limb's direction in this node's local space: the cone's centre and the twist axis.</summary>
+    public Vector3 axis = Vector3.UnitY;
+
+    /// <summary>Largest tilt away from <see cref="axis"/>, in degrees; 180 leaves the swing free.</summary>
+    public float swingLimit = 45f;
+
+    public float twistMin = -30f;
+    public float twistMax = 30f;
+
+    [NotCopied] BallSocket? socket;
+    [NotCopied] ConeLimit? cone;
+    [NotCopied] TwistAngle? twist;
+
+    internal override void Validate()
+    {
+        if (!(swingLimit > 0f && swingLimit <= 180f))
+            throw new InvalidOperationException($"swingLimit is {swingLimit}; it must be more than 0 and at most 180 degrees.");
+        if (!(twistMin >= -180f && twistMax <= 180f && twistMin <= twistMax))
+            throw new InvalidOperationException($"twistMin {twistMin} and twistMax {twistMax} must lie in -180..180 degrees, the first no larger.");
+        if (!(axis.LengthSquared() > 1e-12f) || !float.IsFinite(axis.LengthSquared()))
+            throw new InvalidOperationException($"axis {axis} has no direction.");
+    }
+
+    internal override void CreateConstraints(World jitter, RigidBody a, RigidBody b, Vector3 worldAnchor)
+    {
+        var worldAxis = Vector3.Normalize(Node.TransformDirection(axis)).ToJitter();
+        socket = jitter.CreateConstraint<BallSocket>(a, b);
+        socket.Initialize(worldAnchor.ToJitter());
+        if (swingLimit < 180f)
+        {
+            cone = jitter.CreateConstraint<ConeLimit>(a, b);
+            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
+        }
+
+        if (twistMin > -180f || twistMax < 180f)
+        {
+            twist = jitter.CreateConstraint<TwistAngle>(a, b);
+            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(twistMin, twistMax));
+        }
+    }
+
+    internal override void RemoveConstraints(World? jitter)
+    {
+        if (jitter is not null)
+        {
+            if (twist is not null)
+                jitter.Remove(twist);
+            if (cone is not null)
+                jitter.Remove(cone);
+            if (socket is not null)
+                jitter.Remove(socket);
+        }
+
+        socket = null;
+        cone = null;
+        twist = null;
+    }
+}

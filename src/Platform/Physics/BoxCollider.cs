@@ -1,0 +1,28 @@
+using Jitter2.Collision.Shapes;
+
+namespace Korrin.Platform;
+
+/// <summary>A box collider: <see cref="Size"/> is the full edge length along each local axis.</summary>
+public class BoxCollider : Collider
+{
+    Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            RefreshShape();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale)
+    {
+        var checkedSize = new Vector3(
+            CheckedLength(size.X, "a size X"),
+            CheckedLength(size.Y, "a size Y"),
+            CheckedLength(size.Z, "a size Z"));
+        return new ColliderBoxShape(this, (checkedSize * scale).ToJitter());
+    }
+}

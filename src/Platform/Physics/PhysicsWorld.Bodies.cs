@@ -1,0 +1,308 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Korrin.Platform;
+
+// Bodies and colliders entering and leaving the world. Bookkeeping changes at once; Jitter2 objects are removed
+// at the next safe point (the start or end of a step), so that nothing leaves in the middle of the trigger
+// callbacks or of a step.
+public sealed partial class PhysicsWorld
+{
+    readonly List<PhysicsBody> bodies = [];
+    readonly List<Collider> colliders = [];
+    readonly List<PhysicsBody> removedBodies = [];
+    readonly List<(PhysicsBody Body, RigidBodyShape Shape)> removedShapes = [];
+    readonly List<PhysicsBody> massDirty = [];
+    readonly List<Collider> orphans = [];
+    readonly List<Collider> subtreeColliders = [];
+    int nextColliderId;
+
+    // Shapes of a node scaled to nothing keep this much of their size: Jitter2 needs a volume to work with.
+    const float MinimumScale = 1e-3f;
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        if (disposed)
+            return;
+        rigidbody.body ??= CreateBody(rigidbody.Node, rigidbody);
+
+        // Colliders below that were static, or part of a body further up, now belong to this body.
+        subtreeColliders.Clear();
+        rigidbody.Node.GetComponentsInChildren(subtreeColliders);
+        foreach (var collider in subtreeColliders)
+        {
+            if (collider.registered && collider.body is { } current && current.Owner != rigidbody && OwnerOf(collider) == rigidbody)
+            {
+                DetachShape(collider);
+                AttachCollider(collider);
+            }
+        }
+
+        subtreeColliders.Clear();
+    }
+
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.body is not { } body)
+            return;
+        rigidbody.body = null;
+        RemoveBody(body);
+    }
+
+    internal void MotionTypeChanged(PhysicsBody body)
+    {
+        var live = body.Jitter;
+        var kinematic = body.Owner!.IsKinematic;
+        live.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.SyncedPosition = body.Node.Position;
+        body.SyncedRotation = body.Node.Rotation;
+        body.Driven = false;
+        live.SetActivationState(true);
+    }
+
+    internal void AddCollider(Collider collider)
+    {
+        if (disposed || collider.registered)
+            return;
+        collider.world = this;
+        collider.registered = true;
+        collider.id = ++nextColliderId;
+        collider.seenLayer = collider.Node.Layer;
+        collider.layer = UsableLayer(collider, collider.seenLayer);
+        collider.slot = colliders.Count;
+        colliders.Add(collider);
+        AttachCollider(collider);
+        if (collider.IsTrigger)
+            triggers.Add(collider);
+    }
+
+    internal void RemoveCollider(Collider collider)
+    {
+        if (!collider.registered)
+            return;
+        collider.registered = false;
+        collider.orphaned = false;
+        triggers.Remove(collider);
+        triggers.Forget(collider);
+        var last = colliders[^1];
+        colliders[collider.slot] = last;
+        last.slot = collider.slot;
+        colliders.RemoveAt(colliders.Count - 1);
+        if (collider.body is not null)
+            DetachShape(collider);
+    }
+
+    internal void RefreshCollider(Collider collider)
+    {
+        if (collider.body is not null)
+            DetachShape(collider);
+        AttachCollider(collider);
+    }
+
+    internal void TriggerFlagChanged(Collider collider)
+    {
+        if (collider.IsTrigger)
+        {
+            triggers.Add(collider);
+        }
+        else
+        {
+            triggers.Remove(collider);
+            triggers.Forget(collider);
+        }
+
+        if (collider.body is { } body)
+            DropContacts(body);
+    }
+
+    /// <summary>The nearest rigid body on the collider's node or above it, or none for a static collider.</summary>
+    static Rigidbody? OwnerOf(Collider collider) => collider.Node.GetComponentInParent<Rigidbody>();
+
+    void AttachCollider(Collider collider)
+    {
+        RigidBodyShape primitive;
+        try
+        {
+            collider.builtScale = collider.Node.LossyScale;
+            primitive = collider.CreateShape(ShapeScale(collider.builtScale));
+        }
+        catch (InvalidOperationException e)
+        {
+            // Bad sizes from game data: the collider stays out of the physics, loudly.
+            Log.Error(e.Message);
+            return;
+        }
+
+        PhysicsBody body;
+        if (OwnerOf(collider) is { } owner)
+            body = owner.body ??= CreateBody(owner.Node, owner);
+        else
+            body = StaticBodyOf(collider.Node) ?? CreateBody(collider.Node, null);
+
+        collider.body = body;
+        body.Colliders.Add(collider);
+        collider.shape = PlaceShape(collider, primitive, body);
+        body.Jitter.AddShape(collider.shape, MassInertiaUpdateMode.Preserve);
+        if (body.Owner is { } rigidbody)
+            body.Jitter.SetMassInertia(rigidbody.Mass);
+    }
+
+    static Vector3 ShapeScale(Vector3 lossyScale) => Vector3.Max(Vector3.Abs(lossyScale), new Vector3(MinimumScale));
+
+    /// <summary>The shape as placed in the body's frame: the body node's position and rotation, without scale.</summary>
+    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+    {
+        var node = collider.Node;
+        var toBody = Quaternion.Conjugate(body.Node.Rotation);
+        var offset = Vector3.Transform(node.TransformPoint(collider.Center) - body.Node.Position, toBody);
+        var turn = Quaternion.Normalize(toBody * node.Rotation);
+        var turned = MathF.Abs(turn.W) < 1f - 1e-6f;
+        if (offset.LengthSquared() < 1e-12f && !turned)
+            return primitive;
+        return new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix());
+    }
+
+    static PhysicsBody? StaticBodyOf(Node node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { registered: true, body: { IsStatic: true, Removed: false } body } && body.Node == node)
+                return body;
+        }
+
+        return null;
+    }
+
+    PhysicsBody CreateBody(Node node, Rigidbody? owner)
+    {
+        var live = EnsureJitter().CreateRigidBody();
+        var body = new PhysicsBody(this, node, owner, live) { Slot = bodies.Count };
+        live.Tag = body;
+        var position = node.Position;
+        var rotation = node.Rotation;
+        if (owner is null)
+        {
+            live.MotionType = MotionType.Static;
+        }
+        else
+        {
+            owner.world = this;
+            live.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            live.AffectedByGravity = owner.UseGravity;
+            live.SetMassInertia(owner.Mass);
+        }
+
+        Place(body, position, rotation);
+        if (owner is not null)
+        {
+            var (linear, angular) = owner.TakePendingVelocity();
+            if (!owner.IsKinematic)
+            {
+                live.Velocity = linear.ToJitter();
+                live.AngularVelocity = angular.ToJitter();
+            }
+        }
+
+        bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Takes a collider's shape off its body; a static body left without colliders goes with it.</summary>
+    void DetachShape(Collider collider)
+    {
+        var body = collider.body!;
+        var shape = collider.shape;
+        collider.body = null;
+        collider.shape = null;
+        body.Colliders.Remove(collider);
+        if (body.IsStatic && body.Colliders.Count == 0)
+            RemoveBody(body);
+        else if (shape is not null && !InBulkUnload(body))
+            removedShapes.Add((body, shape));
+    }
+
+    void RemoveBody(PhysicsBody body)
+    {
+        if (body.Removed)
+            return;
+        body.Removed = true;
+        var last = bodies[^1];
+        bodies[body.Slot] = last;
+        last.Slot = body.Slot;
+        bodies.RemoveAt(bodies.Count - 1);
+
+        var bulk = InBulkUnload(body);
+        while (body.Joints.Count > 0)
+            Disconnect(body.Joints[^1], removeConstraints: !bulk);
+
+        // Colliders still on the body (a rigid body destroyed on its own) become static or join a body above;
+        // that is settled at the next safe point, once the rigid body is really gone.
+        foreach (var collider in body.Colliders)
+        {
+            collider.body = null;
+            collider.shape = null;
+            if (collider.registered)
+            {
+                collider.orphaned = true;
+                orphans.Add(collider);
+            }
+        }
+
+        body.Colliders.Clear();
+        if (body.Owner is { } owner && owner.body == body)
+            owner.body = null;
+        if (!bulk)
+            removedBodies.Add(body);
+    }
+
+    /// <summary>Carries out the removals asked for since the last safe point and rehomes orphaned colliders.</summary>
+    void FlushRemovals()
+    {
+        if (jitter is null)
+        {
+            removedShapes.Clear();
+            removedBodies.Clear();
+        }
+        else if (removedShapes.Count > 0 || removedBodies.Count > 0)
+        {
+            foreach (var (body, shape) in removedShapes)
+            {
+                if (body.Removed)
+                    continue;
+                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (!body.IsStatic && !body.MassDirty)
+                {
+                    body.MassDirty = true;
+                    massDirty.Add(body);
+                }
+            }
+
+            removedShapes.Clear();
+            foreach (var body in removedBodies)
+                jitter.Remove(body.Jitter);
+            removedBodies.Clear();
+            foreach (var body in massDirty)
+            {
+                body.MassDirty = false;
+                if (!body.Removed)
+                    body.Jitter.SetMassInertia(body.Owner!.Mass);
+            }
+
+            massDirty.Clear();
+        }
+
+        if (orphans.Count == 0)
+            return;
+        for (var i = 0; i < orphans.Count; i++)
+        {
+            var collider = orphans[i];
+            if (!collider.orphaned || !collider.registered || collider.body is not null)
+                continue;
+            collider.orphaned = false;
+            AttachCollider(collider);
+        }
+
+        orphans.Clear();
+    }
+}

@@ -1,0 +1,375 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Korrin.Platform;
+
+/// <summary>
+/// The engine's physics, on Jitter2: stepped at the engine's fixed rate (1/60 s). Before each step kinematic and
+/// static bodies take their nodes' world poses; after it dynamic bodies write theirs to their nodes, then trigger
+/// overlaps are found and reported. Layers and a collision matrix decide what touches what.
+/// </summary>
+/// <remarks>
+/// The same inputs give the same run, bit for bit: the solver runs in Jitter2's deterministic mode, which keeps a
+/// fixed order however many worker threads share the step (a run on one thread and one on fifteen end the same),
+/// and everything here walks lists in a fixed order. Jitter2's regular mode is faster spread over threads but
+/// does not repeat, so it is not used.
+/// Bodies that leave the world are taken out of Jitter2 at the next safe point, never inside a step or while
+/// trigger callbacks run; unloading a scene that holds most of the bodies rebuilds the world instead.
+/// </remarks>
+public sealed partial class PhysicsWorld : IFixedStep, IDisposable
+{
+    // A kinematic node that jumps farther than this in one step is placed, not driven there at a huge speed.
+    const float MaxDrivenDistance = 2f;
+    const float MaxDrivenAngle = MathF.PI / 3f;
+
+    readonly Engine engine;
+    readonly uint[] ignoredLayers = new uint[32];
+    readonly LayerCollisionFilter filter;
+    readonly TriggerTracker triggers;
+    readonly DynamicTree.RayCastFilterPre rayFilter;
+    World? jitter;
+    Vector3 gravity = new(0f, -9.81f, 0f);
+    int substepCount = 2;
+    int rayLayerMask;
+    bool rayHitsTriggers;
+    bool disposed;
+
+    PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        filter = new LayerCollisionFilter(ignoredLayers);
+        triggers = new TriggerTracker(ignoredLayers);
+        rayFilter = AcceptsRay;
+        engine.Scenes.SceneUnloading += OnSceneUnloading;
+        engine.Scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    /// <summary>The engine's physics world, added on first use.</summary>
+    public static PhysicsWorld Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld(engine));
+    }
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (jitter is not null)
+                jitter.Gravity = value.ToJitter();
+        }
+    }
+
+    /// <summary>
+    /// Spreads each step over Jitter2's worker threads; the results are the same either way. Measured with 1,000
+    /// blocks piling up beside 2,000 standing ones (physics benchmark, 15 cores): the slowest steps take about a
+    /// third of the single-threaded time, while a settled world costs about 0.1 ms more per step.
+    /// </summary>
+    public bool Multithreaded { get; set; } = true;
+
+    /// <summary>
+    /// Substeps per step. Two hold joints about twice as tight as one, and piles of blocks settle and fall asleep
+    /// so much sooner that falling blocks cost less overall (see the physics benchmark).
+    /// </summary>
+    public int SubstepCount
+    {
+        get => substepCount;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            substepCount = value;
+            if (jitter is not null)
+                jitter.SubstepCount = value;
+        }
+    }
+
+    /// <summary>Bodies in the world: one per rigid body, one per node of static colliders.</summary>
+    public int BodyCount => bodies.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Trigger pairs overlapping after the last step.</summary>
+    public int TriggerOverlapCount => triggers.OverlapCount;
+
+    /// <summary>Keeps colliders of layers <paramref name="a"/> and <paramref name="b"/> from touching, triggers included.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        var before = ignoredLayers[a];
+        if (ignore)
+        {
+            ignoredLayers[a] |= 1u << b;
+            ignoredLayers[b] |= 1u << a;
+        }
+        else
+        {
+            ignoredLayers[a] &= ~(1u << b);
+            ignoredLayers[b] &= ~(1u << a);
+        }
+
+        if (before != ignoredLayers[a])
+            RefreshContactsOfLayers(a, b);
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (ignoredLayers[a] & (1u << b)) != 0;
+    }
+
+    static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= 32)
+            throw new ArgumentOutOfRangeException(name, layer, "Layers are numbered 0 to 31.");
+    }
+
+    /// <summary>
+    /// The first collider along a ray from <paramref name="origin"/> within <paramref name="maxDistance"/> whose
+    /// layer is in <paramref name="layerMask"/> (bit n for layer n). Triggers are passed through unless asked for.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool hitTriggers = false)
+    {
+        hit = default;
+        var length = direction.Length();
+        if (jitter is null || !(length > 0f) || !float.IsFinite(length) || !(maxDistance > 0f))
+            return false;
+        FlushRemovals();
+        var unit = direction / length;
+        rayLayerMask = layerMask;
+        rayHitsTriggers = hitTriggers;
+        if (!jitter.DynamicTree.RayCast(origin.ToJitter(), unit.ToJitter(), maxDistance, rayFilter, null, out var proxy, out var normal, out var distance)
+            || proxy is not IColliderShape { Collider: var collider })
+            return false;
+        hit = new RaycastHit(origin + (unit * distance), normal.ToNumerics(), distance, collider);
+        return true;
+    }
+
+    bool AcceptsRay(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { Collider: { registered: true } collider }
+        && (rayLayerMask & (1 << collider.layer)) != 0
+        && (rayHitsTriggers || !collider.IsTrigger);
+
+    /// <summary>One physics step: nodes to bodies, the Jitter2 step, bodies to nodes, then trigger reports.</summary>
+    public void FixedStep(float deltaTime)
+    {
+        if (disposed)
+            return;
+        ReadColliders();
+        FlushRemovals();
+        if (jitter is null)
+            return;
+        if (pendingJoints.Count > 0)
+            ConnectPendingJoints();
+        ReadNodes(deltaTime);
+        jitter.Step(deltaTime, Multithreaded);
+        WriteNodes();
+        triggers.Detect(jitter);
+        triggers.Dispatch();
+        FlushRemovals();
+    }
+
+    World EnsureJitter()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return jitter ??= CreateJitter();
+    }
+
+    World CreateJitter() =>
+        new()
+        {
+            Gravity = gravity.ToJitter(),
+            SubstepCount = substepCount,
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = filter,
+        };
+
+    // Layer and scale changes of the colliders' nodes. A layer change must take effect at once: a loose block
+    // moved to a debris layer lets go of the blocks it rests against, so its contacts are dropped and it is
+    // woken to fall free. A scale change (a block popping in) rebuilds the shape; the old one goes at the flush
+    // that follows, before the step.
+    void ReadColliders()
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.Node.LossyScale != collider.builtScale)
+                RefreshCollider(collider);
+            var layer = collider.Node.Layer;
+            if (layer == collider.seenLayer)
+                continue;
+            collider.seenLayer = layer;
+            var usable = UsableLayer(collider, layer);
+            if (usable == collider.layer)
+                continue;
+            collider.layer = usable;
+            if (collider.body is { } body)
+                DropContacts(body);
+        }
+    }
+
+    static int UsableLayer(Collider collider, int layer)
+    {
+        if ((uint)layer < 32)
+            return layer;
+        Log.Error($"Node '{collider.Name}' is on layer {layer}; layers are 0 to 31, so its collider uses layer 0.");
+        return 0;
+    }
+
+    static void DropContacts(PhysicsBody body)
+    {
+        body.Jitter.ClearContactCache();
+        if (!body.IsStatic)
+            body.Jitter.SetActivationState(true);
+    }
+
+    void RefreshContactsOfLayers(int a, int b)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            foreach (var collider in body.Colliders)
+            {
+                if (collider.layer == a || collider.layer == b)
+                {
+                    DropContacts(body);
+                    break;
+                }
+            }
+        }
+    }
+
+    void ReadNodes(float deltaTime)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var live = body.Jitter;
+            var node = body.Node;
+            var position = node.Position;
+            var rotation = node.Rotation;
+            var moved = position != body.SyncedPosition || rotation != body.SyncedRotation;
+            if (body.Fresh)
+            {
+                body.Fresh = false;
+                if (moved)
+                    Place(body, position, rotation);
+                moved = false;
+            }
+
+            switch (live.MotionType)
+            {
+                case MotionType.Dynamic:
+                    body.WasAwake = live.IsActive;
+                    if (moved)
+                    {
+                        // Game code placed the node: the body goes with it.
+                        Place(body, position, rotation);
+                        body.WasAwake = true;
+                    }
+
+                    break;
+                case MotionType.Kinematic:
+                    if (moved)
+                    {
+                        Drive(body, position, rotation, deltaTime);
+                    }
+                    else if (body.Driven)
+                    {
+                        live.Velocity = default;
+                        live.AngularVelocity = default;
+                        body.Driven = false;
+                    }
+
+                    break;
+                default:
+                    if (moved)
+                        Place(body, position, rotation);
+                    break;
+            }
+        }
+    }
+
+    static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Jitter.Position = position.ToJitter();
+        body.Jitter.Orientation = rotation.ToJitter();
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
+    }
+
+    // A kinematic body reaches its node's pose through a velocity, so that what it meets is pushed away rather
+    // than dug out of it; a jump too large for that (a respawn) places it instead.
+    static void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaTime)
+    {
+        var live = body.Jitter;
+        var delta = position - live.Position.ToNumerics();
+        var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(live.Orientation.ToNumerics()));
+        if (turn.W < 0f)
+            turn = -turn;
+        var angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (delta.Length() > MaxDrivenDistance || angle > MaxDrivenAngle)
+        {
+            Place(body, position, rotation);
+            live.Velocity = default;
+            live.AngularVelocity = default;
+            body.Driven = false;
+            return;
+        }
+
+        var sinHalf = MathF.Sqrt(MathF.Max(0f, 1f - (turn.W * turn.W)));
+        var axisTimesAngle = sinHalf > 1e-6f
+            ? new Vector3(turn.X, turn.Y, turn.Z) * (angle / sinHalf)
+            : new Vector3(turn.X, turn.Y, turn.Z) * 2f;
+        live.Velocity = (delta / deltaTime).ToJitter();
+        live.AngularVelocity = (axisTimesAngle / deltaTime).ToJitter();
+        body.SyncedPosition = position;
+        body.SyncedRotation = rotation;
+        body.Driven = true;
+    }
+
+    void WriteNodes()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            var live = body.Jitter;
+            if (live.MotionType != MotionType.Dynamic || !(body.WasAwake || live.IsActive))
+                continue;
+            body.Node.Position = live.Position.ToNumerics();
+            body.Node.Rotation = live.Orientation.ToNumerics();
+            body.Written = true;
+        }
+
+        // Read back only once every body is written: a body's node may hang below another body's node.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.Written)
+                continue;
+            body.Written = false;
+            body.SyncedPosition = body.Node.Position;
+            body.SyncedRotation = body.Node.Rotation;
+        }
+    }
+
+    /// <summary>
+    /// Frees the Jitter2 world's memory, for a host shutting down and for tests. The world stops stepping and the
+    /// engine keeps returning it: colliders and bodies that start afterwards stay out of the physics.
+    /// </summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        engine.Scenes.SceneUnloading -= OnSceneUnloading;
+        engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        engine.RemoveFixedStep(this);
+        jitter?.Dispose();
+        jitter = null;
+    }
+}

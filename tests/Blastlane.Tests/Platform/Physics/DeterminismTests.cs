@@ -1,0 +1,51 @@
+using Korrin.Platform;
+
+namespace Korrin.Tests.Platform.Physics;
+
+public sealed class DeterminismTests
+{
+    // Replays and tests rely on a run repeating exactly: a pile of blocks hit by a moving kinematic sweeper and a
+    // thrown ragdoll, run twice, must end bit for bit the same. The solver's order does not depend on threads,
+    // so a step spread over worker threads gives the same result as one on a single thread.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void IdenticalRunsEndInIdenticalPoses(bool firstMultithreaded, bool secondMultithreaded)
+    {
+        var first = Run(firstMultithreaded);
+        var second = Run(secondMultithreaded);
+
+        Assert.Equal(first.Length, second.Length);
+        for (var i = 0; i < first.Length; i++)
+            Assert.True(first[i] == second[i], $"pose {i} differs: {first[i]} vs {second[i]}");
+    }
+
+    static (Vector3 Position, Quaternion Rotation)[] Run(bool multithreaded)
+    {
+        using var scene = new PhysicsScene(multithreaded);
+        scene.Road();
+        var pile = new List<Rigidbody>();
+        for (var i = 0; i < 60; i++)
+            pile.Add(scene.Body($"Block {i}", new Vector3((i % 4 * 0.5f) - 0.75f, 0.25f + (i / 16 * 0.5f), ((i / 4) % 4 * 0.5f) - 0.75f)));
+        var sweeper = scene.Body("Sweeper", new Vector3(-4f, 0.6f, 0f), kinematic: true, size: 1f);
+        var ragdoll = new Ragdoll(new Vector3(0f, 2.5f, -3f));
+        scene.World.Scene.AddRoot(ragdoll.Root);
+        scene.Step();
+        foreach (var body in ragdoll.Bodies)
+            body.Velocity = new Vector3(0f, 2f, 8f);
+
+        for (var frame = 0; frame < 300; frame++)
+        {
+            sweeper.Node.LocalPosition += new Vector3(0.05f, 0f, 0f);
+            scene.Step();
+        }
+
+        var poses = new List<(Vector3, Quaternion)>();
+        foreach (var body in pile)
+            poses.Add((body.Node.Position, body.Node.Rotation));
+        foreach (var body in ragdoll.Bodies)
+            poses.Add((body.Node.Position, body.Node.Rotation));
+        return [.. poses];
+    }
+}

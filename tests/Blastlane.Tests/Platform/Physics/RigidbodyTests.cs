@@ -1,0 +1,243 @@
+using Korrin.Platform;
+
+namespace Korrin.Tests.Platform.Physics;
+
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void DynamicBoxFallsAndComesToRestOnTheRoad()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var box = scene.Body("Box", new Vector3(1f, 3f, 2f));
+
+        scene.Step(30);
+        Assert.InRange(box.Node.Position.Y, 0.3f, 2.5f); // falling, node moved by the body
+        Assert.True(box.Velocity.Y < -1f, $"velocity {box.Velocity}");
+
+        scene.Step(300);
+        var position = box.Node.Position;
+        PhysicsScene.AssertRestsAt(0.25f, box.Node);
+        Assert.Equal(1f, position.X, 0.01f);
+        Assert.Equal(2f, position.Z, 0.01f);
+        Assert.True(box.IsSleeping, "a box at rest goes to sleep");
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(40f)]
+    public void ImpulseChangesVelocityByImpulseOverMass(float mass)
+    {
+        using var scene = new PhysicsScene();
+        var body = scene.Body("Block", new Vector3(0f, 5f, 0f), mass: mass, gravity: false);
+        var impulse = new Vector3(3f, 1.5f, -2f);
+
+        body.AddImpulse(impulse);
+
+        AssertClose(impulse / mass, body.Velocity, 1e-4f);
+        scene.Step(6);
+        // 0.1 s later the node has moved along with the body (a little damping, no gravity).
+        AssertClose(new Vector3(0f, 5f, 0f) + (impulse / mass * 0.1f), body.Node.Position, 0.002f * (1f + (impulse.Length() / mass)));
+    }
+
+    [Fact]
+    public void ImpulseBeforeTheBodyRunsIsKeptForItsStart()
+    {
+        using var scene = new PhysicsScene();
+        var node = new Node("Thrown");
+        node.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        var body = node.AddComponent<Rigidbody>();
+        body.Mass = 2f;
+        body.UseGravity = false;
+        body.AddImpulse(new Vector3(0f, 0f, 8f));
+
+        scene.World.Scene.AddRoot(node);
+
+        AssertClose(new Vector3(0f, 0f, 4f), body.Velocity, 1e-4f);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsNodeAndPushesDynamicBodiesAside()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var pusher = scene.Body("Pusher", new Vector3(0f, 0.5f, -3f), kinematic: true, size: 1f);
+        var crate = scene.Body("Crate", new Vector3(0f, 0.25f, 0f));
+        scene.Step(30);
+
+        for (var i = 0; i < 90; i++)
+        {
+            pusher.Node.LocalPosition += new Vector3(0f, 0f, 4f / 60f);
+            scene.Step();
+        }
+
+        // The pusher went where its node went, unmoved by the crate; the crate was shoved ahead of it.
+        Assert.Equal(3f, pusher.Node.Position.Z, 0.001f);
+        Assert.Equal(0.5f, pusher.Node.Position.Y, 0.001f);
+        Assert.True(crate.Node.Position.Z > 3.6f, $"crate at {crate.Node.Position}");
+    }
+
+    [Fact]
+    public void MovingADynamicBodysNodePlacesTheBody()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var box = scene.Body("Box", new Vector3(0f, 0.25f, 0f));
+        scene.Step(120);
+
+        box.Node.Position = new Vector3(5f, 2f, 0f);
+        scene.Step(1);
+        Assert.Equal(5f, box.Node.Position.X, 0.001f);
+        Assert.True(box.Node.Position.Y > 1.9f);
+
+        scene.Step(120);
+        PhysicsScene.AssertRestsAt(0.25f, box.Node);
+        Assert.Equal(5f, box.Node.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void SwitchingToDynamicLetsAStandingBlockFall()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var block = scene.Body("Block", new Vector3(0f, 2f, 0f), kinematic: true);
+        scene.Step(120);
+        Assert.Equal(2f, block.Node.Position.Y, 1e-5f);
+        Assert.True(block.IsSleeping, "a still kinematic block sleeps");
+
+        block.IsKinematic = false;
+        block.AddImpulse(new Vector3(0f, 0f, 1f));
+        scene.Step(180);
+
+        PhysicsScene.AssertRestsAt(0.25f, block.Node);
+        Assert.True(block.Node.Position.Z > 0.2f, $"block at {block.Node.Position}");
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0.25f)]
+    [InlineData(2f, 2f, 2f, 0.5f)]
+    [InlineData(3f, 0.5f, 1f, 0.125f)]
+    public void ColliderSizeFollowsTheNodesScale(float x, float y, float z, float restHeight)
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var parent = new Node("Holder") { LocalScale = new Vector3(x, 1f, z) };
+        var node = new Node("Scaled", parent) { LocalScale = new Vector3(1f, y, 1f) };
+        node.LocalPosition = new Vector3(0f, 2f, 0f);
+        node.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        var body = node.AddComponent<Rigidbody>();
+        scene.World.Scene.AddRoot(parent);
+
+        scene.Step(240);
+
+        PhysicsScene.AssertRestsAt(restHeight, body.Node);
+    }
+
+    [Fact]
+    public void ColliderFollowsAScaleChangeOfItsNode()
+    {
+        using var scene = new PhysicsScene();
+        var popped = scene.Static("Popped", new Vector3(0f, 0.5f, 0f), new Vector3(1f));
+        popped.Node.LocalScale = Vector3.Zero;
+        var box = scene.Body("Box", new Vector3(0f, 2f, 0f));
+        scene.Step(30);
+        Assert.True(box.Node.Position.Y < 1f, "nothing to land on while the block is scaled to nothing");
+
+        box.Node.Position = new Vector3(0f, 2f, 0f);
+        box.Velocity = Vector3.Zero;
+        popped.Node.LocalScale = Vector3.One;
+        scene.Step(120);
+
+        PhysicsScene.AssertRestsAt(1.25f, box.Node);
+    }
+
+    [Fact]
+    public void ColliderOnAChildNodeMovesWithTheBodyAbove()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var root = new Node("Cart") { LocalPosition = new Vector3(0f, 3f, 0f) };
+        root.AddComponent<Rigidbody>();
+        var wheel = new Node("Wheel", root) { LocalPosition = new Vector3(0f, -0.5f, 0f) };
+        var sphere = wheel.AddComponent<SphereCollider>();
+        sphere.Radius = 0.25f;
+        scene.World.Scene.AddRoot(root);
+
+        scene.Step(300);
+
+        Assert.Same(root.GetComponent<Rigidbody>(), sphere.AttachedRigidbody);
+        Assert.Equal(0.25f, wheel.Position.Y, 0.02f);
+        Assert.Equal(0.75f, root.Position.Y, 0.02f);
+    }
+
+    [Fact]
+    public void CapsuleStandsOnItsFullHeight()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var node = new Node("Runner") { LocalPosition = new Vector3(0f, 1.5f, 0f) };
+        var capsule = node.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.3f;
+        capsule.Height = 1.8f;
+        var body = node.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        scene.World.Scene.AddRoot(node);
+        scene.Step();
+
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, ~0, out var top));
+        Assert.Equal(1.5f + 0.9f, top.Point.Y, 0.01f);
+        Assert.True(scene.Physics.Raycast(new Vector3(5f, 1.5f, 0f), -Vector3.UnitX, 10f, ~0, out var side));
+        Assert.Equal(0.3f, side.Point.X, 0.01f);
+    }
+
+    [Fact]
+    public void DestroyingTheBodyLeavesItsColliderAsAStaticObstacle()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var shelf = scene.Body("Shelf", new Vector3(0f, 2f, 0f), kinematic: true, size: 1f);
+        var box = scene.Body("Box", new Vector3(0f, 4f, 0f));
+        scene.Engine.Destroy(shelf);
+        scene.Step(240);
+
+        var collider = shelf.Node.GetComponent<BoxCollider>()!;
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(2f, shelf.Node.Position.Y, 1e-5f);
+        PhysicsScene.AssertRestsAt(2.75f, box.Node);
+    }
+
+    [Fact]
+    public void AddingABodyToAStaticColliderMakesItFall()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var crate = scene.Static("Crate", new Vector3(0f, 2f, 0f), new Vector3(0.5f));
+        scene.Step(10);
+        Assert.Equal(2f, crate.Node.Position.Y, 1e-6f);
+
+        var body = crate.Node.AddComponent<Rigidbody>();
+        scene.Step(240);
+
+        Assert.Same(body, crate.AttachedRigidbody);
+        PhysicsScene.AssertRestsAt(0.25f, crate.Node);
+        Assert.Equal(2, scene.Physics.BodyCount); // the road and the crate: its static body went
+    }
+
+    [Fact]
+    public void BadColliderSizeIsReportedWithTheNodesName()
+    {
+        using var scene = new PhysicsScene();
+        using var log = new LogCapture();
+        var node = new Node("Broken crate");
+        node.AddComponent<BoxCollider>().Size = new Vector3(0.5f, -1f, 0.5f);
+        scene.World.Scene.AddRoot(node);
+
+        Assert.True(log.Contains(LogLevel.Error, "'Broken crate' has a size Y -1"), log.ToString());
+        Assert.Equal(0, scene.Physics.BodyCount);
+    }
+
+    internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
