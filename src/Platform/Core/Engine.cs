@@ -175,42 +175,69 @@ public sealed class Engine
     /// the template's local placement, or to the top of <paramref name="scene"/> (the active scene when none).
     /// It runs at once when its place is active in a running scene.
     /// </summary>
-    public Node Instantiate(Node template, Node? parent = null, Scene? scene = null)
+    public Node Instantiate(Node template, Node? parent = null, Scene? scene = null) =>
+        Place(CopyOf(template), parent, scene);
+
+    /// <summary>
+    /// Copies a template and places the copy at a world position and rotation (under <paramref name="parent"/> when
+    /// given); the copy is placed before it starts running, so it never runs a frame at the template's spot.
+    /// </summary>
+    public Node Instantiate(Node template, Vector3 position, Quaternion rotation, Node? parent = null)
+    {
+        var copy = CopyOf(template);
+        if (parent is null)
+        {
+            copy.LocalPosition = position;
+            copy.LocalRotation = rotation;
+        }
+        else
+        {
+            Matrix4x4.Invert(parent.WorldMatrix, out var toParent);
+            copy.LocalPosition = Vector3.Transform(position, toParent);
+            copy.LocalRotation = Quaternion.Inverse(parent.Rotation) * rotation;
+        }
+
+        return Place(copy, parent, null);
+    }
+
+    static Node CopyOf(Node template)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed)
             throw new InvalidOperationException($"Cannot copy the destroyed node '{template.Name}'.");
-        var copy = TemplateCopier.Copy(template);
+        return TemplateCopier.Copy(template);
+    }
+
+    Node Place(Node copy, Node? parent, Scene? scene)
+    {
         if (parent is not null)
         {
             copy.SetParent(parent, worldPositionStays: false);
-        }
-        else
-        {
-            var target = scene ?? Scenes.ActiveScene
-                ?? throw new InvalidOperationException($"Cannot place a copy of '{template.Name}': no scene is loaded.");
-            target.AddRoot(copy);
+            return copy;
         }
 
-        return copy;
-    }
-
-    /// <summary>Copies a template and places the copy at a world position and rotation.</summary>
-    public Node Instantiate(Node template, Vector3 position, Quaternion rotation, Node? parent = null)
-    {
-        var copy = Instantiate(template, parent);
-        copy.Position = position;
-        copy.Rotation = rotation;
+        var target = scene ?? Scenes.ActiveScene
+            ?? throw new InvalidOperationException($"Cannot place a copy of '{copy.Name}': no scene is loaded.");
+        target.AddRoot(copy);
         return copy;
     }
 
     /// <summary>A copy that belongs to no scene: a new template made from another one.</summary>
     public static Node CopyTemplate(Node template) => TemplateCopier.Copy(template);
 
-    /// <summary>Ends the game: unloads every scene (so every destroy handler runs) and saves the store.</summary>
+    /// <summary>
+    /// Ends the game: unloads every scene (so every destroy handler runs), releases the systems that hold native
+    /// resources and saves the store.
+    /// </summary>
     public void Shutdown()
     {
         Scenes.UnloadAll();
+        foreach (var system in systems)
+        {
+            if (system is IDisposable disposable)
+                disposable.Dispose();
+        }
+
         if (Store.IsDirty)
             Store.Save(); // a last try even after a failed save: this is the final chance
     }

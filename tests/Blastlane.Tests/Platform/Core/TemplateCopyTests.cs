@@ -81,6 +81,30 @@ public class TemplateCopyTests
     }
 
     [Fact]
+    public void A_copy_placed_in_the_world_is_already_there_when_it_first_runs()
+    {
+        var world = new TestWorld();
+        var parent = world.CreateNode("parent");
+        parent.LocalPosition = new Vector3(10, 0, 0);
+        parent.LocalEulerAngles = new Vector3(0, 90, 0);
+        var template = new Node("t");
+        template.AddComponent<PositionAtAwake>();
+
+        var copy = world.Engine.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity, parent);
+
+        Assert.Same(parent, copy.Parent);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.GetComponent<PositionAtAwake>()!.seen) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), copy.Position) < 1e-4f);
+    }
+
+    sealed class PositionAtAwake : Behaviour
+    {
+        public Vector3 seen;
+
+        protected internal override void Awake() => seen = Node.Position;
+    }
+
+    [Fact]
     public void Fields_marked_not_copied_start_fresh_in_the_copy()
     {
         var template = new Node("t");
