@@ -13,7 +13,6 @@ public sealed class DrawList
     readonly Dictionary<int, Bucket> buckets = [];
     readonly List<Bucket> usedBuckets = [];
     readonly List<int> forgotten = [];
-    readonly DistanceComparer farthestFirst = new();
     readonly Vector4[] planes = new Vector4[6];
     DrawInstance[] instances = new DrawInstance[256];
     DrawBatch[] batches = new DrawBatch[16];
@@ -67,7 +66,8 @@ public sealed class DrawList
             AddParticles(particles, particleMesh);
 
         // See-through surfaces from the farthest to the nearest; neighbours with the same mesh share one draw.
-        Array.Sort(transparent, 0, transparentCount, farthestFirst);
+        // A cached comparison: sorting with an IComparer would make a new delegate on every call.
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         for (var i = 0; i < transparentCount; i++)
         {
             ref readonly var item = ref transparent[i];
@@ -251,8 +251,5 @@ public sealed class DrawList
 
     readonly record struct Transparent(Mesh Mesh, DrawInstance Instance, float DistanceSquared);
 
-    sealed class DistanceComparer : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
+    static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 }
