@@ -4,6 +4,7 @@ using Korrin.Bench;
 (string Name, string Description, Func<TextWriter, int> Run)[] benchmarks =
 [
     (EngineFrameBench.Name, EngineFrameBench.Description, EngineFrameBench.Run),
+    (DrawBench.Name, DrawBench.Description, DrawBench.Run),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

@@ -132,9 +132,9 @@ public sealed class WindowHost : IDisposable
             Services.BeginFrame();
             engine.RunFrame((float)Math.Max(frameTime.TotalSeconds, 0.0));
             ran++;
-            Services.WritePendingCaptures();
             if (screenshotPath is not null && ran == maxFrames)
                 written = Services.CaptureScreen(screenshotPath);
+            Services.WritePendingCaptures();
             Raylib.EndDrawing();
         }
 
