@@ -11,12 +11,12 @@ public static class GameScene
     {
         // Until the game's own content arrives: the stage it plays on, a road running ahead with a few blocks.
         var camera = scene.CreateNode("Main Camera");
-        camera.Position = new Vector3(0f, 7f, -12f);
-        camera.LocalEulerAngles = new Vector3(22f, 0f, 0f);
+        camera.Position = new Vector3(0f, 5f, -9f);
+        camera.LocalEulerAngles = new Vector3(18f, 0f, 0f);
         camera.AddComponent<Camera>();
 
         var sun = scene.CreateNode("Sun");
-        sun.LocalEulerAngles = new Vector3(50f, -35f, 0f);
+        sun.LocalEulerAngles = new Vector3(45f, 30f, 0f);
         sun.AddComponent<Light>();
 
         var box = Primitives.Box();
@@ -24,6 +24,10 @@ public static class GameScene
         road.Position = new Vector3(0f, -0.25f, 140f);
         road.LocalScale = new Vector3(8f, 0.5f, 320f);
         AddRenderer(road, box, new Material("Road") { color = new Color(0.42f, 0.43f, 0.46f) });
+        var ground = scene.CreateNode("Ground");
+        ground.Position = new Vector3(0f, -0.6f, 140f);
+        ground.LocalScale = new Vector3(400f, 0.5f, 400f);
+        AddRenderer(ground, box, new Material("Grass") { color = new Color(0.45f, 0.68f, 0.36f) });
 
         var blockColors = new[]
         {
