@@ -1,6 +1,7 @@
 namespace Korrin.Tests.Window;
 
 /// <summary>The game on a machine without a display: the window says so plainly, the headless game still runs.</summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class NoDisplayTests
 {
     [Fact]

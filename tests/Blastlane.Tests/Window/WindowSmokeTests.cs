@@ -8,6 +8,7 @@ namespace Korrin.Tests.Window;
 /// The real window under a virtual screen: the game draws the smoke scene, writes a screenshot of its last frame,
 /// and the pixels must show that scene as the camera sees it.
 /// </summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class WindowSmokeTests
 {
     const int Width = 1280;
