@@ -106,36 +106,39 @@ public sealed class WindowHost : IDisposable
             Attach(engine);
         var ran = 0;
         var written = false;
+        var resumed = false;
         var last = Stopwatch.GetTimestamp();
         while ((maxFrames is null || ran < maxFrames) && !engine.IsQuitRequested && !cancellation.IsCancellationRequested)
         {
-            // raylib waits inside this call while the window is minimised; that time is not game time.
-            var beforeWait = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose())
                 break;
-            var now = Stopwatch.GetTimestamp();
             if (Raylib.IsWindowMinimized())
             {
+                // Paused: the game does not advance while nobody can see it.
                 Raylib.PollInputEvents();
                 Raylib.WaitTime(0.05);
-                last = Stopwatch.GetTimestamp();
+                resumed = true;
                 continue;
             }
 
-            var waited = Stopwatch.GetElapsedTime(beforeWait, now);
-            var frameTime = Stopwatch.GetElapsedTime(last, now) - waited;
+            var now = Stopwatch.GetTimestamp();
+            var frameTime = resumed ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            resumed = false;
             last = now;
-            if (waited.TotalSeconds > 0.1)
-                frameTime = TimeSpan.FromSeconds(1.0 / 60.0); // back from a pause: carry on as from a normal frame
 
             Raylib.BeginDrawing();
             Services.BeginFrame();
-            engine.RunFrame((float)Math.Max(frameTime.TotalSeconds, 0.0));
+            engine.RunFrame((float)frameTime);
             ran++;
             if (screenshotPath is not null && ran == maxFrames)
                 written = Services.CaptureScreen(screenshotPath);
             Services.WritePendingCaptures();
+            var showing = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            // raylib waits inside EndDrawing while the window is minimised; that wait is not game time, so the
+            // frame after it counts as a normal one.
+            if (Stopwatch.GetElapsedTime(showing).TotalSeconds > 0.25)
+                resumed = true;
         }
 
         return (ran, written);
