@@ -1,5 +1,6 @@
 using System.Threading;
 using Korrin.Blastlane.Content;
+using Korrin.Platform.Window;
 
 namespace Korrin.Blastlane;
 
@@ -8,26 +9,83 @@ public static class Launcher
 {
     public static int Run(LaunchOptions options)
     {
-        if (!options.Headless)
+        ArgumentNullException.ThrowIfNull(options);
+        return options.Headless ? RunHeadless(options) : RunWindow(options);
+    }
+
+    static int RunHeadless(LaunchOptions options)
+    {
+        var engine = CreateEngine(options, new ScriptedInput(), "headless");
+        return RunGuarded(engine, options, token =>
         {
-            Console.Error.WriteLine("The window host is not built yet. Run with --headless (for example: --headless --frames 600).");
+            var ran = new HeadlessHost(engine).Run(options.Frames, token);
+            Log.Info($"Ran {ran} frames.");
+            return 0;
+        });
+    }
+
+    static int RunWindow(LaunchOptions options)
+    {
+        // Asked before anything of raylib runs: without a display it would fail deep inside window creation.
+        if (WindowHost.FindDisplayProblem() is { } problem)
+        {
+            Console.Error.WriteLine(problem);
             return 2;
         }
 
+        WindowHost host;
+        try
+        {
+            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane" });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+
+        using (host)
+        {
+            var engine = CreateEngine(options, host.Input, "window");
+            host.Attach(engine);
+            return RunGuarded(engine, options, token =>
+            {
+                var (ran, written) = host.Run(engine, options.Frames, options.Screenshot, token);
+                Log.Info($"Ran {ran} frames.");
+                if (options.Screenshot is null)
+                    return 0;
+                if (!written)
+                {
+                    Log.Error($"The screenshot '{options.Screenshot}' was not written: the game stopped after {ran} of {options.Frames} frames.");
+                    return 1;
+                }
+
+                Log.Info($"Screenshot written to '{Path.GetFullPath(options.Screenshot)}'.");
+                return 0;
+            });
+        }
+    }
+
+    static Engine CreateEngine(LaunchOptions options, IInput input, string hostName)
+    {
         var dataFolder = DataFolder.Resolve(options.DataDir);
         var seed = options.Seed ?? Environment.TickCount;
-        Log.Info($"Blastlane headless: seed {seed}, data folder '{dataFolder}'.");
-
+        Log.Info($"Blastlane {hostName}: seed {seed}, data folder '{dataFolder}'.");
         var engine = new Engine(new EngineOptions
         {
-            Input = new ScriptedInput(),
+            Input = input,
             Store = KeyValueStore.Open(dataFolder),
             Seed = seed,
         });
         engine.AddSystem<IAnalyticsSdk>(new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.DefaultFileName), engine.Time));
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
         GameScene.Register(engine);
+        SmokeScene.Register(engine);
+        return engine;
+    }
 
+    static int RunGuarded(Engine engine, LaunchOptions options, Func<CancellationToken, int> run)
+    {
         using var cancellation = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -37,10 +95,8 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
-            engine.Scenes.LoadNow(GameScene.Name);
-            var ran = new HeadlessHost(engine).Run(options.Frames, cancellation.Token);
-            Log.Info($"Ran {ran} frames.");
-            return 0;
+            engine.Scenes.LoadNow(options.Scene == LaunchOptions.SmokeSceneOption ? SmokeScene.Name : GameScene.Name);
+            return run(cancellation.Token);
         }
         catch (Exception e)
         {

@@ -16,6 +16,32 @@ public class Camera : Component
     /// <summary>The colour behind everything: the sky.</summary>
     public Color background = new(0.55f, 0.75f, 0.95f);
 
+    /// <summary>Distance fog: surfaces fade into <see cref="fogColor"/> from <see cref="fogStart"/> to <see cref="fogEnd"/>.</summary>
+    public bool fog = true;
+
+    public float fogStart = 40f;
+    public float fogEnd = 180f;
+
+    /// <summary>The colour far surfaces fade to; the sky's by default, so the road ends in the sky.</summary>
+    public Color fogColor = new(0.55f, 0.75f, 0.95f);
+
+    [NotCopied]
+    RenderWorld? world;
+
+    protected internal override void OnEnable()
+    {
+        world = RenderWorld.Of(Engine!);
+        world.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    internal override void ResetRuntimeState() => world = null;
+
     /// <summary>World to camera space (camera at the origin, looking along +Z, +X to the right).</summary>
     public Matrix4x4 GetViewMatrix()
     {

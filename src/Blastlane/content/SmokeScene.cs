@@ -1,0 +1,67 @@
+namespace Korrin.Blastlane.Content;
+
+/// <summary>
+/// A scene of known content at known places, for the check that the window really draws: a red box on the left
+/// (-X), a green one in the middle and a blue one on the right (+X), on a grey floor under a sky, lit from above.
+/// The check reads the positions and colours from here.
+/// </summary>
+public static class SmokeScene
+{
+    public const string Name = "Smoke";
+
+    public static readonly Vector3 CameraPosition = new(0f, 4f, -8f);
+    public static readonly Vector3 CameraEuler = new(20f, 0f, 0f);
+    public const float CameraFieldOfView = 60f;
+
+    public static readonly Color Sky = new(0.55f, 0.75f, 0.95f);
+    public static readonly Color Floor = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>The boxes: where they stand, their edge length and colour.</summary>
+    public static readonly (string Name, Vector3 Center, float Size, Color Color)[] Boxes =
+    [
+        ("Left box", new Vector3(-3f, 0.75f, 2f), 1.5f, new Color(0.9f, 0.15f, 0.15f)),
+        ("Middle box", new Vector3(0f, 0.75f, 2f), 1.5f, new Color(0.15f, 0.8f, 0.2f)),
+        ("Right box", new Vector3(3f, 0.75f, 2f), 1.5f, new Color(0.15f, 0.3f, 0.95f)),
+    ];
+
+    /// <summary>The way the light travels: down and away from the camera, so tops are lit more than fronts.</summary>
+    public static readonly Vector3 LightEuler = new(60f, 0f, 0f);
+
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+
+    static void Build(Scene scene)
+    {
+        var cameraNode = scene.CreateNode("Camera");
+        cameraNode.Position = CameraPosition;
+        cameraNode.LocalEulerAngles = CameraEuler;
+        var camera = cameraNode.AddComponent<Camera>();
+        camera.fieldOfView = CameraFieldOfView;
+        camera.background = Sky;
+        camera.fog = false; // the check compares colours as lit, without fog
+
+        var light = scene.CreateNode("Light");
+        light.LocalEulerAngles = LightEuler;
+        light.AddComponent<Light>();
+
+        var box = Primitives.Box();
+        var floor = scene.CreateNode("Floor");
+        floor.Position = new Vector3(0f, -0.05f, 6f);
+        floor.LocalScale = new Vector3(14f, 0.1f, 16f);
+        AddRenderer(floor, box, Floor);
+
+        foreach (var (name, center, size, color) in Boxes)
+        {
+            var node = scene.CreateNode(name);
+            node.Position = center;
+            node.LocalScale = new Vector3(size);
+            AddRenderer(node, box, color);
+        }
+    }
+
+    static void AddRenderer(Node node, Mesh mesh, Color color)
+    {
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterial = new Material(node.Name) { color = color };
+    }
+}

@@ -1,0 +1,17 @@
+namespace Korrin.Platform;
+
+/// <summary>How a batch is blended into the frame.</summary>
+public enum BatchKind
+{
+    /// <summary>Solid surfaces, drawn first, in any order.</summary>
+    Opaque,
+
+    /// <summary>Live particles: small cubes, blended, drawn after the solid surfaces.</summary>
+    Particles,
+
+    /// <summary>See-through surfaces, blended, drawn last and back to front.</summary>
+    Transparent,
+}
+
+/// <summary>One draw: a stretch of <see cref="DrawList.Instances"/> that all use the same mesh.</summary>
+public readonly record struct DrawBatch(Mesh Mesh, int FirstInstance, int Count, BatchKind Kind);

@@ -1,0 +1,254 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// What one camera sees this frame, ready to draw: the visible renderers' instances grouped into batches. Solid
+/// surfaces are grouped by mesh (the colour travels with each instance, so one batch holds every colour), then
+/// come the live particles, then the see-through surfaces, farthest first. Renderers whose bounds lie outside the
+/// camera's view are left out. Built every frame without allocating once its buffers have grown.
+/// </summary>
+public sealed class DrawList
+{
+    const int IdleBuildsBeforeForget = 600;
+
+    readonly Dictionary<int, Bucket> buckets = [];
+    readonly List<Bucket> usedBuckets = [];
+    readonly List<int> forgotten = [];
+    readonly Vector4[] planes = new Vector4[6];
+    DrawInstance[] instances = new DrawInstance[256];
+    DrawBatch[] batches = new DrawBatch[16];
+    Transparent[] transparent = new Transparent[16];
+    int instanceCount;
+    int batchCount;
+    int transparentCount;
+    int builds;
+
+    public ReadOnlySpan<DrawInstance> Instances => instances.AsSpan(0, instanceCount);
+
+    public ReadOnlySpan<DrawBatch> Batches => batches.AsSpan(0, batchCount);
+
+    /// <summary>Renderers left out this frame because they lay outside the view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>
+    /// Fills the list from <paramref name="world"/> as <paramref name="camera"/> sees it on a screen of
+    /// <paramref name="aspect"/> (width / height), with the particles of <paramref name="particles"/> drawn as
+    /// <paramref name="particleMesh"/>.
+    /// </summary>
+    public void Build(RenderWorld world, Camera camera, float aspect, ParticleWorld? particles = null, Mesh? particleMesh = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(camera);
+        builds++;
+        instanceCount = 0;
+        batchCount = 0;
+        transparentCount = 0;
+        CulledCount = 0;
+        usedBuckets.Clear();
+        var viewProjection = camera.GetViewMatrix() * camera.GetProjectionMatrix(aspect);
+        SetPlanes(viewProjection);
+        var eye = camera.Node.Position;
+
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+            AddRenderer(renderers[i], eye);
+
+        // Solid batches first, each mesh's instances side by side.
+        for (var i = 0; i < usedBuckets.Count; i++)
+        {
+            var bucket = usedBuckets[i];
+            var first = instanceCount;
+            Append(bucket.Items.AsSpan(0, bucket.Count));
+            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque));
+            bucket.Count = 0;
+        }
+
+        if (particles is not null && particleMesh is not null)
+            AddParticles(particles, particleMesh);
+
+        // See-through surfaces from the farthest to the nearest; neighbours with the same mesh share one draw.
+        // A cached comparison: sorting with an IComparer would make a new delegate on every call.
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
+        for (var i = 0; i < transparentCount; i++)
+        {
+            ref readonly var item = ref transparent[i];
+            if (batchCount > 0 && batches[batchCount - 1] is { Kind: BatchKind.Transparent } last && last.Mesh == item.Mesh)
+                batches[batchCount - 1] = last with { Count = last.Count + 1 };
+            else
+                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, BatchKind.Transparent));
+            AppendOne(item.Instance);
+        }
+
+        Array.Clear(transparent, 0, transparentCount); // let go of the meshes
+        ForgetIdleBuckets();
+    }
+
+    void AddRenderer(MeshRenderer renderer, Vector3 eye)
+    {
+        var mesh = renderer.mesh;
+        if (!renderer.Exists() || mesh is null || mesh.IsDestroyed)
+            return;
+        var slots = renderer.sharedMaterials;
+        if (slots.Length == 0)
+            return;
+        var transform = renderer.Node.WorldMatrix;
+        var bounds = mesh.Bounds.Transformed(transform);
+        if (!IsVisible(bounds))
+        {
+            CulledCount++;
+            return;
+        }
+
+        for (var s = 0; s < slots.Length; s++)
+        {
+            var material = slots[s];
+            if (!material.Exists())
+                continue;
+            var instance = new DrawInstance(transform, material.color);
+            if (material.IsTransparent)
+                AddTransparent(mesh, instance, Vector3.DistanceSquared(bounds.Center, eye));
+            else
+                BucketOf(mesh).Add(instance);
+        }
+    }
+
+    void AddParticles(ParticleWorld particles, Mesh mesh)
+    {
+        var first = instanceCount;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var system = particles[i];
+            if (!system.Exists() || !system.IsActiveAndEnabled)
+                continue;
+            var alive = system.AliveCount;
+            for (var p = 0; p < alive; p++)
+            {
+                var particle = system.GetParticle(p);
+                if (!(particle.Size > 0f))
+                    continue;
+                var transform = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(particle.Position);
+                AppendOne(new DrawInstance(transform, particle.Color));
+            }
+        }
+
+        if (instanceCount > first)
+            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Particles));
+    }
+
+    Bucket BucketOf(Mesh mesh)
+    {
+        if (!buckets.TryGetValue(mesh.Id, out var bucket))
+        {
+            bucket = new Bucket(mesh);
+            buckets.Add(mesh.Id, bucket);
+        }
+
+        if (bucket.LastBuild != builds)
+        {
+            bucket.LastBuild = builds;
+            usedBuckets.Add(bucket);
+        }
+
+        return bucket;
+    }
+
+    void AddTransparent(Mesh mesh, in DrawInstance instance, float distanceSquared)
+    {
+        if (transparentCount == transparent.Length)
+            Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new Transparent(mesh, instance, distanceSquared);
+    }
+
+    void Append(ReadOnlySpan<DrawInstance> items)
+    {
+        if (instanceCount + items.Length > instances.Length)
+            Array.Resize(ref instances, Math.Max(instances.Length * 2, instanceCount + items.Length));
+        items.CopyTo(instances.AsSpan(instanceCount));
+        instanceCount += items.Length;
+    }
+
+    void AppendOne(in DrawInstance item)
+    {
+        if (instanceCount == instances.Length)
+            Array.Resize(ref instances, instances.Length * 2);
+        instances[instanceCount++] = item;
+    }
+
+    void AddBatch(in DrawBatch batch)
+    {
+        if (batchCount == batches.Length)
+            Array.Resize(ref batches, batches.Length * 2);
+        batches[batchCount++] = batch;
+    }
+
+    // The six planes of the view, from the combined matrix (row vectors: clip = v * M, so planes come from its
+    // columns); a point is inside when dot(plane, (p, 1)) >= 0 for all six.
+    void SetPlanes(in Matrix4x4 m)
+    {
+        var x = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = Normalized(w + x);
+        planes[1] = Normalized(w - x);
+        planes[2] = Normalized(w + y);
+        planes[3] = Normalized(w - y);
+        planes[4] = Normalized(z); // depth runs from 0 at the near plane
+        planes[5] = Normalized(w - z);
+    }
+
+    static Vector4 Normalized(Vector4 plane)
+    {
+        var length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 1e-12f ? plane / length : plane;
+    }
+
+    bool IsVisible(in Bounds bounds)
+    {
+        var center = bounds.Center;
+        var e = bounds.Extents;
+        for (var i = 0; i < planes.Length; i++)
+        {
+            var p = planes[i];
+            // The box's reach towards the plane's inside: a box is out only when wholly behind one plane.
+            var reach = (MathF.Abs(p.X) * e.X) + (MathF.Abs(p.Y) * e.Y) + (MathF.Abs(p.Z) * e.Z);
+            if ((p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W < -reach)
+                return false;
+        }
+
+        return true;
+    }
+
+    void ForgetIdleBuckets()
+    {
+        if (builds % 120 != 0)
+            return;
+        forgotten.Clear();
+        foreach (var (id, bucket) in buckets)
+        {
+            if (bucket.Mesh.IsDestroyed || builds - bucket.LastBuild > IdleBuildsBeforeForget)
+                forgotten.Add(id);
+        }
+
+        foreach (var id in forgotten)
+            buckets.Remove(id);
+    }
+
+    sealed class Bucket(Mesh mesh)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public DrawInstance[] Items = new DrawInstance[16];
+        public int Count;
+        public int LastBuild;
+
+        public void Add(in DrawInstance instance)
+        {
+            if (Count == Items.Length)
+                Array.Resize(ref Items, Items.Length * 2);
+            Items[Count++] = instance;
+        }
+    }
+
+    readonly record struct Transparent(Mesh Mesh, DrawInstance Instance, float DistanceSquared);
+
+    static readonly Comparison<Transparent> FarthestFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+}

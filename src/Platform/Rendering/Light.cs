@@ -1,0 +1,34 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// A directional light, like the sun: it shines along its node's forward (+Z) direction, everywhere alike. Its
+/// ambient colour lights every surface from all sides, so faces turned away from the light are not black.
+/// </summary>
+public class Light : Component
+{
+    public Color color = Color.White;
+    public float intensity = 1f;
+
+    /// <summary>Light that reaches every surface whichever way it faces.</summary>
+    public Color ambientColor = new(0.45f, 0.47f, 0.52f);
+
+    [NotCopied]
+    RenderWorld? world;
+
+    /// <summary>The way the light travels, in world space (unit length).</summary>
+    public Vector3 Direction => Node.Forward;
+
+    protected internal override void OnEnable()
+    {
+        world = RenderWorld.Of(Engine!);
+        world.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    internal override void ResetRuntimeState() => world = null;
+}

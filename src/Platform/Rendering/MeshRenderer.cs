@@ -1,0 +1,157 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// Draws a mesh at its node with one material per slot (each slot draws the whole mesh). The materials are
+/// shared with other renderers until this renderer's own are asked for: reading <see cref="materials"/> or
+/// <see cref="material"/> gives this renderer its own copies, once, so that tinting it leaves the others alone.
+/// </summary>
+public class MeshRenderer : Component
+{
+    public Mesh? mesh;
+
+    Material[] slots = [];
+    bool ownsCopies;
+    bool enabled = true;
+
+    // Which list place this renderer has in its engine's render world; -1 while it is not in it.
+    internal int worldSlot = -1;
+    [NotCopied]
+    RenderWorld? world;
+
+    /// <summary>A renderer that is not enabled stays on its node but is not drawn.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+                return;
+            enabled = value;
+            if (!IsActiveAndEnabled)
+                return;
+            if (value)
+                Join();
+            else
+                Leave();
+        }
+    }
+
+    /// <summary>
+    /// The material slots as they are, shared with whoever else uses them (no copies are made). Setting them
+    /// replaces the slots; a later read of <see cref="materials"/> copies the new ones.
+    /// </summary>
+    public Material[] sharedMaterials
+    {
+        get => slots;
+        set
+        {
+            slots = value is null ? [] : (Material[])value.Clone();
+            ownsCopies = false;
+        }
+    }
+
+    /// <summary>The first slot as it is, shared.</summary>
+    public Material? sharedMaterial
+    {
+        get => slots.Length > 0 ? slots[0] : null;
+        set => SetFirst(value, owned: false);
+    }
+
+    /// <summary>
+    /// This renderer's own materials: the first read copies every shared slot, later reads return the same
+    /// copies. Setting them takes the given materials as this renderer's own, without copying.
+    /// </summary>
+    public Material[] materials
+    {
+        get
+        {
+            MakeOwnCopies();
+            return slots;
+        }
+        set
+        {
+            slots = value is null ? [] : (Material[])value.Clone();
+            ownsCopies = true;
+        }
+    }
+
+    /// <summary>This renderer's own first material (copied on the first read); none when it has no slots.</summary>
+    public Material? material
+    {
+        get
+        {
+            MakeOwnCopies();
+            return slots.Length > 0 ? slots[0] : null;
+        }
+        set => SetFirst(value, owned: true);
+    }
+
+    /// <summary>True once this renderer uses copies of its own rather than shared materials.</summary>
+    public bool HasOwnMaterials => ownsCopies;
+
+    /// <summary>The mesh's box moved to where the node is, in world space; none without a mesh.</summary>
+    public Bounds? WorldBounds => mesh is null ? null : mesh.Bounds.Transformed(Node.WorldMatrix);
+
+    void SetFirst(Material? value, bool owned)
+    {
+        if (value is null)
+        {
+            slots = [];
+        }
+        else if (slots.Length == 0)
+        {
+            slots = [value];
+        }
+        else
+        {
+            slots = (Material[])slots.Clone();
+            slots[0] = value;
+        }
+
+        ownsCopies = owned;
+    }
+
+    void MakeOwnCopies()
+    {
+        if (ownsCopies)
+            return;
+        var copies = new Material[slots.Length];
+        for (var i = 0; i < slots.Length; i++)
+            copies[i] = slots[i]?.Copy()!;
+        slots = copies;
+        ownsCopies = true;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (enabled)
+            Join();
+    }
+
+    protected internal override void OnDisable() => Leave();
+
+    // A copy starts with the same materials, shared with the original until it asks for its own.
+    protected internal override void OnCopied()
+    {
+        slots = (Material[])slots.Clone();
+        ownsCopies = false;
+    }
+
+    internal override void ResetRuntimeState()
+    {
+        worldSlot = -1;
+        world = null;
+    }
+
+    void Join()
+    {
+        world = RenderWorld.Of(Engine!);
+        world.Add(this);
+    }
+
+    void Leave()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+}

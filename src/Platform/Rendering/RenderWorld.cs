@@ -1,0 +1,75 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// What there is to draw in one engine: the running, enabled mesh renderers, cameras and lights. They join when
+/// they are enabled and leave when they are disabled or destroyed, so the window walks these lists every frame
+/// instead of searching the scene. Index the lists (a foreach over an interface would allocate).
+/// </summary>
+public sealed class RenderWorld
+{
+    readonly List<MeshRenderer> renderers = [];
+    readonly List<Camera> cameras = [];
+    readonly List<Light> lights = [];
+
+    /// <summary>The render world of <paramref name="engine"/>, added on first use.</summary>
+    public static RenderWorld Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
+    }
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>Enabled cameras in the order they were enabled; the first one draws the frame.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>Enabled lights in the order they were enabled; the first one lights the scene.</summary>
+    public IReadOnlyList<Light> Lights => lights;
+
+    public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    public Light? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    // Renderers come and go by the thousand when figures burst: each one keeps its place in the list, and
+    // leaving moves the last renderer into the hole.
+    internal void Add(MeshRenderer renderer)
+    {
+        if (renderer.worldSlot >= 0)
+            return;
+        renderer.worldSlot = renderers.Count;
+        renderers.Add(renderer);
+    }
+
+    internal void Remove(MeshRenderer renderer)
+    {
+        var slot = renderer.worldSlot;
+        if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
+            return;
+        var last = renderers.Count - 1;
+        if (slot != last)
+        {
+            var moved = renderers[last];
+            renderers[slot] = moved;
+            moved.worldSlot = slot;
+        }
+
+        renderers.RemoveAt(last);
+        renderer.worldSlot = -1;
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (!cameras.Contains(camera))
+            cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(Light light)
+    {
+        if (!lights.Contains(light))
+            lights.Add(light);
+    }
+
+    internal void Remove(Light light) => lights.Remove(light);
+}

@@ -1,0 +1,148 @@
+using Raylib_cs;
+
+namespace Korrin.Platform.Window;
+
+/// <summary>
+/// Uploads meshes when they are first drawn and keeps them by id. A mesh that was destroyed, or has not been
+/// drawn for a while, is unloaded; everything is unloaded when the window closes.
+/// </summary>
+internal sealed class GpuMeshCache : IDisposable
+{
+    /// <summary>Frames a mesh may go undrawn before its copy is dropped (about ten seconds at 60 frames a second).</summary>
+    public const int UnusedFramesBeforeUnload = 600;
+
+    const int SweepEveryFrames = 120;
+
+    readonly Dictionary<int, GpuMesh> meshes = [];
+    readonly List<int> dropped = [];
+
+    public int Count => meshes.Count;
+
+    /// <summary>The uploaded copy of <paramref name="mesh"/>, uploading it now if it is not there yet.</summary>
+    public GpuMesh Get(Mesh mesh, int frame)
+    {
+        if (!meshes.TryGetValue(mesh.Id, out var gpu))
+        {
+            gpu = Upload(mesh);
+            meshes.Add(mesh.Id, gpu);
+        }
+
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    public bool Contains(Mesh mesh) => meshes.ContainsKey(mesh.Id);
+
+    /// <summary>Unloads meshes that were destroyed or went long undrawn; returns the ids it dropped (valid until the next call).</summary>
+    public List<int> Sweep(int frame)
+    {
+        dropped.Clear();
+        if (frame % SweepEveryFrames != 0)
+            return dropped;
+        foreach (var (id, gpu) in meshes)
+        {
+            if (gpu.Mesh.IsDestroyed || frame - gpu.LastUsedFrame > UnusedFramesBeforeUnload)
+                dropped.Add(id);
+        }
+
+        foreach (var id in dropped)
+        {
+            Unload(meshes[id]);
+            meshes.Remove(id);
+        }
+
+        return dropped;
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in meshes.Values)
+            Unload(gpu);
+        meshes.Clear();
+    }
+
+    static unsafe GpuMesh Upload(Mesh mesh)
+    {
+        var count = mesh.VertexCount;
+        var positions = new float[count * 3];
+        var normals = new float[count * 3];
+        var colors = new byte[count * 4];
+        var sourcePositions = mesh.Vertices;
+        var sourceNormals = mesh.Normals;
+        var sourceColors = mesh.Colors;
+        for (var i = 0; i < count; i++)
+        {
+            var p = sourcePositions[i];
+            var n = sourceNormals[i];
+            positions[(i * 3) + 0] = p.X;
+            positions[(i * 3) + 1] = p.Y;
+            positions[(i * 3) + 2] = p.Z;
+            normals[(i * 3) + 0] = n.X;
+            normals[(i * 3) + 1] = n.Y;
+            normals[(i * 3) + 2] = n.Z;
+            // Meshes without colours get white ones, so one shader serves both kinds.
+            var c = sourceColors.IsEmpty ? Color.White : sourceColors[i];
+            colors[(i * 4) + 0] = ToByte(c.R);
+            colors[(i * 4) + 1] = ToByte(c.G);
+            colors[(i * 4) + 2] = ToByte(c.B);
+            colors[(i * 4) + 3] = ToByte(c.A);
+        }
+
+        // Our triangles wind clockwise seen from the front (left-handed); OpenGL takes counter-clockwise ones as
+        // the front, so each triangle is handed over with two corners swapped.
+        var triangles = mesh.Triangles;
+        var indices = new ushort[triangles.Length];
+        for (var i = 0; i < triangles.Length; i += 3)
+        {
+            indices[i] = (ushort)triangles[i];
+            indices[i + 1] = (ushort)triangles[i + 2];
+            indices[i + 2] = (ushort)triangles[i + 1];
+        }
+
+        var vao = Rlgl.LoadVertexArray();
+        if (vao == 0)
+            throw new InvalidOperationException($"Could not make a vertex array for mesh '{mesh.Name}': OpenGL 3.3 is needed.");
+        Rlgl.EnableVertexArray(vao);
+        uint positionBuffer, normalBuffer, colorBuffer, indexBuffer;
+        fixed (float* p = positions)
+            positionBuffer = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(float), false);
+        Rlgl.SetVertexAttribute(SceneShader.PositionLocation, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(SceneShader.PositionLocation);
+        fixed (float* n = normals)
+            normalBuffer = Rlgl.LoadVertexBuffer(n, normals.Length * sizeof(float), false);
+        Rlgl.SetVertexAttribute(SceneShader.NormalLocation, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(SceneShader.NormalLocation);
+        fixed (byte* c = colors)
+            colorBuffer = Rlgl.LoadVertexBuffer(c, colors.Length, false);
+        Rlgl.SetVertexAttribute(SceneShader.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(SceneShader.ColorLocation);
+        fixed (ushort* i = indices)
+            indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+        // The vertex array goes first: unbinding the index buffer while it is bound would detach it.
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+
+        return new GpuMesh
+        {
+            Mesh = mesh,
+            VertexArray = vao,
+            PositionBuffer = positionBuffer,
+            NormalBuffer = normalBuffer,
+            ColorBuffer = colorBuffer,
+            IndexBuffer = indexBuffer,
+            IndexCount = indices.Length,
+        };
+    }
+
+    static void Unload(GpuMesh gpu)
+    {
+        Rlgl.UnloadVertexBuffer(gpu.PositionBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.NormalBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.ColorBuffer);
+        Rlgl.UnloadVertexBuffer(gpu.IndexBuffer);
+        Rlgl.UnloadVertexArray(gpu.VertexArray);
+    }
+
+    static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+}

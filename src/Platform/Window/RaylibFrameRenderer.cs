@@ -1,0 +1,267 @@
+using Raylib_cs;
+
+namespace Korrin.Platform.Window;
+
+/// <summary>
+/// Draws a frame with raylib: clears to the camera's sky, draws the scene's meshes in instanced batches with the
+/// scene shader (solid ones, then particles, then see-through ones back to front), then every
+/// <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL context.
+/// </summary>
+public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
+{
+    // The camera's projection maps depth to 0..1 (the one definition of our world); OpenGL clips depth to
+    // -1..1, so the depth row is remapped (z' = 2z - w) and the picture stays exactly where the camera puts it.
+    static readonly Matrix4x4 DepthToOpenGl = new(
+        1f, 0f, 0f, 0f,
+        0f, 1f, 0f, 0f,
+        0f, 0f, 2f, 0f,
+        0f, 0f, -1f, 1f);
+
+    readonly SceneShader shader = new();
+    readonly GpuMeshCache meshes = new();
+    readonly InstanceBuffer instanceBuffer = new();
+    readonly DrawList drawList = new();
+    readonly List<IDrawPass> passes = [];
+    readonly Mesh particleCube = Primitives.Box(Vector3.One, "Particle");
+    readonly MultisampleTarget? multisample;
+    int frame;
+    bool warnedNoCamera;
+    bool disposed;
+
+    /// <param name="smoothEdges">Draws the scene into a four-sample framebuffer first, for smooth edges.</param>
+    internal RaylibFrameRenderer(bool smoothEdges)
+    {
+        if (smoothEdges)
+            multisample = MultisampleTarget.TryCreate();
+    }
+
+    /// <summary>True while the scene is drawn with four samples per pixel of its own.</summary>
+    public bool SmoothEdges => multisample is { Failed: false };
+
+    /// <summary>Draw calls of the last frame's 3D scene (one per batch).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh instances drawn in the last frame.</summary>
+    public int InstancesDrawn { get; private set; }
+
+    /// <summary>Renderers left out of the last frame because they were outside the view.</summary>
+    public int Culled => drawList.CulledCount;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Meshes uploaded to the graphics card now.</summary>
+    public int UploadedMeshes => meshes.Count;
+
+    public void Draw(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        frame++;
+        DrawCalls = 0;
+        InstancesDrawn = 0;
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var offscreen = multisample is not null && multisample.Begin(width, height);
+        var world = engine.GetSystem<RenderWorld>();
+        var camera = world?.MainCamera;
+        if (world is null || !camera.Exists())
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
+            if (!warnedNoCamera)
+                Log.Warning("Nothing drawn: the scene has no enabled camera.");
+            warnedNoCamera = true;
+        }
+        else
+        {
+            warnedNoCamera = false;
+            Raylib.ClearBackground(ToRaylib(camera.background));
+            if (width > 0 && height > 0)
+                DrawScene(engine, world, camera, width / (float)height);
+        }
+
+        if (offscreen)
+            multisample!.Resolve();
+        DrawPasses(engine, width, height);
+        FramesDrawn++;
+        var dropped = meshes.Sweep(frame);
+        if (dropped.Count > 0)
+            Log.Info($"Unloaded {dropped.Count} meshes not drawn for a while.");
+    }
+
+    void DrawScene(Engine engine, RenderWorld world, Camera camera, float aspect)
+    {
+        drawList.Build(world, camera, aspect, engine.GetSystem<ParticleWorld>(), particleCube);
+        var instances = drawList.Instances;
+        var batches = drawList.Batches;
+        instanceBuffer.Reserve(instances.Length);
+        instanceBuffer.Write(instances, 0);
+
+        var view = camera.GetViewMatrix();
+        var projection = camera.GetProjectionMatrix(aspect) * DepthToOpenGl;
+        var lighting = LightingOf(world.MainLight, camera, view * projection);
+
+        Begin3D(view, projection);
+        try
+        {
+            shader.Begin(lighting);
+            Rlgl.DisableColorBlend();
+            var blending = false;
+            for (var i = 0; i < batches.Length; i++)
+            {
+                var batch = batches[i];
+                var blend = batch.Kind != BatchKind.Opaque;
+                if (blend && !blending)
+                {
+                    // Blended surfaces are seen through, so they leave the depth buffer alone.
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                    blending = true;
+                }
+
+                DrawBatch(batch);
+            }
+        }
+        finally
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+            SceneShader.End();
+            End3D();
+        }
+    }
+
+    void DrawBatch(in DrawBatch batch)
+    {
+        var gpu = meshes.Get(batch.Mesh, frame);
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        instanceBuffer.Bind(batch.FirstInstance);
+        unsafe
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.IndexCount, null, batch.Count);
+        }
+
+        DrawCalls++;
+        InstancesDrawn += batch.Count;
+    }
+
+    static FrameLighting LightingOf(Light? light, Camera camera, in Matrix4x4 viewProjection)
+    {
+        Vector3 direction, color, ambient;
+        if (light.Exists())
+        {
+            direction = Vector3.Normalize(light.Direction);
+            color = ToVector(light.color) * MathF.Max(light.intensity, 0f);
+            ambient = ToVector(light.ambientColor);
+        }
+        else
+        {
+            // Without a light the colours show as they are.
+            direction = -Vector3.UnitY;
+            color = Vector3.Zero;
+            ambient = Vector3.One;
+        }
+
+        var fogRange = camera.fog
+            ? new Vector2(camera.fogStart, MathF.Max(camera.fogEnd, camera.fogStart + 1e-3f))
+            : new Vector2(float.MaxValue, float.MaxValue);
+        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.fogColor), fogRange);
+    }
+
+    // raylib's own matrices are set too, so anything drawn with raylib's 3D calls in between lines up.
+    static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // rlgl takes column-major arrays, which is how a row-vector System.Numerics matrix lies in memory.
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+    }
+
+    static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.DisableDepthTest();
+    }
+
+    // Passes draw in framebuffer pixels from the top-left corner: the units of the input's screen size and pointer.
+    void DrawPasses(Engine engine, int width, int height)
+    {
+        passes.Clear();
+        engine.GetSystems(passes);
+        if (passes.Count == 0)
+            return;
+        SortByOrder(passes);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        try
+        {
+            for (var i = 0; i < passes.Count; i++)
+            {
+                try { passes[i].Draw(engine); }
+                catch (Exception e) { Log.Error($"Draw pass {passes[i].GetType().Name} failed: {e}"); }
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PopMatrix();
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    // A stable insertion sort: there are a handful of passes, and List.Sort with a comparison would allocate.
+    static void SortByOrder(List<IDrawPass> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Order > item.Order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) =>
+        new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
+    static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        meshes.Dispose();
+        instanceBuffer.Dispose();
+        multisample?.Dispose();
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,66 @@
+using Raylib_cs;
+
+namespace Korrin.Platform.Window;
+
+/// <summary>
+/// The player's mouse, touches and keys from the raylib window. Sizes and positions are in framebuffer pixels
+/// (what is drawn), read afresh every frame: on a high-DPI screen raylib reports the pointer in window units,
+/// so it is scaled to match.
+/// </summary>
+public sealed class RaylibInput : IInput
+{
+    const int MaxTouches = 10;
+
+    readonly Vector2[] touches = new Vector2[MaxTouches];
+    Vector2 mouse;
+
+    internal RaylibInput() => ReadScreen();
+
+    public int TouchCount { get; private set; }
+
+    public Vector2 GetTouchPosition(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches.");
+        return touches[index];
+    }
+
+    public Vector2 PointerPosition => TouchCount > 0 ? touches[0] : mouse;
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Framebuffer pixels per window unit (1 on most screens, 2 on many high-DPI ones).</summary>
+    public Vector2 PixelScale { get; private set; } = Vector2.One;
+
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)button);
+
+    public bool IsMouseButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed((Raylib_cs.MouseButton)button);
+
+    public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased((Raylib_cs.MouseButton)button);
+
+    // Our key numbers are raylib's, so they pass straight through.
+    public bool IsKeyPressed(Key key) => key != Key.None && Raylib.IsKeyPressed((KeyboardKey)key);
+
+    public bool IsKeyDown(Key key) => key != Key.None && Raylib.IsKeyDown((KeyboardKey)key);
+
+    public void BeginFrame(int frame)
+    {
+        ReadScreen();
+        mouse = Raylib.GetMousePosition() * PixelScale;
+        TouchCount = Math.Clamp(Raylib.GetTouchPointCount(), 0, MaxTouches);
+        for (var i = 0; i < TouchCount; i++)
+            touches[i] = Raylib.GetTouchPosition(i) * PixelScale;
+    }
+
+    void ReadScreen()
+    {
+        ScreenWidth = Raylib.GetRenderWidth();
+        ScreenHeight = Raylib.GetRenderHeight();
+        var windowWidth = Raylib.GetScreenWidth();
+        var windowHeight = Raylib.GetScreenHeight();
+        PixelScale = windowWidth > 0 && windowHeight > 0
+            ? new Vector2(ScreenWidth / (float)windowWidth, ScreenHeight / (float)windowHeight)
+            : Vector2.One;
+    }
+}

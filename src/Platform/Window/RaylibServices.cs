@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Korrin.Platform.Window;
+
+/// <summary>The window host's services: frame rate, screenshots, sound and the debugger.</summary>
+public sealed class RaylibServices : IHostServices
+{
+    readonly RaylibFrameRenderer renderer;
+    readonly RaylibAudio audio;
+    readonly List<string> pendingCaptures = [];
+    int framesDrawnAtBegin;
+    int targetFrameRate;
+
+    internal RaylibServices(RaylibFrameRenderer renderer, RaylibAudio audio)
+    {
+        this.renderer = renderer;
+        this.audio = audio;
+    }
+
+    public bool HasWindow => true;
+
+    /// <summary>Frames per second to aim for; 0 runs at the display's rate (or as fast as it goes without vsync).</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set
+        {
+            targetFrameRate = Math.Max(0, value);
+            Raylib.SetTargetFPS(targetFrameRate);
+        }
+    }
+
+    /// <summary>
+    /// Writes the frame to a PNG file, creating its folder. Asked for after this frame was drawn (for example at
+    /// the end of the frame), it writes this frame at once; asked for earlier, it writes this frame as soon as it
+    /// is drawn, and a failure then is reported in the log.
+    /// </summary>
+    public bool CaptureScreen(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            Log.Error("No screenshot written: the file name is empty.");
+            return false;
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase))
+            {
+                Log.Error($"No screenshot written to '{path}': screenshots are PNG files, so the name must end in .png.");
+                return false;
+            }
+
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"No screenshot written to '{path}': {e.Message}");
+            return false;
+        }
+
+        if (renderer.FramesDrawn > framesDrawnAtBegin)
+            return Write(full);
+        pendingCaptures.Add(full);
+        return true;
+    }
+
+    public void RequestDebugPause()
+    {
+        if (Debugger.IsAttached)
+            Debugger.Break();
+        else
+            Log.Info("Debug pause asked for, but no debugger is attached.");
+    }
+
+    public void PlaySound(AudioSource source) => audio.Play(source);
+
+    internal void BeginFrame() => framesDrawnAtBegin = renderer.FramesDrawn;
+
+    /// <summary>Writes the screenshots asked for before the frame was drawn; the host calls it before showing the frame.</summary>
+    internal bool WritePendingCaptures()
+    {
+        var allWritten = true;
+        for (var i = 0; i < pendingCaptures.Count; i++)
+            allWritten &= Write(pendingCaptures[i]);
+        pendingCaptures.Clear();
+        return allWritten;
+    }
+
+    // Read back before the buffers swap: after the swap the frame is gone. (TakeScreenshot would do this too, but
+    // it mangles absolute paths.)
+    static bool Write(string path)
+    {
+        Rlgl.DrawRenderBatchActive(); // raylib's own 2D drawing waits in a batch until the frame ends
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, path))
+                return true;
+            Log.Error($"No screenshot written to '{path}': raylib could not write the file.");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

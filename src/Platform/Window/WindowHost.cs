@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Korrin.Platform.Window;
+
+/// <summary>
+/// The game in a raylib window: opens the window, runs the engine's frames with real frame times, draws them and
+/// closes cleanly. While the window is minimised the game does not advance. One per process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly RaylibAudio audio;
+    bool closed;
+
+    WindowHost(RaylibAudio audio, bool smoothEdges)
+    {
+        this.audio = audio;
+        Renderer = new RaylibFrameRenderer(smoothEdges);
+        Input = new RaylibInput();
+        Services = new RaylibServices(Renderer, audio);
+    }
+
+    public RaylibInput Input { get; }
+    public RaylibServices Services { get; }
+    public RaylibFrameRenderer Renderer { get; }
+
+    /// <summary>
+    /// Why no window can open here, or none when a display is there to open one on. Touches nothing of raylib,
+    /// so it can be asked first.
+    /// </summary>
+    public static string? FindDisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
+        return "No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set): run with --headless, or under a virtual screen, e.g. xvfb-run -a <command>.";
+    }
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> saying why when it cannot.</summary>
+    public static WindowHost Open(WindowSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (FindDisplayProblem() is { } problem)
+            throw new InvalidOperationException(problem);
+        if (Raylib.IsWindowReady())
+            throw new InvalidOperationException("A window is already open: one window host per process.");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = 0;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (settings.Resizable)
+            flags |= ConfigFlags.ResizableWindow;
+        if (settings.HighDpi)
+            flags |= ConfigFlags.HighDpiWindow;
+        // Smooth edges come from a four-sample framebuffer of our own where raylib lets us make one; otherwise
+        // from a multisampled window, which has to be asked for before the window exists.
+        var ownMultisampling = settings.Antialiasing && FramebufferFunctions.AreExported();
+        if (settings.Antialiasing && !ownMultisampling)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (see the raylib lines above).");
+
+        try
+        {
+            if (Rlgl.GetVersion() < GlVersion.OpenGl33)
+                throw new InvalidOperationException($"The game needs OpenGL 3.3; this display offers {Rlgl.GetVersion()}.");
+            // Escape belongs to the game (back, pause); the window closes with its close button.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 240);
+            var host = new WindowHost(RaylibAudio.Open(), ownMultisampling);
+            host.Services.TargetFrameRate = 0;
+            return host;
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <summary>Makes <paramref name="engine"/> draw, sound and take screenshots through this window.</summary>
+    public void Attach(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (engine.Input != Input)
+            throw new ArgumentException("The engine must be made with this window's input (EngineOptions.Input = host.Input).", nameof(engine));
+        engine.HostServices = Services;
+        engine.Renderer = Renderer;
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits, <paramref name="cancellation"/> fires, or
+    /// <paramref name="maxFrames"/> frames have run. With <paramref name="screenshotPath"/>, the last of those
+    /// frames is written to that PNG file. Returns the frames run and whether the screenshot was written.
+    /// </summary>
+    public (int Frames, bool ScreenshotWritten) Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, CancellationToken cancellation = default)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ObjectDisposedException.ThrowIf(closed, this);
+        if (engine.Renderer != Renderer)
+            Attach(engine);
+        var ran = 0;
+        var written = false;
+        var resumed = false;
+        var last = Stopwatch.GetTimestamp();
+        while ((maxFrames is null || ran < maxFrames) && !engine.IsQuitRequested && !cancellation.IsCancellationRequested)
+        {
+            if (Raylib.WindowShouldClose())
+                break;
+            if (Raylib.IsWindowMinimized())
+            {
+                // Paused: the game does not advance while nobody can see it.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                resumed = true;
+                continue;
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            var frameTime = resumed ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            resumed = false;
+            last = now;
+
+            Raylib.BeginDrawing();
+            Services.BeginFrame();
+            engine.RunFrame((float)frameTime);
+            ran++;
+            if (screenshotPath is not null && ran == maxFrames)
+                written = Services.CaptureScreen(screenshotPath);
+            Services.WritePendingCaptures();
+            var showing = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            // raylib waits inside EndDrawing while the window is minimised; that wait is not game time, so the
+            // frame after it counts as a normal one.
+            if (Stopwatch.GetElapsedTime(showing).TotalSeconds > 0.25)
+                resumed = true;
+        }
+
+        return (ran, written);
+    }
+
+    /// <summary>Unloads everything on the graphics card, stops the sound and closes the window.</summary>
+    public void Dispose()
+    {
+        if (closed)
+            return;
+        closed = true;
+        Renderer.Dispose();
+        audio.Close();
+        Raylib.CloseWindow();
+    }
+}

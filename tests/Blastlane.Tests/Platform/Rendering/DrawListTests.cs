@@ -1,0 +1,169 @@
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Platform.Rendering;
+
+public class DrawListTests
+{
+    const float Aspect = 16f / 9f;
+
+    static readonly Mesh Cube = Primitives.Box();
+    static readonly Mesh Ball = Primitives.Sphere();
+
+    // A camera at the origin looking along +Z.
+    static (TestWorld World, Camera Camera) MakeWorld()
+    {
+        var world = new TestWorld();
+        var camera = world.Add<Camera>("camera");
+        return (world, camera);
+    }
+
+    static MeshRenderer Place(TestWorld world, Mesh mesh, Vector3 position, params Material[] materials)
+    {
+        var node = world.CreateNode("thing");
+        node.Position = position;
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.sharedMaterials = materials;
+        return renderer;
+    }
+
+    static DrawList Build(TestWorld world, Camera camera, ParticleWorld? particles = null)
+    {
+        var list = new DrawList();
+        list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect, particles, Cube);
+        return list;
+    }
+
+    [Fact]
+    public void Solid_renderers_of_one_mesh_share_one_batch_whatever_their_colours()
+    {
+        var (world, camera) = MakeWorld();
+        var red = new Material("red") { color = new Color(1f, 0f, 0f) };
+        var blue = new Material("blue") { color = new Color(0f, 0f, 1f) };
+        for (var i = 0; i < 30; i++)
+            Place(world, Cube, new Vector3((i % 6) - 3f, 0f, 10f + (i / 6)), i % 2 == 0 ? red : blue);
+        Place(world, Ball, new Vector3(0f, 2f, 12f), red);
+
+        var list = Build(world, camera);
+
+        var batches = list.Batches.ToArray();
+        Assert.Equal(2, batches.Length);
+        var cubes = Assert.Single(batches, b => b.Mesh == Cube);
+        Assert.Equal(30, cubes.Count);
+        Assert.Equal(BatchKind.Opaque, cubes.Kind);
+        var colours = list.Instances.Slice(cubes.FirstInstance, cubes.Count).ToArray().Select(x => x.Color).Distinct();
+        Assert.Equal(2, colours.Count());
+        Assert.Equal(31, list.Instances.Length);
+    }
+
+    [Fact]
+    public void See_through_renderers_come_last_and_farthest_first()
+    {
+        var (world, camera) = MakeWorld();
+        var glass = new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) };
+        var solid = new Material("solid");
+        Place(world, Cube, new Vector3(0f, 0f, 20f), solid);
+        var near = Place(world, Cube, new Vector3(0f, 0f, 5f), glass);
+        var far = Place(world, Ball, new Vector3(0f, 0f, 30f), glass);
+        var middle = Place(world, Cube, new Vector3(1f, 0f, 15f), glass);
+
+        var list = Build(world, camera);
+
+        var batches = list.Batches.ToArray();
+        Assert.Equal(BatchKind.Opaque, batches[0].Kind);
+        Assert.Equal([Ball, Cube], batches.Where(b => b.Kind == BatchKind.Transparent).Select(b => b.Mesh));
+        // The two cubes, back to back in distance, share one draw: the middle one first, then the near one.
+        var cubes = batches.Last();
+        Assert.Equal(2, cubes.Count);
+        Assert.Equal(middle.Node.Position, list.Instances[cubes.FirstInstance].Transform.Translation);
+        Assert.Equal(near.Node.Position, list.Instances[cubes.FirstInstance + 1].Transform.Translation);
+        Assert.Equal(far.Node.Position, list.Instances[batches[1].FirstInstance].Transform.Translation);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -5f)]  // behind the camera
+    [InlineData(0f, 0f, 800f)] // past the far plane
+    [InlineData(40f, 0f, 10f)] // far off to the side
+    public void Renderers_out_of_view_are_left_out(float x, float y, float z)
+    {
+        var (world, camera) = MakeWorld();
+        Place(world, Cube, new Vector3(x, y, z), new Material("m"));
+        Place(world, Cube, new Vector3(0f, 0f, 10f), new Material("m"));
+
+        var list = Build(world, camera);
+
+        Assert.Equal(1, list.Instances.Length);
+        Assert.Equal(1, list.CulledCount);
+    }
+
+    [Fact]
+    public void A_big_renderer_whose_middle_is_out_of_view_is_still_drawn()
+    {
+        var (world, camera) = MakeWorld();
+        var road = Place(world, Cube, new Vector3(0f, -1f, 100f), new Material("road"));
+        road.Node.LocalScale = new Vector3(8f, 1f, 300f); // reaches from behind the camera to far ahead
+
+        var list = Build(world, camera);
+
+        Assert.Equal(1, list.Instances.Length);
+    }
+
+    [Fact]
+    public void Each_material_slot_draws_the_mesh_once_and_missing_pieces_draw_nothing()
+    {
+        var (world, camera) = MakeWorld();
+        Place(world, Cube, new Vector3(0f, 0f, 10f), new Material("base"), new Material("overlay") { color = new Color(1f, 1f, 1f, 0.3f) });
+        Place(world, Cube, new Vector3(1f, 0f, 10f)); // no materials
+        var gone = new Material("gone");
+        Place(world, Cube, new Vector3(2f, 0f, 10f), gone);
+        Component.Destroy(gone);
+        Place(world, Cube, new Vector3(3f, 0f, 10f), new Material("hidden")).Enabled = false;
+        Place(world, Cube, new Vector3(4f, 0f, 10f), new Material("meshless")).mesh = null;
+
+        var list = Build(world, camera);
+
+        Assert.Equal([BatchKind.Opaque, BatchKind.Transparent], list.Batches.ToArray().Select(b => b.Kind));
+        Assert.Equal(2, list.Instances.Length);
+    }
+
+    [Fact]
+    public void Live_particles_are_drawn_as_cubes_between_the_solid_and_the_see_through_surfaces()
+    {
+        var (world, camera) = MakeWorld();
+        Place(world, Ball, new Vector3(0f, 0f, 10f), new Material("solid"));
+        Place(world, Ball, new Vector3(0f, 0f, 12f), new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) });
+        var burst = world.Add<ParticleSystem>("burst");
+        burst.Node.Position = new Vector3(0f, 1f, 8f);
+        burst.burst = 7;
+        burst.Play();
+        var particles = ParticleWorld.Of(world.Engine);
+
+        var list = Build(world, camera, particles);
+
+        var batches = list.Batches.ToArray();
+        Assert.Equal([BatchKind.Opaque, BatchKind.Particles, BatchKind.Transparent], batches.Select(b => b.Kind));
+        Assert.Equal(7, batches[1].Count);
+        Assert.Same(Cube, batches[1].Mesh);
+    }
+
+    [Fact]
+    public void Building_the_list_again_allocates_nothing()
+    {
+        var (world, camera) = MakeWorld();
+        var glass = new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) };
+        for (var i = 0; i < 500; i++)
+            Place(world, i % 3 == 0 ? Ball : Cube, new Vector3((i % 20) - 10f, 0f, 20f + (i / 20)), i % 7 == 0 ? glass : new Material("m"));
+        var render = world.Engine.GetSystem<RenderWorld>()!;
+        var list = new DrawList();
+        for (var i = 0; i < 3; i++)
+            list.Build(render, camera, Aspect);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            list.Build(render, camera, Aspect);
+
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(500, list.Instances.Length);
+    }
+}

@@ -1,0 +1,106 @@
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Platform.Rendering;
+
+public class MeshRendererMaterialTests
+{
+    static readonly Color Blue = new(0f, 0f, 1f);
+    static readonly Color Gold = new(1f, 0.8f, 0f);
+
+    static MeshRenderer MakeRenderer(TestWorld world, string name, params Material[] materials)
+    {
+        var renderer = world.Add<MeshRenderer>(name);
+        renderer.mesh = Primitives.Box();
+        renderer.sharedMaterials = materials;
+        return renderer;
+    }
+
+    [Fact]
+    public void Tinting_one_renderers_material_leaves_the_shared_material_and_the_other_renderers_alone()
+    {
+        var world = new TestWorld();
+        var shared = new Material("Block") { color = Color.White };
+        var first = MakeRenderer(world, "first", shared);
+        var second = MakeRenderer(world, "second", shared);
+
+        first.material!.color = Blue;
+
+        Assert.Equal(Color.White, shared.color);
+        Assert.Same(shared, second.sharedMaterial);
+        Assert.Equal(Color.White, second.sharedMaterial!.color);
+        Assert.Equal(Blue, first.sharedMaterial!.color); // the renderer now draws with its own copy
+        Assert.NotSame(shared, first.sharedMaterial);
+    }
+
+    [Fact]
+    public void The_copies_are_made_once_and_cover_every_slot()
+    {
+        var world = new TestWorld();
+        var body = new Material("Body");
+        var trim = new Material("Trim");
+        var renderer = MakeRenderer(world, "figure", body, trim);
+
+        Assert.False(renderer.HasOwnMaterials);
+        Assert.Same(body, renderer.sharedMaterials[0]); // reading the shared slots copies nothing
+
+        var copies = renderer.materials;
+        Assert.True(renderer.HasOwnMaterials);
+        Assert.Equal(2, copies.Length);
+        Assert.NotSame(body, copies[0]);
+        Assert.NotSame(trim, copies[1]);
+        Assert.Same(copies[0], renderer.material);
+        Assert.Same(copies[1], renderer.materials[1]);
+    }
+
+    [Fact]
+    public void New_shared_materials_are_copied_again_on_the_next_read()
+    {
+        var world = new TestWorld();
+        var renderer = MakeRenderer(world, "block", new Material("Old"));
+        _ = renderer.material;
+        var replacement = new Material("New") { color = Gold };
+
+        renderer.sharedMaterial = replacement;
+        Assert.Same(replacement, renderer.sharedMaterial);
+        Assert.False(renderer.HasOwnMaterials);
+
+        renderer.material!.color = Blue;
+        Assert.Equal(Gold, replacement.color);
+    }
+
+    [Fact]
+    public void A_material_set_as_the_renderers_own_is_used_without_copying()
+    {
+        var world = new TestWorld();
+        var renderer = MakeRenderer(world, "block", new Material("Old"));
+        var mine = new Material("Mine");
+
+        renderer.material = mine;
+
+        Assert.Same(mine, renderer.material);
+        Assert.True(renderer.HasOwnMaterials);
+    }
+
+    [Fact]
+    public void A_copied_template_shares_its_materials_until_it_asks_for_its_own()
+    {
+        var world = new TestWorld();
+        var shared = new Material("Block") { color = Color.White };
+        var template = new Node("Block template");
+        var templateRenderer = template.AddComponent<MeshRenderer>();
+        templateRenderer.mesh = Primitives.Box();
+        templateRenderer.sharedMaterial = shared;
+        _ = templateRenderer.material; // the template has a copy of its own
+
+        var a = world.Engine.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var b = world.Engine.Instantiate(template).GetComponent<MeshRenderer>()!;
+        Assert.False(a.HasOwnMaterials);
+        Assert.Same(templateRenderer.sharedMaterial, a.sharedMaterial);
+
+        a.material!.color = Blue;
+
+        Assert.Equal(Color.White, b.sharedMaterial!.color);
+        Assert.Equal(Color.White, templateRenderer.sharedMaterial!.color);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Korrin.Tests.Window;
+
+/// <summary>
+/// Runs the game executable in a child process, under a virtual screen when asked: a window and its OpenGL
+/// context live and die with their own process, never inside the test runner.
+/// </summary>
+internal static class GameProcess
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The game, copied next to the tests by the project reference.</summary>
+    public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "Blastlane.dll");
+
+    public static string? XvfbRun => FindOnPath("xvfb-run");
+
+    /// <summary>Why no window can be shown here, or none: a virtual screen can be started, or a display is there.</summary>
+    public static string? WhyNoScreen()
+    {
+        if (XvfbRun is not null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return null;
+        return "No virtual screen: xvfb-run is not installed (apt-get install xvfb; .ci/run installs it) and there is no DISPLAY.";
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public override string ToString() => $"exit {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Error}";
+    }
+
+    /// <summary>Runs the game with <paramref name="arguments"/>, on a virtual screen of 1280x720 when xvfb-run is there.</summary>
+    public static Result RunOnScreen(params string[] arguments)
+    {
+        var xvfb = XvfbRun;
+        if (xvfb is null)
+            return Run("dotnet", [GameAssembly, .. arguments], static _ => { });
+        return Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. arguments], static _ => { });
+    }
+
+    /// <summary>Runs the game with no display to open a window on.</summary>
+    public static Result RunWithoutDisplay(params string[] arguments) =>
+        Run("dotnet", [GameAssembly, .. arguments], static env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+
+    static Result Run(string program, string[] arguments, Action<IDictionary<string, string?>> environment)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        environment(start.Environment);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {Timeout.TotalSeconds} s: {program} {string.Join(' ', arguments)}");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            if (folder.Length == 0)
+                continue;
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+
+        return null;
+    }
+}
