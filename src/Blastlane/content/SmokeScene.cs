@@ -2,8 +2,9 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// A scene of known content at known places, for the check that the window really draws: a red box on the left
-/// (-X), a green one in the middle and a blue one on the right (+X), on a grey floor under a sky, lit from above.
-/// The check reads the positions and colours from here.
+/// (-X), a green one in the middle and a blue one on the right (+X), on a grey floor under a sky, lit from above,
+/// with a dark title at the top and an orange button with a white caption at the bottom. The check reads the
+/// positions and colours from here.
 /// </summary>
 public static class SmokeScene
 {
@@ -23,6 +24,15 @@ public static class SmokeScene
         ("Middle box", new Vector3(0f, 0.75f, 2f), 1.5f, new Color(0.15f, 0.8f, 0.2f)),
         ("Right box", new Vector3(3f, 0.75f, 2f), 1.5f, new Color(0.15f, 0.3f, 0.95f)),
     ];
+
+    public const string Title = "BLASTLANE";
+    public static readonly Color TitleColor = new(0.08f, 0.1f, 0.2f);
+
+    /// <summary>The button's rect in the canvas (1280x720 units): width, height and lift above the bottom edge.</summary>
+    public static readonly Vector2 ButtonSize = new(360f, 110f);
+    public const float ButtonLift = 60f;
+    public static readonly Color ButtonColor = new(1f, 0.55f, 0.1f);
+    public const string ButtonCaption = "PLAY";
 
     /// <summary>The way the light travels: down and away from the camera, so tops are lit more than fronts.</summary>
     public static readonly Vector3 LightEuler = new(60f, 0f, 0f);
@@ -56,6 +66,32 @@ public static class SmokeScene
             node.LocalScale = new Vector3(size);
             AddRenderer(node, box, color);
         }
+
+        BuildInterface(scene);
+    }
+
+    static void BuildInterface(Scene scene)
+    {
+        var canvas = scene.CreateNode("Canvas");
+        canvas.AddComponent<Canvas>();
+
+        var title = new Node("Title", canvas);
+        title.AddComponent<UIRect>().Pin(new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -20f));
+        var titleText = title.AddComponent<TextLabel>();
+        titleText.Text = Title;
+        titleText.FontSize = 72f;
+        titleText.Color = TitleColor;
+
+        var button = new Node("Play button", canvas);
+        button.AddComponent<UIRect>().Pin(new Vector2(0.5f, 0f), ButtonSize, new Vector2(0f, ButtonLift));
+        button.AddComponent<Panel>().Color = ButtonColor;
+        button.AddComponent<Button>();
+        var caption = new Node("Caption", button);
+        caption.AddComponent<UIRect>().Stretch();
+        var captionText = caption.AddComponent<TextLabel>();
+        captionText.Text = ButtonCaption;
+        captionText.FontSize = 64f;
+        captionText.Color = Color.White;
     }
 
     static void AddRenderer(Node node, Mesh mesh, Color color)

@@ -189,11 +189,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
+        PopMatrices();
+        Rlgl.DisableDepthTest();
+    }
+
+    // rlgl keeps one stack for both matrices, and a model-view push switches it to a transform applied to every
+    // later vertex: pop in the reverse order of the pushes, or the interface is drawn through the 3D camera.
+    static void PopMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
-        Rlgl.DisableDepthTest();
     }
 
     // Passes draw in framebuffer pixels from the top-left corner: the units of the input's screen size and pointer.
@@ -223,10 +231,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         finally
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PopMatrix();
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.PopMatrix();
+            PopMatrices();
         }
     }
 

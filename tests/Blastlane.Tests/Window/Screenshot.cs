@@ -109,6 +109,22 @@ internal sealed class Screenshot
         return new Vector3(pixels[i], pixels[i + 1], pixels[i + 2]) / 255f;
     }
 
+    /// <summary>How many pixels of a rectangle (top-left corner, width, height) match <paramref name="match"/>.</summary>
+    public int Count(int left, int top, int w, int h, Func<Vector3, bool> match)
+    {
+        var count = 0;
+        for (var y = Math.Max(0, top); y < Math.Min(height, top + h); y++)
+        {
+            for (var x = Math.Max(0, left); x < Math.Min(width, left + w); x++)
+            {
+                if (match(At(x, y)))
+                    count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>How many different colours appear, each channel rounded to 16 levels.</summary>
     public int CountColors()
     {

@@ -43,6 +43,17 @@ public sealed class WindowSmokeTests
         // +X is on the right of the screen: the box at +X shows on the right half.
         var right = SmokeScene.Boxes.MaxBy(b => b.Center.X);
         Assert.True(camera.WorldToScreen(right.Center, Width, Height).X > Width / 2f);
+
+        // The interface over it: at 1280x720 the canvas is drawn at scale 1, so its units are pixels.
+        var size = SmokeScene.ButtonSize;
+        var left = (int)((Width - size.X) / 2f);
+        var top = (int)(Height - SmokeScene.ButtonLift - size.Y);
+        var button = shot.Count(left, top, (int)size.X, (int)size.Y, c => Vector3.Distance(c, ToVector(SmokeScene.ButtonColor)) < 0.12f);
+        var caption = shot.Count(left, top, (int)size.X, (int)size.Y, c => c.X > 0.9f && c.Y > 0.9f && c.Z > 0.9f);
+        Assert.True(button > size.X * size.Y * 0.5f, $"the button shows {button} orange pixels");
+        Assert.True(caption > 200, $"the button's caption shows {caption} white pixels");
+        var title = shot.Count((Width - 700) / 2, 20, 700, 90, c => Vector3.Distance(c, ToVector(SmokeScene.TitleColor)) < 0.15f);
+        Assert.True(title > 300, $"the title shows {title} dark pixels");
     }
 
     [DisplayFact]
