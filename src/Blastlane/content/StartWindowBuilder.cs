@@ -32,7 +32,7 @@ internal static class StartWindowBuilder
         var row = new Node("Upgrades", node);
         var rowLayout = row.AddComponent<OrientationLayout>();
         rowLayout.landscape = new RectPlacement(UiKit.BottomLeft, new Vector2(rowWidth, CardSize.Y), new Vector2(Margin, Margin));
-        rowLayout.portrait = new RectPlacement(UiKit.Bottom, new Vector2(rowWidth, CardSize.Y), new Vector2(0f, Margin + 4f));
+        rowLayout.portrait = new RectPlacement(UiKit.Bottom, new Vector2(rowWidth, CardSize.Y), new Vector2(0f, Margin));
         rowLayout.Apply(input);
 
         Currency[] levels = [currencies.Upgrade1, currencies.Upgrade2, currencies.Upgrade3];
@@ -45,7 +45,7 @@ internal static class StartWindowBuilder
         var play = new Node("Play Button", node);
         var playLayout = play.AddComponent<OrientationLayout>();
         playLayout.landscape = new RectPlacement(UiKit.BottomRight, new Vector2(360f, 150f), new Vector2(-Margin, Margin + ((CardSize.Y - 150f) * 0.5f)));
-        playLayout.portrait = new RectPlacement(UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, Margin + 4f + CardSize.Y + 28f));
+        playLayout.portrait = new RectPlacement(UiKit.Bottom, new Vector2(380f, 120f), new Vector2(0f, Margin + CardSize.Y + 18f));
         playLayout.Apply(input);
         window.btn_Play = UiKit.Button(play, PlayColor, 28f);
         UiKit.Label(UiKit.Stretched(play, "Caption"), "PLAY", 80f, Color.White).ShadowColor = UiKit.Shadow;

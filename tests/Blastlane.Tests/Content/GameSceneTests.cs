@@ -96,6 +96,12 @@ public class GameSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)] // ultra-wide
+    [InlineData(1024, 768)] // tablets
+    [InlineData(768, 1024)]
+    [InlineData(1000, 1000)]
+    [InlineData(1080, 2400)] // a tall phone
     public void The_start_window_fits_the_screen_apart_from_each_other_and_clear_of_the_character(int width, int height)
     {
         var world = new GameSceneWorld(width, height);
@@ -117,6 +123,28 @@ public class GameSceneTests
             foreach (var (other, otherRect) in controls)
                 Assert.True(other == name || !Overlap(rect, otherRect), $"{name} {rect} overlaps {other} {otherRect}");
         }
+    }
+
+    [Fact]
+    public void Turning_the_screen_moves_the_play_button_from_beside_the_entries_to_above_them()
+    {
+        var world = new GameSceneWorld(1280, 720);
+        world.Step(2);
+        var play = world.StartWindow.btn_Play!.Node;
+        var entry = world.StartWindow.Upgrades[0].Node;
+        Assert.True(UIRect.GetScreenRect(play).X > UIRect.GetScreenRect(entry).Right);
+
+        world.Input.ScreenWidth = 720;
+        world.Input.ScreenHeight = 1280;
+        world.Step();
+
+        var playRect = UIRect.GetScreenRect(play);
+        Assert.True(playRect.Bottom <= UIRect.GetScreenRect(entry).Y, $"play {playRect} is not above the entries");
+        Assert.True(playRect.Right <= 720);
+
+        // And it still plays where it now is.
+        world.Click(play);
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 5000, not -3")]
     [InlineData("{ \"name\": \"\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': must be a text of 1 to 40 characters")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLenght\": 120 }", "'roadLenght': is not a known field")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"maxFiguresOnLevel\": 50, \"roadLength\": 120 }", "'maxFiguresOnLevel': is given twice")]
     public void A_bad_level_file_is_reported_by_file_and_field_and_gives_no_template(string text, string problem)
     {
         using var folder = new TempFolder();

@@ -183,10 +183,13 @@ public sealed class DataObject
     /// <summary>Reports the fields of this object and of every object below it that nobody asked for.</summary>
     internal void Finish()
     {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
         {
             if (!asked.Contains(property.Name))
                 file.FieldError(FieldPath(property.Name), $"is not a known field here (known: {string.Join(", ", asked)}).");
+            else if (!seen.Add(property.Name))
+                file.FieldError(FieldPath(property.Name), "is given twice; only one of the values would count.");
         }
 
         foreach (var child in children)
