@@ -79,8 +79,7 @@ public static class Launcher
         });
         engine.AddSystem<IAnalyticsSdk>(new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.DefaultFileName), engine.Time));
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
-        GameScene.Register(engine);
-        SmokeScene.Register(engine);
+        GameContent.Register(engine);
         return engine;
     }
 

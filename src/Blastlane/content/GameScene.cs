@@ -1,57 +1,78 @@
+using Korrin.GameTemplate;
+
 namespace Korrin.Blastlane.Content;
 
-/// <summary>The game scene, rebuilt from scratch for every attempt.</summary>
+/// <summary>
+/// The game scene, rebuilt from scratch for every attempt: the hub with its game state and its controllers, the
+/// spawn folder, the road, the camera and the light, the character and the interface, built from the designer's
+/// data.
+/// </summary>
 public static class GameScene
 {
     public const string Name = "Blastlane";
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+    /// <summary>Road for the levels when no level file can be read, so the scene still has a stage.</summary>
+    public const float FallbackRoadLength = 200f;
 
-    static void Build(Scene scene)
+    public static void Register(Engine engine, GameData data)
     {
-        // Until the game's own content arrives: the stage it plays on, a road running ahead with a few blocks.
-        var camera = scene.CreateNode("Main Camera");
-        camera.Position = new Vector3(0f, 5f, -9f);
-        camera.LocalEulerAngles = new Vector3(18f, 0f, 0f);
-        camera.AddComponent<Camera>();
-
-        var sun = scene.CreateNode("Sun");
-        sun.LocalEulerAngles = new Vector3(45f, 30f, 0f);
-        sun.AddComponent<Light>();
-
-        var box = Primitives.Box();
-        var road = scene.CreateNode("Road");
-        road.Position = new Vector3(0f, -0.25f, 140f);
-        road.LocalScale = new Vector3(8f, 0.5f, 320f);
-        AddRenderer(road, box, new Material("Road") { color = new Color(0.42f, 0.43f, 0.46f) });
-        var ground = scene.CreateNode("Ground");
-        ground.Position = new Vector3(0f, -0.6f, 140f);
-        ground.LocalScale = new Vector3(400f, 0.5f, 400f);
-        AddRenderer(ground, box, new Material("Grass") { color = new Color(0.45f, 0.68f, 0.36f) });
-
-        var blockColors = new[]
-        {
-            new Material("Red block") { color = new Color(0.90f, 0.25f, 0.22f) },
-            new Material("Yellow block") { color = new Color(0.98f, 0.78f, 0.20f) },
-            new Material("Blue block") { color = new Color(0.22f, 0.48f, 0.92f) },
-            new Material("Green block") { color = new Color(0.30f, 0.75f, 0.35f) },
-        };
-        for (var row = 0; row < 8; row++)
-        {
-            for (var column = -1; column <= 1; column++)
-            {
-                var block = scene.CreateNode("Block");
-                block.Position = new Vector3(column * 2.2f, 0.6f, 10f + (row * 14f));
-                block.LocalScale = new Vector3(1.2f);
-                AddRenderer(block, box, blockColors[(row + column + 4) % blockColors.Length]);
-            }
-        }
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(data);
+        engine.Scenes.Register(Name, scene => Build(scene, data));
     }
 
-    static void AddRenderer(Node node, Mesh mesh, Material material)
+    static void Build(Scene scene, GameData data)
     {
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        var tuning = data.Tuning;
+        var currencies = CurrencyAssets.Of(scene.Engine);
+
+        var hubNode = scene.CreateNode("Game");
+        hubNode.AddComponent<GameState>();
+        var hub = hubNode.AddComponent<BL_MainController>();
+        hub.spawnFolder = scene.CreateNode("Spawned");
+
+        var levelsNode = scene.CreateNode("Levels Controller");
+        levelsNode.AddComponent<LevelsController_Prefs>();
+        var levels = levelsNode.AddComponent<BL_LevelsController>();
+        levels.levelsPath = LevelCatalog.AssetPrefix;
+        // At least 1: without level files the controller still tries level 1 and reports it missing.
+        levels.countLevels = Math.Max(1, data.Levels.Count);
+        // Levels come from the data files only; none is ever placed in this scene.
+        levels.isPlayLevelOnSceneIfExist = false;
+
+        var economy = scene.CreateNode("Economy");
+        var money = economy.AddComponent<BL_Currencies>();
+        money.money = currencies.Money;
+        money.crystals = currencies.Crystals;
+        money.gameScore = currencies.Score;
+        var upgrades = scene.CreateNode("Upgrades").AddComponent<BL_Upgrades>();
+        upgrades.upgradeLvl_1 = currencies.Upgrade1;
+        upgrades.upgradeLvl_2 = currencies.Upgrade2;
+        upgrades.upgradeLvl_3 = currencies.Upgrade3;
+
+        var grabbing = scene.CreateNode("Grabbing").AddComponent<GrabbingController>();
+        var player = PlayerBuilder.Build(scene, tuning);
+        var camera = StageBuilder.BuildCamera(scene, tuning.Camera);
+        StageBuilder.BuildLight(scene);
+        RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
+        var analytics = scene.CreateNode("Analytics").AddComponent<BL_Analytics>();
+        var ui = InterfaceBuilder.Build(scene, tuning, currencies);
+
+        hub.currencies = money;
+        hub.upgrades = upgrades;
+        hub.levelsController = levels;
+        hub.uiController = ui;
+        hub.player = player;
+        hub.grabbingController = grabbing;
+        hub.camera = camera;
+        hub.analytics = analytics;
+
+        // The order in which the controllers are initialised and hear every state: the level controller first,
+        // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
+        // with it; the window manager last, so the start window opens once everything else is in its Start.
+        hub.controllersObjects.AddRange(
+        [
+            levels.Node, money.Node, upgrades.Node, grabbing.Node, player.Node, camera.Node, analytics.Node, ui.Node,
+        ]);
     }
 }

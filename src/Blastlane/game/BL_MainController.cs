@@ -13,6 +13,7 @@ public class BL_MainController : MainController
     public BL_Currencies? currencies;
     public BL_Upgrades? upgrades;
     public BL_LevelsController? levelsController;
+    public BL_UIController? uiController;
     public BL_Player? player;
     public GrabbingController? grabbingController;
     public BL_Camera? camera;

@@ -41,7 +41,7 @@ public sealed class ProbeController : Behaviour, IController
     public void LevelLoaded(Level level) => recorder?.Add($"{label}.LevelLoaded:under {level.Node.Parent?.Name ?? "nothing"}");
 }
 
-/// <summary>The character: root with its five parts, a model, a scale pulse and the two size effects.</summary>
+/// <summary>The character: root with its five parts, a model with the collider's node, a scale pulse and the two size effects.</summary>
 public sealed class PlayerRig
 {
     public PlayerRig(Node root)
@@ -54,6 +54,7 @@ public sealed class PlayerRig
         Reciever = root.AddComponent<BL_Player_ItemReciever>();
         Anim = root.AddComponent<Animator>();
         Model = new Node("Model", root);
+        Collider = new Node("Trigger", Model).AddComponent<BL_PlayerCollider>();
         var pulseNode = new Node("Pulse", root);
         Pulse = pulseNode.AddComponent<ScaleTweener>();
         Pulse.from = Vector3.One;
@@ -66,6 +67,7 @@ public sealed class PlayerRig
         Player.sizer = Size;
         Player.tweenSpeed = Speed;
         Player.itemReciever = Reciever;
+        Player.collider = Collider;
         Player.anim = Anim;
         Player.modelArm = new Node("Arm", Model);
         Player.resizeAfterEatDelay = 0.5f;
@@ -87,6 +89,7 @@ public sealed class PlayerRig
     public BL_PlayerSize Size { get; }
     public BL_PlayerTweenSpeed Speed { get; }
     public BL_Player_ItemReciever Reciever { get; }
+    public BL_PlayerCollider Collider { get; }
     public Animator Anim { get; }
     public Node Model { get; }
     public ScaleTweener Pulse { get; }

@@ -15,6 +15,7 @@ public class BL_Player : Behaviour, IController
     public BL_PlayerSize? sizer;
     public BL_PlayerTweenSpeed? tweenSpeed;
     public BL_Player_ItemReciever? itemReciever;
+    public BL_PlayerCollider? collider;
 
     /// <summary>May be absent; triggers are then skipped.</summary>
     public Animator? anim;
@@ -47,6 +48,11 @@ public class BL_Player : Behaviour, IController
 
         if (tweenSpeed.Exists())
             tweenSpeed.Init(this);
+
+        if (!collider.Exists())
+            Log.Error($"{Name}: no collider is set; the character will touch nothing.");
+        else if (mc.Exists())
+            collider.Init(mc);
 
         if (itemReciever.Exists())
         {

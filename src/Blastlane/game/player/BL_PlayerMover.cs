@@ -32,6 +32,9 @@ public class BL_PlayerMover : HookedBehaviour
     float oldMousePosX;
     float mousePosX;
 
+    [NotCopied]
+    InterfaceSystem? interfaceSystem;
+
     public void Init(BL_MainController _mainController)
     {
         mc = _mainController;
@@ -68,7 +71,8 @@ public class BL_PlayerMover : HookedBehaviour
         var input = Input;
         var touches = input.TouchCount;
         var oneTouch = touches == 1 || (touches == 0 && input.IsMouseButtonDown(MouseButton.Left));
-        if (!oneTouch || input.ScreenHeight <= 0)
+        // A drag that began on a button belongs to the interface: it is no touch for steering.
+        if (!oneTouch || input.ScreenHeight <= 0 || IsPointerOnInterface())
         {
             oldMousePosX = 0f;
             return;
@@ -88,6 +92,12 @@ public class BL_PlayerMover : HookedBehaviour
         step = Math.Clamp(step, -MathF.Abs(limit), MathF.Abs(limit));
         currentPositionX = Math.Clamp(currentPositionX + step, -1f, 1f);
         oldMousePosX = mousePosX;
+    }
+
+    bool IsPointerOnInterface()
+    {
+        interfaceSystem ??= InterfaceSystem.Of(Engine!);
+        return interfaceSystem.IsPointerOverInterface;
     }
 
     void UpdatePosition()

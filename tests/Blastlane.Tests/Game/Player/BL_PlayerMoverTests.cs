@@ -111,4 +111,25 @@ public class BL_PlayerMoverTests
         game.Step(5);
         Approx.Equal(new Vector3(0f, 0.4f, 1f), game.Rig.Root.Position);
     }
+
+    [Theory]
+    [InlineData("t100 t172 t244", 0f)] // a drag that starts on the button is the button's
+    [InlineData("m100 m172 m244", 0f)]
+    [InlineData("t100 t172 - t600 t672", 0.3f)] // the next drag, beside it, steers
+    [InlineData("t500 t428 t356 t284 t212", -1.2f)] // a drag from beside it steers on across it
+    [InlineData("t600 - t100 t172", 0f)] // a new press on the button after one beside it
+    public void A_drag_that_starts_on_a_button_does_not_steer(string script, float expectedX)
+    {
+        var game = Playing();
+        var canvas = game.World.CreateNode("Canvas").AddComponent<Canvas>();
+        var buttonNode = new Node("Button", canvas.Node);
+        buttonNode.AddComponent<UIRect>().Pin(new Vector2(0f, 0.5f), new Vector2(300f, 200f)); // x 0..300, y 260..460
+        buttonNode.AddComponent<Panel>();
+        buttonNode.AddComponent<Button>();
+        game.Step();
+
+        Play(game, script);
+
+        Approx.Equal(expectedX, game.Rig.Root.Position.X);
+    }
 }

@@ -8,7 +8,7 @@ namespace Korrin.Tests.Game.Player;
 public class BL_PlayerTests
 {
     [Fact]
-    public void Init_stands_the_character_at_the_start_with_size_one_and_registers_its_receiver()
+    public void Init_stands_the_character_at_the_start_with_size_one_gives_the_collider_the_hub_and_registers_its_receiver()
     {
         var game = new GameFixture();
         game.Rig.Root.Position = new Vector3(2f, 0.5f, 9f);
@@ -18,6 +18,21 @@ public class BL_PlayerTests
         Assert.Equal(new Vector3(0f, 0.5f, 0f), game.Rig.Root.Position);
         Assert.Equal(1, game.Rig.Size.size);
         Assert.Equal(0, game.Rig.Up.PlayCount + game.Rig.Down.PlayCount);
+        Assert.Contains(game.Rig.Reciever, Korrin.GameTemplate.GrabbingController.Recievers);
+        Assert.Same(game.Hub, game.Rig.Collider.Hub);
+    }
+
+    [Fact]
+    public void A_character_without_a_collider_is_reported_and_still_set_up()
+    {
+        var game = new GameFixture();
+        game.Rig.Player.collider = null;
+        using var log = new LogCapture();
+
+        game.StartScene();
+
+        Assert.True(log.Contains(LogLevel.Error, "no collider"));
+        Assert.Equal(1, game.Rig.Size.size);
         Assert.Contains(game.Rig.Reciever, Korrin.GameTemplate.GrabbingController.Recievers);
     }
 

@@ -1,0 +1,106 @@
+using System.Text.Json;
+
+namespace Korrin.Blastlane.Content;
+
+/// <summary>
+/// Reads one JSON data file that a designer edits. Every problem found (the file missing, bad JSON, a field
+/// missing, of the wrong type, out of range or unknown) is collected with the file's path and the field's name,
+/// so that one look at the log shows all of them; nothing is thrown.
+/// </summary>
+public sealed class DataFile
+{
+    static readonly JsonDocumentOptions Options = new()
+    {
+        // Designers leave notes in the files and trailing commas after the last entry.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    readonly List<string> errors = [];
+
+    DataFile(string path) => Path = path;
+
+    public string Path { get; }
+
+    /// <summary>Every problem found, each naming the file and, where there is one, the field.</summary>
+    public IReadOnlyList<string> Errors => errors;
+
+    public bool HasErrors => errors.Count > 0;
+
+    /// <summary>
+    /// Reads the file and hands its top object to <paramref name="read"/>; the value comes back only when the
+    /// whole file is free of problems, so a half-read file is never used.
+    /// </summary>
+    public static T? Read<T>(string path, Func<DataObject, T> read, out DataFile file) where T : class
+    {
+        file = new DataFile(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file.Error($"cannot be read: {e.Message}");
+            return null;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : string.Empty;
+            file.Error($"is not valid JSON{where}: {FirstSentence(e.Message)}");
+            return null;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                file.Error($"must hold one JSON object {{ ... }}, not {DataObject.Describe(document.RootElement)}.");
+                return null;
+            }
+
+            var root = new DataObject(file, document.RootElement, string.Empty);
+            T value;
+            try
+            {
+                value = read(root);
+            }
+            catch (Exception e)
+            {
+                // A reader's own fault still must not take the game down with it.
+                file.Error($"could not be read: {e.Message}");
+                return null;
+            }
+
+            root.Finish();
+            return file.HasErrors ? null : value;
+        }
+    }
+
+    /// <summary>Records a problem of the file as a whole.</summary>
+    internal void Error(string problem) => errors.Add($"Data file '{Path}' {problem}");
+
+    /// <summary>Records a problem of one field, named by its path in the file ("player.moveSpeedZ").</summary>
+    internal void FieldError(string field, string problem) => errors.Add($"Data file '{Path}', field '{field}': {problem}");
+
+    /// <summary>Writes every problem to the log as an error.</summary>
+    public void LogErrors()
+    {
+        foreach (var error in errors)
+            Log.Error(error);
+    }
+
+    static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).Trim();
+    }
+}

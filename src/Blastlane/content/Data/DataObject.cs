@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Korrin.Blastlane.Content;
+
+/// <summary>
+/// One JSON object of a data file. Each field is asked for by name with its type and range; a problem is recorded
+/// against the field and the given fallback comes back, so reading goes on and finds every problem at once.
+/// Every field asked for is required; fields never asked for are reported as unknown by <see cref="Finish"/>,
+/// which catches misspelt names that would otherwise be ignored in silence.
+/// </summary>
+public sealed class DataObject
+{
+    readonly DataFile file;
+    readonly JsonElement element;
+    readonly string path;
+    readonly List<string> asked = [];
+    readonly List<DataObject> children = [];
+
+    internal DataObject(DataFile file, JsonElement element, string path)
+    {
+        this.file = file;
+        this.element = element;
+        this.path = path;
+    }
+
+    public float Float(string name, float min, float max, float fallback)
+    {
+        if (!TryGet(name, out var value, $"a number from {Number(min)} to {Number(max)}"))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
+            return WrongType(name, "a number", value, fallback);
+        if (number < min || number > max)
+            return OutOfRange(name, $"a number from {Number(min)} to {Number(max)}", value, fallback);
+        return (float)number;
+    }
+
+    public int Int(string name, int min, int max, int fallback)
+    {
+        if (!TryGet(name, out var value, $"a whole number from {min} to {max}"))
+            return fallback;
+        return ReadInt(FieldPath(name), value, min, max, fallback);
+    }
+
+    public string Text(string name, int maxLength, string fallback)
+    {
+        if (!TryGet(name, out var value, "a text"))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.String)
+            return WrongType(name, "a text in double quotes", value, fallback);
+        var text = value.GetString() ?? string.Empty;
+        if (text.Trim().Length == 0 || text.Length > maxLength)
+            return OutOfRange(name, $"a text of 1 to {maxLength} characters", value, fallback);
+        return text;
+    }
+
+    /// <summary>A vector written as [x, y, z].</summary>
+    public Vector3 Vector(string name, float min, float max, Vector3 fallback)
+    {
+        if (!TryGet(name, out var value, "a vector [x, y, z]"))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != 3)
+            return WrongType(name, "a vector of three numbers [x, y, z]", value, fallback);
+        Span<float> parts = stackalloc float[3];
+        var ok = true;
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out var number))
+            {
+                file.FieldError($"{FieldPath(name)}[{i}]", $"must be a number, not {Describe(item)}.");
+                ok = false;
+            }
+            else if (number < min || number > max)
+            {
+                file.FieldError($"{FieldPath(name)}[{i}]", $"must be a number from {Number(min)} to {Number(max)}, not {Describe(item)}.");
+                ok = false;
+            }
+            else
+            {
+                parts[i] = (float)number;
+            }
+
+            i++;
+        }
+
+        return ok ? new Vector3(parts[0], parts[1], parts[2]) : fallback;
+    }
+
+    /// <summary>A colour written as "#RRGGBB" or "#RRGGBBAA", as design tools show them.</summary>
+    public Color Color(string name, Color fallback)
+    {
+        if (!TryGet(name, out var value, "a colour \"#RRGGBB\""))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.String)
+            return WrongType(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", value, fallback);
+        var text = value.GetString() ?? string.Empty;
+        if (!TryParseColor(text, out var color))
+            return OutOfRange(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\" of hexadecimal digits", value, fallback);
+        return color;
+    }
+
+    public int[] IntList(string name, int minCount, int maxCount, int min, int max, int[] fallback)
+    {
+        if (!TryGet(name, out var value, "a list of whole numbers"))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.Array)
+            return WrongType(name, "a list of whole numbers [ ... ]", value, fallback);
+        var count = value.GetArrayLength();
+        if (count < minCount || count > maxCount)
+        {
+            file.FieldError(FieldPath(name), $"must list {minCount} to {maxCount} whole numbers, but it has {count}.");
+            return fallback;
+        }
+
+        var result = new int[count];
+        var ok = true;
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var before = file.Errors.Count;
+            result[i] = ReadInt($"{FieldPath(name)}[{i}]", item, min, max, 0);
+            ok &= file.Errors.Count == before;
+            i++;
+        }
+
+        return ok ? result : fallback;
+    }
+
+    /// <summary>A nested object; none (with the problem recorded) when it is missing or not an object.</summary>
+    public DataObject? Object(string name)
+    {
+        if (!TryGet(name, out var value, "an object { ... }"))
+            return null;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            WrongType(name, "an object { ... }", value, 0);
+            return null;
+        }
+
+        return Child(value, FieldPath(name));
+    }
+
+    /// <summary>A list of objects, with the count checked; entries that are not objects are recorded and left out.</summary>
+    public List<DataObject> ObjectList(string name, int minCount, int maxCount)
+    {
+        var result = new List<DataObject>();
+        if (!TryGet(name, out var value, "a list of objects"))
+            return result;
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            WrongType(name, "a list of objects [ { ... } ]", value, 0);
+            return result;
+        }
+
+        var count = value.GetArrayLength();
+        if (count < minCount || count > maxCount)
+        {
+            var wanted = minCount == maxCount ? $"exactly {minCount}" : $"{minCount} to {maxCount}";
+            file.FieldError(FieldPath(name), $"must list {wanted} entries, but it has {count}.");
+        }
+
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var itemPath = $"{FieldPath(name)}[{i}]";
+            if (item.ValueKind == JsonValueKind.Object)
+                result.Add(Child(item, itemPath));
+            else
+                file.FieldError(itemPath, $"must be an object {{ ... }}, not {Describe(item)}.");
+            i++;
+        }
+
+        return result;
+    }
+
+    /// <summary>True once any problem of the file has been found.</summary>
+    public bool HasErrors => file.HasErrors;
+
+    /// <summary>A problem that only the reader can see, such as two fields that do not go together.</summary>
+    public void Error(string name, string problem) => file.FieldError(FieldPath(name), problem);
+
+    /// <summary>Reports the fields of this object and of every object below it that nobody asked for.</summary>
+    internal void Finish()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!asked.Contains(property.Name))
+                file.FieldError(FieldPath(property.Name), $"is not a known field here (known: {string.Join(", ", asked)}).");
+            else if (!seen.Add(property.Name))
+                file.FieldError(FieldPath(property.Name), "is given twice; only one of the values would count.");
+        }
+
+        foreach (var child in children)
+            child.Finish();
+    }
+
+    internal static string Describe(JsonElement value) =>
+        value.ValueKind switch
+        {
+            JsonValueKind.String => $"the text \"{value.GetString()}\"",
+            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object",
+            _ => value.ValueKind.ToString(),
+        };
+
+    internal static bool TryParseColor(string text, out Color color)
+    {
+        color = default;
+        if (text.Length is not (7 or 9) || text[0] != '#')
+            return false;
+        Span<byte> channels = [0, 0, 0, 255];
+        for (var i = 0; i < (text.Length - 1) / 2; i++)
+        {
+            if (!byte.TryParse(text.AsSpan(1 + (i * 2), 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out channels[i]))
+                return false;
+        }
+
+        color = Platform.Color.FromBytes(channels[0], channels[1], channels[2], channels[3]);
+        return true;
+    }
+
+    DataObject Child(JsonElement value, string childPath)
+    {
+        var child = new DataObject(file, value, childPath);
+        children.Add(child);
+        return child;
+    }
+
+    bool TryGet(string name, out JsonElement value, string wanted)
+    {
+        if (!asked.Contains(name))
+            asked.Add(name);
+        if (element.TryGetProperty(name, out value))
+            return true;
+        file.FieldError(FieldPath(name), $"is missing; it must be {wanted}.");
+        return false;
+    }
+
+    int ReadInt(string fieldPath, JsonElement value, int min, int max, int fallback)
+    {
+        // 5.0 is as whole as 5; 5.5 is not.
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number) || number != Math.Floor(number))
+        {
+            file.FieldError(fieldPath, $"must be a whole number, not {Describe(value)}.");
+            return fallback;
+        }
+
+        if (number < min || number > max)
+        {
+            file.FieldError(fieldPath, $"must be a whole number from {min} to {max}, not {value.GetRawText()}.");
+            return fallback;
+        }
+
+        return (int)number;
+    }
+
+    T WrongType<T>(string name, string wanted, JsonElement value, T fallback)
+    {
+        file.FieldError(FieldPath(name), $"must be {wanted}, not {Describe(value)}.");
+        return fallback;
+    }
+
+    T OutOfRange<T>(string name, string wanted, JsonElement value, T fallback)
+    {
+        file.FieldError(FieldPath(name), $"must be {wanted}, not {Describe(value)}.");
+        return fallback;
+    }
+
+    string FieldPath(string name) => path.Length == 0 ? name : $"{path}.{name}";
+
+    static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}

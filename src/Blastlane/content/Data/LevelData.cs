@@ -1,0 +1,16 @@
+namespace Korrin.Blastlane.Content;
+
+/// <summary>One level as its data file describes it.</summary>
+public sealed record LevelData(string Name, int MaxFiguresOnLevel, float RoadLength)
+{
+    public const int MaxFigures = 100;
+    public const float MinRoadLength = 50f;
+    public const float MaxRoadLength = 5000f;
+
+    /// <summary>Reads the fields of a level file: all required, none other allowed.</summary>
+    public static LevelData Read(DataObject level) =>
+        new(
+            level.Text("name", 40, "Level"),
+            level.Int("maxFiguresOnLevel", 1, MaxFigures, 1),
+            level.Float("roadLength", MinRoadLength, MaxRoadLength, MinRoadLength));
+}

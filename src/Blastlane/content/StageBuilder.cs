@@ -1,0 +1,46 @@
+namespace Korrin.Blastlane.Content;
+
+/// <summary>The camera that follows the character, with its helper node, and the sunlight.</summary>
+internal static class StageBuilder
+{
+    static readonly Color Sky = new(0.56f, 0.77f, 0.96f);
+
+    public static BL_Camera BuildCamera(Scene scene, CameraTuning tuning)
+    {
+        var node = scene.CreateNode("Main Camera");
+        // Where it stands before the first follow: the character at the start, the size-1 pull-back applied.
+        node.Position = tuning.BaseOffset + tuning.OffsetSizeAdd;
+        node.LocalEulerAngles = new Vector3(tuning.Pitch, 0f, 0f);
+        var camera = node.AddComponent<Camera>();
+        camera.fieldOfView = tuning.FieldOfView;
+        camera.background = Sky;
+        camera.fogColor = Sky;
+        camera.fogStart = 60f;
+        camera.fogEnd = 200f;
+
+        var fit = node.AddComponent<CameraWidthFit>();
+        fit.target = camera;
+        fit.fieldOfView = tuning.FieldOfView;
+        fit.minHorizontalFieldOfView = tuning.MinHorizontalFieldOfView;
+
+        var follow = node.AddComponent<BL_Camera>();
+        // Its own node, which nothing but the camera moves: it carries the pull-back as the character grows.
+        follow.helper = scene.CreateNode("Camera Helper");
+        follow.baseOffset = tuning.BaseOffset;
+        follow.offsetSizeAdd = tuning.OffsetSizeAdd;
+        follow.moveDuration = tuning.MoveDuration;
+        return follow;
+    }
+
+    public static Light BuildLight(Scene scene)
+    {
+        // From behind the camera, above and a little to the left: the faces the camera sees are lit, the right
+        // sides a little darker than the tops.
+        var node = scene.CreateNode("Sun");
+        node.LocalEulerAngles = new Vector3(50f, 25f, 0f);
+        var light = node.AddComponent<Light>();
+        light.intensity = 1f;
+        light.ambientColor = new Color(0.5f, 0.52f, 0.58f);
+        return light;
+    }
+}

@@ -1,0 +1,72 @@
+namespace Korrin.Blastlane.Content;
+
+/// <summary>Small helpers the interface builders share: pinned nodes, labels, panels and the coin.</summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+
+    public static readonly Color Ink = new(0.13f, 0.15f, 0.24f);
+    public static readonly Color Gold = new(1f, 0.8f, 0.16f);
+    public static readonly Color GoldDark = new(0.72f, 0.47f, 0.04f);
+    public static readonly Color Shadow = new(0f, 0f, 0f, 0.35f);
+
+    public static Node Pinned(Node parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    {
+        var node = new Node(name, parent);
+        node.AddComponent<UIRect>().Pin(anchor, size, offset);
+        return node;
+    }
+
+    public static Node Stretched(Node parent, string name, float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        var node = new Node(name, parent);
+        node.AddComponent<UIRect>().Stretch(left, bottom, right, top);
+        return node;
+    }
+
+    public static Panel Panel(Node node, Color color, float cornerRadius)
+    {
+        var panel = node.AddComponent<Panel>();
+        panel.Color = color;
+        panel.CornerRadius = cornerRadius;
+        return panel;
+    }
+
+    public static TextLabel Label(Node node, string text, float fontSize, Color color, HorizontalAlignment alignment = HorizontalAlignment.Center)
+    {
+        var label = node.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.ShrinkToFit = true;
+        return label;
+    }
+
+    /// <summary>A gold coin with a dollar sign: the money's symbol wherever money is shown.</summary>
+    public static Node Coin(Node parent, Vector2 anchor, float size, Vector2 offset)
+    {
+        var coin = Pinned(parent, "Coin", anchor, new Vector2(size), offset);
+        Panel(coin, GoldDark, size * 0.5f);
+        var face = Stretched(coin, "Face", size * 0.08f, size * 0.08f, size * 0.08f, size * 0.08f);
+        Panel(face, Gold, size * 0.42f);
+        Label(Stretched(face, "Sign"), "$", size * 0.62f, GoldDark);
+        return coin;
+    }
+
+    /// <summary>A button with a rounded face; the face darkens while it cannot be pressed.</summary>
+    public static Button Button(Node node, Color face, float cornerRadius)
+    {
+        Panel(node, face, cornerRadius);
+        var button = node.AddComponent<Button>();
+        // Opaque when greyed out, so nothing laid behind the button shows through it.
+        button.DisabledColor = new Color(0.55f, 0.55f, 0.58f);
+        return button;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Diagnostics.CodeAnalysis;
+using Korrin.GameTemplate;
+
+namespace Korrin.Blastlane;
+
+/// <summary>The window before a run: the upgrade entries and the play button, which starts the run.</summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The button btn_Play and its handler Btn_Play are named alike on purpose.")]
+public class BL_UIWindow_Start : BL_UIWindow
+{
+    // Scene data.
+    internal Button? btn_Play;
+
+    BL_UpgradeUI[] upgrades = [];
+
+    /// <summary>The upgrade entries below the window, as found by <see cref="Init"/>.</summary>
+    internal IReadOnlyList<BL_UpgradeUI> Upgrades => upgrades;
+
+    public override void Init(MainController mainController)
+    {
+        base.Init(mainController);
+
+        // The manager has just closed this window, so the search must include hidden nodes: every entry needs
+        // this one initialisation to wire its buy button and bring its level into range.
+        upgrades = [.. Node.GetComponentsInChildren<BL_UpgradeUI>(includeInactive: true)];
+        for (var i = 0; i < upgrades.Length; i++)
+            upgrades[i].Init(mainController);
+
+        if (btn_Play.Exists())
+        {
+            btn_Play.Clicked -= Btn_Play;
+            btn_Play.Clicked += Btn_Play;
+        }
+        else
+        {
+            Log.Error($"{Name}: no play button is set; the run cannot be started from this window.");
+        }
+    }
+
+    public void Btn_Play()
+    {
+        if (mc.Exists())
+            mc.SetGameState(GameStateEnum.Game);
+        else
+            Log.Error($"{Name}: the window has no hub; the play button cannot start the run.");
+    }
+}

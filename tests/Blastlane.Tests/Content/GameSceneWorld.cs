@@ -1,0 +1,56 @@
+using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
+using Korrin.Platform;
+using Korrin.Utility;
+
+namespace Korrin.Tests.Content;
+
+/// <summary>
+/// The real game scene on a headless engine: the shipped data (or a folder of test data), a fresh in-memory
+/// store, scripted input on a screen of a chosen size and fixed 1/60 s frames. The scene is loaded but has run
+/// no frame yet.
+/// </summary>
+public sealed class GameSceneWorld
+{
+    public GameSceneWorld(int width = 1280, int height = 720, string? dataFolder = null, KeyValueStore? store = null)
+    {
+        Input = new ScriptedInput(width, height);
+        Engine = new Engine(new EngineOptions { Input = Input, Store = store ?? KeyValueStore.InMemory(), Seed = 7 });
+        Engine.AddSystem<IAnalyticsSdk>(Analytics);
+        Engine.AddSystem<ISocialSdk>(new LocalSocialSdk());
+        Data = GameContent.Register(Engine, dataFolder);
+        Scene = Engine.Scenes.LoadNow(GameScene.Name)!;
+        Host = new HeadlessHost(Engine);
+        Hub = Scene.FindComponent<BL_MainController>()!;
+    }
+
+    public Engine Engine { get; }
+    public ScriptedInput Input { get; }
+    public GameData Data { get; }
+    public Scene Scene { get; }
+    public HeadlessHost Host { get; }
+    public MemoryAnalytics Analytics { get; } = new();
+    public BL_MainController Hub { get; }
+
+    public CurrencyAssets Currencies => CurrencyAssets.Of(Engine);
+    public BL_Player Player => Hub.player!;
+    public BL_UIWindow_Start StartWindow => Find<BL_UIWindow_Start>();
+
+    public T Find<T>() where T : class => Scene.FindComponent<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}.");
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Clicks with the mouse in the middle of a node's rect on the screen, as a player would.</summary>
+    public void Click(Node node)
+    {
+        Input.PointerPosition = UIRect.GetScreenRect(node).Center;
+        Input.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Input.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    /// <summary>The upgrade entry whose level is <paramref name="level"/>.</summary>
+    public BL_UpgradeUI Entry(Currency level) => StartWindow.Upgrades.Single(e => e.levelOFUpgrade == level);
+}

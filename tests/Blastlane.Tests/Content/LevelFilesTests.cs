@@ -1,0 +1,119 @@
+using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
+using Korrin.GameTemplate;
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Content;
+
+[Collection(ProcessWideState.Name)]
+public class LevelFilesTests
+{
+    static string ShippedLevels => Path.Combine(GameData.DefaultFolder, GameData.LevelsFolderName);
+
+    [Fact]
+    public void The_shipped_levels_all_load_as_templates_and_grow_longer_one_after_another()
+    {
+        using var log = new LogCapture();
+        var catalog = LevelCatalog.Scan(ShippedLevels);
+        var assets = new AssetStore();
+        catalog.RegisterTemplates(assets);
+
+        Assert.True(catalog.Count >= 10, $"only {catalog.Count} levels");
+        LevelData? previous = null;
+        for (var n = 1; n <= catalog.Count; n++)
+        {
+            var data = catalog.Get(n)!;
+            var template = assets.Load<Node>(LevelCatalog.AssetPrefix + n)!;
+            Assert.Equal(data.MaxFiguresOnLevel, template.GetComponent<BL_Level>()!.maxFiguresOnLevel);
+            Assert.Equal(data.Name, template.Name);
+            if (previous is not null)
+            {
+                Assert.True(data.MaxFiguresOnLevel > previous.MaxFiguresOnLevel, $"level {n} has no more figures than level {n - 1}");
+                Assert.True(data.RoadLength > previous.RoadLength, $"level {n} is no longer than level {n - 1}");
+            }
+
+            previous = data;
+        }
+
+        Assert.Equal(previous!.RoadLength, catalog.LongestRoad(0f));
+        Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 ", "not valid JSON")] // cut short
+    [InlineData("[ 5, 120 ]", "must hold one JSON object")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": \"5\", \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number, not the text \"5\"")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5.5, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number, not 5.5")]
+    [InlineData("{ \"name\": \"A\", \"roadLength\": 120 }", "'maxFiguresOnLevel': is missing")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 0, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number from 1 to 100, not 0")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 5000, not -3")]
+    [InlineData("{ \"name\": \"\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': must be a text of 1 to 40 characters")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLenght\": 120 }", "'roadLenght': is not a known field")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"maxFiguresOnLevel\": 50, \"roadLength\": 120 }", "'maxFiguresOnLevel': is given twice")]
+    public void A_bad_level_file_is_reported_by_file_and_field_and_gives_no_template(string text, string problem)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("level_1.json"), "{ \"name\": \"Fine\", \"maxFiguresOnLevel\": 3, \"roadLength\": 100 }");
+        File.WriteAllText(folder.File("level_2.json"), text);
+        var assets = new AssetStore();
+        using var log = new LogCapture();
+
+        var catalog = LevelCatalog.Scan(folder.Path);
+        catalog.RegisterTemplates(assets);
+
+        Assert.Equal(2, catalog.Count);
+        Assert.NotNull(assets.Load<Node>(LevelCatalog.AssetPrefix + "1"));
+        Assert.Null(assets.Load<Node>(LevelCatalog.AssetPrefix + "2"));
+        Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("level_2.json", StringComparison.Ordinal)
+            && e.Message.Contains(problem, StringComparison.Ordinal)), log.ToString());
+        Assert.Equal(100f, catalog.LongestRoad(0f)); // the bad level does not count
+    }
+
+    [Fact]
+    public void A_gap_in_the_numbers_is_reported_by_the_missing_file_and_only_the_levels_before_it_are_played()
+    {
+        using var folder = new TempFolder();
+        foreach (var n in new[] { 1, 2, 4, 5 })
+            File.WriteAllText(folder.File($"level_{n}.json"), $"{{ \"name\": \"L{n}\", \"maxFiguresOnLevel\": {n}, \"roadLength\": 100 }}");
+        File.WriteAllText(folder.File("notes.json"), "{}");
+        using var log = new LogCapture();
+
+        var catalog = LevelCatalog.Scan(folder.Path);
+
+        Assert.Equal(2, catalog.Count);
+        Assert.True(log.Contains(LogLevel.Error, "level_3.json' is missing"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Warning, "'notes.json' is not named like a level file"), log.ToString());
+    }
+
+    [Fact]
+    public void A_broken_first_level_still_lets_the_game_reach_start_and_says_which_level_and_file()
+    {
+        using var folder = CopyOfShippedData();
+        File.WriteAllText(Path.Combine(folder.Path, "levels", "level_1.json"), "{ \"name\": \"One\", \"maxFiguresOnLevel\": -1, \"roadLength\": 100 }");
+        using var log = new LogCapture();
+
+        var world = new GameSceneWorld(dataFolder: folder.Path);
+        world.Step(2);
+
+        Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
+        Assert.Null(world.Hub.levelsController!.level);
+        Assert.True(world.StartWindow.isOpened);
+        Assert.True(log.Contains(LogLevel.Error, "'maxFiguresOnLevel'"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Error, "no level template is stored at 'levels/level_1'"), log.ToString());
+    }
+
+    /// <summary>The shipped data folder, copied so that a test can break a file of it.</summary>
+    internal static TempFolder CopyOfShippedData()
+    {
+        var folder = new TempFolder();
+        foreach (var file in Directory.EnumerateFiles(GameData.DefaultFolder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder.Path, Path.GetRelativePath(GameData.DefaultFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return folder;
+    }
+}

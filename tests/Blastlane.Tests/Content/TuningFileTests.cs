@@ -1,0 +1,89 @@
+using Korrin.Blastlane.Content;
+using Korrin.GameTemplate;
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Content;
+
+[Collection(ProcessWideState.Name)]
+public class TuningFileTests
+{
+    static string ShippedFile => Path.Combine(GameData.DefaultFolder, GameData.TuningFileName);
+
+    [Fact]
+    public void The_shipped_tuning_reads_without_a_problem()
+    {
+        using var log = new LogCapture();
+
+        var tuning = Tuning.Load(ShippedFile, PlayerBuilder.HalfWidth);
+
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Assert.NotSame(Tuning.Default, tuning);
+        Assert.Equal(Tuning.UpgradeCount, tuning.Upgrades.Count);
+    }
+
+    [Theory]
+    [InlineData("\"moveSpeedZ\": 9.0,", "\"moveSpeedZ\": 9.0", "not valid JSON at line")] // a comma missing
+    [InlineData("\"moveSpeedZ\": 9.0,", "\"moveSpeedZ\": \"fast\",", "'player.moveSpeedZ': must be a number, not the text \"fast\"")]
+    [InlineData("\"moveSpeedZ\": 9.0,", "", "'player.moveSpeedZ': is missing")]
+    [InlineData("\"moveSpeedZ\": 9.0,", "\"moveSpeedZ\": -9.0,", "'player.moveSpeedZ': must be a number from 0.5 to 100, not -9.0")]
+    [InlineData("\"moveSpeedZ\": 9.0,", "\"moveSpeedZ\": 9.0, \"moveSpeedY\": 1,", "'player.moveSpeedY': is not a known field")]
+    [InlineData("\"maxSize\": 10,", "\"maxSize\": 10.5,", "'size.maxSize': must be a whole number, not 10.5")]
+    [InlineData("\"baseOffset\": [0, 3.5, -5.2]", "\"baseOffset\": [0, 3.5]", "'camera.baseOffset': must be a vector of three numbers")]
+    [InlineData("\"startColor\": \"#FFE066\"", "\"startColor\": \"yellow\"", "'effects.sizeUp.startColor': must be a colour")]
+    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 150, 400, 800, 1400] },", "{ \"name\": \"GROWTH\", \"prices\": [0, 150, -400] },", "'upgrades[1].prices[2]': must be a whole number from 0")]
+    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 150, 400, 800, 1400] },", "", "'upgrades': must list exactly 3 entries, but it has 2")]
+    [InlineData("\"scaleMultiplier\": 0.2,", "\"scaleMultiplier\": 5,", "'size.scaleMultiplier': at size 10 the character is")] // the defaults of the code do not fit the road
+    [InlineData("\"maxSize\": 10,", "\"maxSize\": 6,", "'upgrades[0].prices': the start size has 10 levels, but the size stops at size.maxSize 6")]
+    public void A_bad_tuning_file_is_reported_by_file_and_field_and_the_built_in_tuning_is_used(string shipped, string broken, string problem)
+    {
+        using var folder = new TempFolder();
+        var text = File.ReadAllText(ShippedFile);
+        Assert.Contains(shipped, text, StringComparison.Ordinal); // the case still edits what ships
+        var path = folder.File(GameData.TuningFileName);
+        File.WriteAllText(path, ReplaceFirst(text, shipped, broken));
+        using var log = new LogCapture();
+
+        var tuning = Tuning.Load(path, PlayerBuilder.HalfWidth);
+
+        Assert.Same(Tuning.Default, tuning);
+        Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains(path, StringComparison.Ordinal)
+            && e.Message.Contains(problem, StringComparison.Ordinal)), log.ToString());
+        Assert.True(log.Contains(LogLevel.Error, "runs on its built-in tuning"));
+    }
+
+    [Fact]
+    public void Without_a_tuning_file_the_game_says_so_and_starts_on_the_built_in_tuning()
+    {
+        using var folder = LevelFilesTests.CopyOfShippedData();
+        File.Delete(Path.Combine(folder.Path, GameData.TuningFileName));
+        using var log = new LogCapture();
+
+        var world = new GameSceneWorld(dataFolder: folder.Path);
+        world.Step(2);
+
+        Assert.Same(Tuning.Default, world.Data.Tuning);
+        Assert.True(log.Contains(LogLevel.Error, GameData.TuningFileName), log.ToString());
+        Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
+        Assert.True(world.StartWindow.isOpened);
+        Assert.Equal(Tuning.Default.Player.MoveSpeedZ, world.Player.mover!.moveSpeedZ);
+    }
+
+    [Fact]
+    public void The_built_in_tuning_fits_the_character_on_the_road_at_every_size()
+    {
+        var tuning = Tuning.Default;
+
+        var reach = tuning.Player.PlayerMaxX + tuning.HalfWidthAtMaxSize(PlayerBuilder.HalfWidth);
+
+        Assert.True(reach <= tuning.Road.HalfWidth, $"the character reaches {reach} across a road of half-width {tuning.Road.HalfWidth}");
+        Assert.True(tuning.Size.ScaleAt(tuning.Size.MaxSize) >= 2.5f * tuning.Size.ScaleAt(1));
+        Assert.True(tuning.Upgrades[0].Prices.Length <= tuning.Size.MaxSize);
+    }
+
+    static string ReplaceFirst(string text, string what, string with)
+    {
+        var at = text.IndexOf(what, StringComparison.Ordinal);
+        return text[..at] + with + text[(at + what.Length)..];
+    }
+}
