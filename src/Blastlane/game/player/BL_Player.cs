@@ -26,9 +26,12 @@ public class BL_Player : Behaviour, IController
     /// <summary>Seconds between eating a resizer person and the size change.</summary>
     public float resizeAfterEatDelay;
 
-#pragma warning disable CS0169, IDE0044 // the scaled time of the last handled figure touch; the figure touches arrive with the figures
-    float last;
-#pragma warning restore CS0169, IDE0044
+    // Scaled seconds since start of the last handled figure touch. A double, so that "exactly 0.2 s later" is not lost
+    // to float rounding of the clock.
+    double last;
+
+    /// <summary>Touches of any figure closer together than this (scaled seconds) count once.</summary>
+    public const double TouchDebounce = 0.2;
 
     public void Init(IMainController _mainController)
     {
@@ -91,6 +94,43 @@ public class BL_Player : Behaviour, IController
             return;
         var factor = UpgradeLevel(mc?.upgrades?.upgradeLvl_2, "second");
         sizer.ChangeSize((int)Math.Clamp((long)sizeDelta * factor, int.MinValue, int.MaxValue), resizeAfterEatDelay);
+    }
+
+    /// <summary>
+    /// The outcome of touching a figure: an end-zone figure is marked broken; one whose armour is above the size
+    /// kills; any other breaks and pays 10 money 0.8 s of real time later. Touches within 0.2 s of the last handled
+    /// one are ignored, whichever figure they touch.
+    /// </summary>
+    public void FigureTouched(BL_Figure? figure)
+    {
+        if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
+            return;
+        var now = Engine!.Time.TimeAsDouble;
+        if (now - last < TouchDebounce)
+            return;
+
+        if (figure.Exists() && !figure.isBroken)
+        {
+            if (figure.isEndGameFigure)
+            {
+                figure.isBroken = true;
+            }
+            else if (sizer.Exists() && sizer.size < figure.armor)
+            {
+                Death(false);
+            }
+            else
+            {
+                var currencies = mc.currencies;
+                if (currencies.Exists() && currencies.money.Exists())
+                    currencies.Currency_ChangeValueWithDelta(currencies.money, 0.8f, 10);
+                else
+                    Log.Error($"{Name}: no money currency is set; the broken figure pays nothing.");
+                figure.isBroken = true;
+            }
+        }
+
+        last = now;
     }
 
     /// <summary>Ends the run; only in the Game state, so the first fatal contact is the only one that counts.</summary>
