@@ -81,8 +81,17 @@ public static class Launcher
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
         GameScene.Register(engine);
         SmokeScene.Register(engine);
+        FiguresScene.Register(engine);
         return engine;
     }
+
+    static string SceneName(string? option) => option switch
+    {
+        LaunchOptions.SmokeSceneOption => SmokeScene.Name,
+        LaunchOptions.FiguresSceneOption => FiguresScene.Name,
+        LaunchOptions.FigureShellsSceneOption => FiguresScene.ShellsName,
+        _ => GameScene.Name,
+    };
 
     static int RunGuarded(Engine engine, LaunchOptions options, Func<CancellationToken, int> run)
     {
@@ -95,7 +104,7 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
-            engine.Scenes.LoadNow(options.Scene == LaunchOptions.SmokeSceneOption ? SmokeScene.Name : GameScene.Name);
+            engine.Scenes.LoadNow(SceneName(options.Scene));
             return run(cancellation.Token);
         }
         catch (Exception e)
