@@ -18,7 +18,7 @@ public sealed class FigureShape
     public const int MaxDepth = BlocksPerLane * 2;
     public const int MaxHeight = 40;
 
-    /// <summary>More blocks would not fit one merged model, and no figure on the road needs them.</summary>
+    /// <summary>Well inside what one merged model holds (about 2,700 blocks); no figure on the road needs more.</summary>
     public const int MaxBlocks = 1500;
 
     public static readonly Color DefaultSlot1 = new(0.85f, 0.85f, 0.85f);

@@ -104,7 +104,12 @@ public class FigureShapeParserTests
         { "layer without rows", "layer 1\nlayer 0\n1\n", 1, "layer 1 has no rows" },
         { "no layers", "name: Nothing\n\n", 2, "the file has no layers" },
         { "too wide", "layer 0\n1111111111111111111\n", 2, "19 blocks wide; at most 18" },
+        { "too deep", "layer 0\n" + string.Concat(Enumerable.Repeat("1\n", 13)), 1, "13 rows deep; at most 12" },
+        { "too many blocks", Solid(18, 7, 12), 1, "1512 blocks; at most 1500" },
     };
+
+    static string Solid(int width, int height, int depth) =>
+        string.Concat(Enumerable.Range(0, height).Select(y => $"layer {y}\n" + string.Concat(Enumerable.Repeat(new string('1', width) + "\n", depth))));
 
     [Theory]
     [MemberData(nameof(Malformed))]
