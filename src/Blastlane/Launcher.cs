@@ -83,6 +83,14 @@ public static class Launcher
         return engine;
     }
 
+    static string SceneName(string? option) => option switch
+    {
+        LaunchOptions.SmokeSceneOption => SmokeScene.Name,
+        LaunchOptions.FiguresSceneOption => FiguresScene.Name,
+        LaunchOptions.FigureShellsSceneOption => FiguresScene.ShellsName,
+        _ => GameScene.Name,
+    };
+
     static int RunGuarded(Engine engine, LaunchOptions options, Func<CancellationToken, int> run)
     {
         using var cancellation = new CancellationTokenSource();
@@ -94,7 +102,7 @@ public static class Launcher
         Console.CancelKeyPress += onCancel;
         try
         {
-            engine.Scenes.LoadNow(options.Scene == LaunchOptions.SmokeSceneOption ? SmokeScene.Name : GameScene.Name);
+            engine.Scenes.LoadNow(SceneName(options.Scene));
             return run(cancellation.Token);
         }
         catch (Exception e)

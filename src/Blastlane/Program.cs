@@ -7,7 +7,7 @@ var seed = new Option<int?>("--seed") { Description = "Seed of every random draw
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default: $XDG_DATA_HOME/blastlane or ~/.local/share/blastlane)." };
 var size = new Option<string?>("--size") { Description = $"Window size in pixels, WIDTHxHEIGHT (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file (with --frames N), then stop." };
-// The window check starts in a scene of known content; players have no use for it.
+// The window check starts in a scene of known content, designers in a figure gallery; players have no use for it.
 var scene = new Option<string?>("--scene") { Hidden = true };
 
 frames.Validators.Add(result =>

@@ -15,6 +15,7 @@ public static class GameContent
         CurrencyAssets.Of(engine);
         GameScene.Register(engine, data);
         SmokeScene.Register(engine);
+        FiguresScene.Register(engine);
         return data;
     }
 }

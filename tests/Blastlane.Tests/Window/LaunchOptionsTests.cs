@@ -32,6 +32,8 @@ public class LaunchOptionsTests
     [InlineData(false, 60, "shot.png", null, null)]
     [InlineData(false, null, null, null, null)]
     [InlineData(true, 60, null, "smoke", null)]
+    [InlineData(false, 30, "shot.png", "figures", null)]
+    [InlineData(false, 30, "shot.png", "figure-shells", null)]
     [InlineData(true, 60, "shot.png", null, "--headless")]
     [InlineData(false, null, "shot.png", null, "--frames")]
     [InlineData(false, 60, "shot.jpg", null, ".png")]

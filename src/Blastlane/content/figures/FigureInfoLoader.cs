@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Korrin.Blastlane.Content;
+
+/// <summary>
+/// Reads the figure infos file: a JSON list of entries { "shape": name, "sizeX": lanes, "sizeZ": cells, "armor":
+/// 1-10 }, each pairing a loaded shape with its footprint and armour. A faulty entry is reported with the file, its
+/// line and the field, and is left out; a file that is not JSON gives no infos at all.
+/// </summary>
+public static class FigureInfoLoader
+{
+    public const string FileName = "infos.json";
+
+    public const int MinArmor = 1;
+    public const int MaxArmor = 10;
+    public const int MaxSizeZ = FigureShape.MaxDepth / FigureShape.BlocksPerLane;
+
+    static readonly string[] Fields = ["shape", "sizeX", "sizeZ", "armor"];
+
+    static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static List<BL_FigurePrefabInfo> Load(string path, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(errors);
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.Add(new ContentError(path, null, $"cannot be read: {e.Message}"));
+            return [];
+        }
+
+        return Parse(bytes, path, templates, errors);
+    }
+
+    public static List<BL_FigurePrefabInfo> Parse(string json, string file, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors) =>
+        Parse(Encoding.UTF8.GetBytes(json), file, templates, errors);
+
+    public static List<BL_FigurePrefabInfo> Parse(byte[] json, string file, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(errors);
+        ReadOnlySpan<byte> text = json;
+        if (text.StartsWith("\uFEFF"u8))
+            text = text[3..];
+        var lines = new LineIndex(text);
+        var entries = new List<(Entry Entry, int Number)>();
+        try
+        {
+            ReadEntries(text, file, lines, entries, errors);
+        }
+        catch (JsonException e)
+        {
+            var line = e.LineNumber is { } l ? (int)l + 1 : (int?)null;
+            var column = e.BytePositionInLine is { } c ? $" (column {c + 1})" : "";
+            errors.Add(new ContentError(file, line, $"is not valid JSON{column}: {WithoutPosition(e.Message)}"));
+            return [];
+        }
+
+        var infos = new List<BL_FigurePrefabInfo>();
+        foreach (var (entry, number) in entries)
+        {
+            if (Check(entry, number, file, templates, errors) is { } info)
+                infos.Add(info);
+        }
+
+        return infos;
+    }
+
+    sealed class Entry(int line)
+    {
+        public int Line { get; } = line;
+        public Dictionary<string, (JsonTokenType Type, string Text, int Line)> Values { get; } = new(StringComparer.Ordinal);
+        public bool Faulty { get; set; }
+    }
+
+    static void ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, List<ContentError> errors)
+    {
+        var reader = new Utf8JsonReader(json, ReaderOptions);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
+        {
+            errors.Add(new ContentError(file, lines.Of(reader.TokenStartIndex), "must hold a list of figure infos: [ { \"shape\": ..., \"sizeX\": ..., \"sizeZ\": ..., \"armor\": ... }, ... ]."));
+            return;
+        }
+
+        var number = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            number++;
+            var line = lines.Of(reader.TokenStartIndex);
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                errors.Add(new ContentError(file, line, $"entry {number} is not an object {{ \"shape\": ..., ... }}."));
+                reader.Skip();
+                continue;
+            }
+
+            var entry = new Entry(line);
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+            {
+                var key = reader.GetString()!;
+                var keyLine = lines.Of(reader.TokenStartIndex);
+                reader.Read();
+                var type = reader.TokenType;
+                var text = type switch
+                {
+                    JsonTokenType.String => reader.GetString()!,
+                    JsonTokenType.Number => reader.HasValueSequence ? Encoding.UTF8.GetString(reader.ValueSequence) : Encoding.UTF8.GetString(reader.ValueSpan),
+                    JsonTokenType.StartObject => "an object",
+                    JsonTokenType.StartArray => "a list",
+                    JsonTokenType.True => "true",
+                    JsonTokenType.False => "false",
+                    _ => "null",
+                };
+                reader.Skip(); // past a nested object or list, which no field takes
+                if (Array.IndexOf(Fields, key) < 0)
+                {
+                    errors.Add(new ContentError(file, keyLine, $"entry {number}: unknown field '{key}'; the fields are {string.Join(", ", Fields)}."));
+                    entry.Faulty = true;
+                }
+                else if (entry.Values.TryGetValue(key, out var first))
+                {
+                    errors.Add(new ContentError(file, keyLine, $"entry {number}: {key} is given twice (first on line {first.Line})."));
+                    entry.Faulty = true;
+                }
+                else
+                {
+                    entry.Values.Add(key, (type, text, keyLine));
+                }
+            }
+
+            entries.Add((entry, number));
+        }
+    }
+
+    static BL_FigurePrefabInfo? Check(Entry entry, int number, string file, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
+    {
+        var before = errors.Count;
+        var shapeName = ReadString(entry, number, "shape", file, errors);
+        var sizeX = ReadInt(entry, number, "sizeX", 1, FigureShape.MaxLanes, file, errors);
+        var sizeZ = ReadInt(entry, number, "sizeZ", 1, MaxSizeZ, file, errors);
+        var armor = ReadInt(entry, number, "armor", MinArmor, MaxArmor, file, errors);
+        FigureTemplate? template = null;
+        if (shapeName is not null && !templates.TryGetValue(shapeName, out template))
+        {
+            var known = new List<string>(templates.Keys);
+            known.Sort(StringComparer.Ordinal);
+            errors.Add(new ContentError(file, entry.Values["shape"].Line,
+                $"entry {number}: shape '{shapeName}' is not among the loaded shapes ({string.Join(", ", known)})."));
+        }
+
+        if (template is not null && sizeX is { } lanes && sizeZ is { } cells)
+        {
+            var shape = template.Shape;
+            if (shape.Width > lanes * FigureShape.BlocksPerLane || shape.Width <= (lanes - 1) * FigureShape.BlocksPerLane)
+            {
+                errors.Add(new ContentError(file, entry.Values["sizeX"].Line,
+                    $"entry {number}: sizeX is {lanes}, but shape '{shape.Name}' is {shape.Width} blocks wide, which takes {shape.Lanes} lane{(shape.Lanes == 1 ? "" : "s")} ({FigureShape.BlocksPerLane} blocks each)."));
+            }
+
+            if (shape.Depth > cells * FigureShape.BlocksPerLane)
+            {
+                errors.Add(new ContentError(file, entry.Values["sizeZ"].Line,
+                    $"entry {number}: sizeZ is {cells}, but shape '{shape.Name}' is {shape.Depth} blocks deep; a cell holds {FigureShape.BlocksPerLane}."));
+            }
+        }
+
+        if (entry.Faulty || errors.Count > before || template is null)
+            return null;
+        return new BL_FigurePrefabInfo(string.Create(CultureInfo.InvariantCulture, $"{shapeName} {sizeX}x{sizeZ} armor {armor}"))
+        {
+            prefab = template.Node,
+            size = new FigureSize(sizeX!.Value, sizeZ!.Value),
+            armor = armor!.Value,
+        };
+    }
+
+    static string? ReadString(Entry entry, int number, string field, string file, List<ContentError> errors)
+    {
+        if (!entry.Values.TryGetValue(field, out var value))
+        {
+            errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
+            return null;
+        }
+
+        if (value.Type == JsonTokenType.String && value.Text.Length > 0)
+            return value.Text;
+        errors.Add(new ContentError(file, value.Line, $"entry {number}: {field} must be the name of a shape in quotes, not {Shown(value.Type, value.Text)}."));
+        return null;
+    }
+
+    static int? ReadInt(Entry entry, int number, string field, int min, int max, string file, List<ContentError> errors)
+    {
+        if (!entry.Values.TryGetValue(field, out var value))
+        {
+            errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
+            return null;
+        }
+
+        if (value.Type == JsonTokenType.Number
+            && int.TryParse(value.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var result))
+        {
+            if (result >= min && result <= max)
+                return result;
+            errors.Add(new ContentError(file, value.Line, $"entry {number}: {field} is {result}, outside {min} to {max}."));
+            return null;
+        }
+
+        errors.Add(new ContentError(file, value.Line, $"entry {number}: {field} must be a whole number from {min} to {max}, not {Shown(value.Type, value.Text)}."));
+        return null;
+    }
+
+    static string Shown(JsonTokenType type, string text) => type == JsonTokenType.String ? $"\"{text}\"" : text;
+
+    // The reader's message ends with its own count of lines and bytes from 0, which the error already gives.
+    static string WithoutPosition(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut < 0)
+            cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    /// <summary>Finds the line of a byte offset in the file.</summary>
+    sealed class LineIndex
+    {
+        readonly List<long> starts = [0];
+
+        public LineIndex(ReadOnlySpan<byte> text)
+        {
+            for (var i = 0; i < text.Length; i++)
+            {
+                if (text[i] == (byte)'\n')
+                    starts.Add(i + 1);
+            }
+        }
+
+        public int Of(long offset)
+        {
+            var found = starts.BinarySearch(offset);
+            return (found >= 0 ? found : ~found - 1) + 1;
+        }
+    }
+}
