@@ -89,16 +89,14 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         level = _level as BL_Level;
         if (level is null)
         {
-            Log.Error($"{Name}: the level '{_level.Name}' has no BL_Level; it is taken to have no figures.");
-            maxFiguresOnLevel = 0;
-        }
-        else
-        {
-            maxFiguresOnLevel = level.maxFiguresOnLevel;
-            if (maxFiguresOnLevel < 1)
-                Log.Error($"{Name}: level '{level.Name}' asks for {maxFiguresOnLevel} figures; it gets one.");
+            // Without the game's level there is no count of figures to make, so none are made.
+            Log.Error($"{Name}: the level '{_level.Name}' has no BL_Level; it gets no figures.");
+            return;
         }
 
+        maxFiguresOnLevel = level.maxFiguresOnLevel;
+        if (maxFiguresOnLevel < 1)
+            Log.Error($"{Name}: level '{level.Name}' asks for {maxFiguresOnLevel} figures; it gets one.");
         if (!spawner.Exists() || !player.Exists())
             return;
         spawner.SetActiveSpawn(true);

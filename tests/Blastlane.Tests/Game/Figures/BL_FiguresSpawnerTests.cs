@@ -71,6 +71,22 @@ public class BL_FiguresSpawnerTests
         Assert.True(log.Contains(LogLevel.Error, "asks for 0 figures"), log.ToString());
     }
 
+    [Fact]
+    public void A_level_without_the_games_level_component_is_reported_and_gets_no_figures()
+    {
+        var f = new FiguresFixture();
+        var plain = new Node("Plain level");
+        plain.AddComponent<Korrin.GameTemplate.Level>();
+        f.Game.Engine.Assets.Add(GameFixture.LevelsPath + "1", plain);
+        using var log = new LogCapture();
+
+        f.StartScene();
+        f.StepAt(100f);
+
+        Assert.Empty(f.Generator.activeFigures);
+        Assert.True(log.Contains(LogLevel.Error, "the level 'Plain level"), log.ToString());
+    }
+
     // Player size 2 against infos of armour 1 (1 lane), 2 (3 lanes), 3 (3 lanes) and 5 (1 lane), shuffled into
     // the order given: below 80 the first breakable one, from 80 the first stronger one that is not 3 lanes wide.
     [Theory]
