@@ -6,6 +6,7 @@ using Korrin.Bench;
     (EngineFrameBench.Name, EngineFrameBench.Description, EngineFrameBench.Run),
     (PhysicsBench.Name, PhysicsBench.Description, PhysicsBench.Run),
     (DrawBench.Name, DrawBench.Description, DrawBench.Run),
+    (FiguresBench.Name, FiguresBench.Description, FiguresBench.Run),
 ];
 
 if (args.Length == 0 || args[0] is "--help" or "-h")

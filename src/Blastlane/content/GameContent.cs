@@ -5,13 +5,16 @@ public static class GameContent
 {
     /// <summary>
     /// Reads the data files of <paramref name="dataFolder"/> (the folder next to the game when none), stores the
-    /// level templates and the currencies as assets, and registers the game scene and the window check's scene.
+    /// level templates, the figure library and the currencies as assets, and registers the game scene, the window
+    /// check's scene and the figure galleries.
     /// </summary>
     public static GameData Register(Engine engine, string? dataFolder = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var data = GameData.Load(dataFolder ?? GameData.DefaultFolder);
+        var folder = dataFolder ?? GameData.DefaultFolder;
+        var data = GameData.Load(folder);
         data.Levels.RegisterTemplates(engine.Assets);
+        FigureContent.Register(engine, Path.Combine(folder, FigureContent.FolderName));
         CurrencyAssets.Of(engine);
         GameScene.Register(engine, data);
         SmokeScene.Register(engine);

@@ -52,6 +52,7 @@ public static class GameScene
 
         var grabbing = scene.CreateNode("Grabbing").AddComponent<GrabbingController>();
         var player = PlayerBuilder.Build(scene, tuning);
+        var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, FigureContent.Of(scene.Engine).Infos);
         var camera = StageBuilder.BuildCamera(scene, tuning.Camera);
         StageBuilder.BuildLight(scene);
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
@@ -65,14 +66,17 @@ public static class GameScene
         hub.player = player;
         hub.grabbingController = grabbing;
         hub.camera = camera;
+        hub.figuresGenerator = figures;
         hub.analytics = analytics;
 
         // The order in which the controllers are initialised and hear every state: the level controller first,
         // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
-        // with it; the window manager last, so the start window opens once everything else is in its Start.
+        // with it; the figure generator after the player, as the figures it makes at level load listen to the
+        // player's size; the window manager last, so the start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, grabbing.Node, player.Node, camera.Node, analytics.Node, ui.Node,
+            levels.Node, money.Node, upgrades.Node, grabbing.Node, player.Node, figures.Node, camera.Node, analytics.Node,
+            ui.Node,
         ]);
     }
 }

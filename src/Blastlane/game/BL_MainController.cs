@@ -17,6 +17,7 @@ public class BL_MainController : MainController
     public BL_Player? player;
     public GrabbingController? grabbingController;
     public BL_Camera? camera;
+    public BL_FiguresGenerator? figuresGenerator;
     public BL_Analytics? analytics;
 
     /// <summary>The parent of everything the game spawns at run time, the level instance included.</summary>

@@ -215,14 +215,46 @@ public class GameSceneTests
             world.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // Making figures and persons, filling in blocks, removing them and starting a person's run allocate; every
+        // other frame must not. A frame counts as busy when it changed what the spawn folder holds or started a
+        // tween or routine, and so does the frame after, in which new copies start running.
+        var quiet = 0;
+        var busy = 0;
+        var busyAt = new List<int>();
+        var lastBusy = false;
         for (var i = 0; i < 120; i++)
         {
             world.Input.PointerPosition = new Vector2(600 + (i % 30), 500);
+            var work = FigureWork(world);
+            var before = GC.GetAllocatedBytesForCurrentThread();
             world.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var changed = FigureWork(world) != work;
+            if (changed || lastBusy)
+            {
+                lastBusy = changed;
+                busy++;
+                busyAt.Add(i);
+                continue;
+            }
+
+            Assert.True(allocated == 0L, $"frame {i} did no figure work but allocated {allocated} bytes");
+            quiet++;
         }
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(quiet >= 60, $"only {quiet} of 120 frames were free of figure work (busy: {string.Join(", ", busyAt)})");
+        Assert.True(busy > 0, "the stretch of road should have seen figures made or removed");
+    }
+
+    static (int Nodes, int Tweens, int Routines) FigureWork(GameSceneWorld world) =>
+        (CountNodes(world.Hub.spawnFolder!), world.Engine.Tweens.ActiveCount, world.Engine.WaitingRoutineCount);
+
+    static int CountNodes(Node node)
+    {
+        var count = 1;
+        for (var i = 0; i < node.ChildCount; i++)
+            count += CountNodes(node.GetChild(i));
+        return count;
     }
 
     static Bounds CharacterBounds(GameSceneWorld world) =>

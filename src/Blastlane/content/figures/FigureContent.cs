@@ -10,8 +10,11 @@ public static class FigureContent
     public const string InfosPath = "figures/infos";
     public const string LibraryPath = "figures/library";
 
+    /// <summary>The figures' folder inside the data folder.</summary>
+    public const string FolderName = "figures";
+
     /// <summary>The shipped figures, next to the program.</summary>
-    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", "figures");
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets", FolderName);
 
     public static string PathOf(string shapeName) => PathPrefix + shapeName;
 

@@ -1,0 +1,144 @@
+using Korrin.GameTemplate;
+
+namespace Korrin.Blastlane;
+
+/// <summary>
+/// The controller that fills the road with figures and keeps track of them while the character runs: it owns the
+/// list of live figures and drives its parts over it every frame (filling, removal, passing, the side persons,
+/// spawning) and, after all updates, the pruning of the lists.
+/// </summary>
+public class BL_FiguresGenerator : HookedBehaviour, IController
+{
+    public BL_MainController? mc { get; private set; }
+
+    BL_Level? level;
+    BL_Player? player;
+
+    public BL_FiguresSpawner? spawner;
+    public BL_FigureFillingChecker? fillingChecker;
+    public BL_FiguresPassingChecker? passingChecker;
+    public BL_FiguresDestroyChecker? destroyChecker;
+    public BL_AdditionalGenerator? additionalGenerator;
+
+    /// <summary>How many figures the loaded level makes.</summary>
+    public int maxFiguresOnLevel;
+
+    /// <summary>The live figures, in the order they were made; destroyed ones until the next pruning.</summary>
+    public List<BL_Figure> activeFigures = [];
+
+    /// <summary>The world position of the character's node.</summary>
+    public Vector3 playerPosition => player.Exists() ? player.Node.Position : Vector3.Zero;
+
+    public void Init(IMainController mainController)
+    {
+        mc = mainController as BL_MainController;
+        if (mc is null)
+        {
+            Log.Error($"{Name}: the hub is not the game's hub; no figures will be made.");
+            return;
+        }
+
+        player = mc.player;
+        if (!player.Exists())
+            Log.Error($"{Name}: the hub has no player; no figures will be made.");
+        if (!mc.spawnFolder.Exists())
+            Log.Error($"{Name}: the hub has no spawn folder; figures and persons go to the top of the scene.");
+
+        if (spawner.Exists())
+        {
+            spawner.Init(this);
+            spawner.OnSpawnAnyFigure -= CheckIsLast;
+            spawner.OnSpawnAnyFigure += CheckIsLast;
+        }
+        else
+        {
+            Log.Error($"{Name}: no spawner is set; no figures will be made.");
+        }
+
+        if (fillingChecker.Exists())
+            fillingChecker.Init(this);
+        else
+            Log.Error($"{Name}: no filling checker is set; figures will never get their blocks.");
+        if (passingChecker.Exists())
+            passingChecker.Init(this);
+        else
+            Log.Error($"{Name}: no passing checker is set; the level's progress will not move.");
+        if (destroyChecker.Exists())
+            destroyChecker.Init(this);
+        else
+            Log.Error($"{Name}: no destroy checker is set; figures behind the character will stay.");
+        if (additionalGenerator.Exists())
+            additionalGenerator.Init(this);
+        else
+            Log.Error($"{Name}: no side generator is set; no resizer persons will be placed.");
+    }
+
+    public void GameStateChanged(GameStateEnum state)
+    {
+        if (state != GameStateEnum.Game || !additionalGenerator.Exists())
+            return;
+        var upgrade = mc?.upgrades?.upgradeLvl_3;
+        if (upgrade.Exists())
+            additionalGenerator.UpdateSpawnChance(upgrade.currencyValue);
+        else
+            Log.Error($"{Name}: the third upgrade level is not set; the chance of resizer persons stays {additionalGenerator.spawnChance}.");
+    }
+
+    public void LevelLoaded(Level _level)
+    {
+        level = _level as BL_Level;
+        if (level is null)
+        {
+            // Without the game's level there is no count of figures to make, so none are made.
+            Log.Error($"{Name}: the level '{_level.Name}' has no BL_Level; it gets no figures.");
+            return;
+        }
+
+        maxFiguresOnLevel = level.maxFiguresOnLevel;
+        if (maxFiguresOnLevel < 1)
+            Log.Error($"{Name}: level '{level.Name}' asks for {maxFiguresOnLevel} figures; it gets one.");
+        if (!spawner.Exists() || !player.Exists())
+            return;
+        spawner.SetActiveSpawn(true);
+        spawner.RecusrsiveGenerate(playerPosition);
+    }
+
+    protected override void UpdateFunc()
+    {
+        if (!player.Exists())
+            return;
+        // Each step reads the character's position afresh: a step may have moved it.
+        if (fillingChecker.Exists())
+            fillingChecker.CheckFillingFigures(playerPosition);
+        if (destroyChecker.Exists())
+            destroyChecker.CheckDestroyFigures(playerPosition);
+        if (passingChecker.Exists())
+            passingChecker.CheckPassingFigures(playerPosition);
+        if (additionalGenerator.Exists())
+        {
+            additionalGenerator.CheckDestroyItems(playerPosition);
+            additionalGenerator.CheckRun(playerPosition);
+        }
+
+        if (spawner.Exists() && spawner.isSpawnerActive)
+            spawner.RecusrsiveGenerate(playerPosition);
+    }
+
+    protected override void LateUpdateFunc()
+    {
+        if (destroyChecker.Exists())
+            destroyChecker.LateUpdateFunc();
+        if (additionalGenerator.Exists())
+            additionalGenerator.LateUpdateFunc();
+    }
+
+    // After every figure made: the level's last one stops the spawner and has the end zone placed behind it.
+    void CheckIsLast()
+    {
+        if (!spawner.Exists() || spawner.countSpawnedFigures < maxFiguresOnLevel)
+            return;
+        spawner.isSpawnerActive = false;
+        // The end zone is placed here, behind the figure just made (the last entry of activeFigures), with
+        // mc.endGame.EndGame(that figure's position), once the end zone is part of the game.
+    }
+}

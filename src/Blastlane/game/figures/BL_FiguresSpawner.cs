@@ -1,0 +1,200 @@
+using Korrin.Utility;
+
+namespace Korrin.Blastlane;
+
+/// <summary>
+/// Makes the figures of a level, one every <see cref="distanceBetweenFigures"/> along the road, each when the
+/// character comes within <see cref="distanceToPlayerToSpawn"/> of its spot; picks each figure's info and its
+/// lateral position and announces every new figure.
+/// </summary>
+public class BL_FiguresSpawner : Component
+{
+    public delegate void SpawnThisFigure(BL_Figure figure);
+
+    public BL_FiguresGenerator? figuresGenerator;
+
+    /// <summary>The figure infos to choose from.</summary>
+    public List<BL_FigurePrefabInfo> prefabInfos = [];
+
+    /// <summary>Lateral positions by footprint; the first entry serving a footprint is used.</summary>
+    public List<SpawnOffsets> spawnOffsets = [];
+
+    /// <summary>The common figure template, carrying a <see cref="BL_Figure"/>; kept inactive, so a copy runs only once placed.</summary>
+    public Node? figureOnScenePrefab;
+
+    public float firstOffsetZ = 12f;
+    public float distanceBetweenFigures = 15f;
+    public float distanceToPlayerToSpawn = 25f;
+
+    public bool isSpawnerActive;
+    public int countSpawnedFigures;
+    public float nextPosFigureToSpawn;
+    public float nextPosPlayerToSpawnFigure;
+
+    /// <summary>Out of 100 draws, how many pick a figure the character can break at its current size.</summary>
+    public const int BreakableChance = 80;
+
+    public event Action? OnSpawnAnyFigure;
+
+    /// <summary>Raised after <see cref="OnSpawnAnyFigure"/> for the same figure.</summary>
+    public event SpawnThisFigure? OnSpawnThisFigure;
+
+    public List<BL_Figure> activeFigures
+    {
+        get => figuresGenerator!.activeFigures;
+        set => figuresGenerator!.activeFigures = value;
+    }
+
+    public void Init(BL_FiguresGenerator _figuresGenerator) => figuresGenerator = _figuresGenerator;
+
+    public void SetActiveSpawn(bool isActive)
+    {
+        isSpawnerActive = isActive;
+        if (!isActive)
+            return;
+        countSpawnedFigures = 0;
+        nextPosFigureToSpawn = firstOffsetZ;
+        nextPosPlayerToSpawnFigure = firstOffsetZ - distanceToPlayerToSpawn;
+    }
+
+    /// <summary>Makes every figure that is due at <paramref name="playerPosition"/>; true when at least one was made.</summary>
+    public bool RecusrsiveGenerate(Vector3 playerPosition)
+    {
+        if (!isSpawnerActive)
+            return false;
+        var any = false;
+        while (TryGenerate(playerPosition))
+            any = true;
+        return any;
+    }
+
+    bool TryGenerate(Vector3 playerPosition)
+    {
+        if (!isSpawnerActive || playerPosition.Z < nextPosPlayerToSpawnFigure)
+            return false;
+
+        var figure = SpawnFigure();
+        if (figure is null)
+        {
+            // The set-up cannot make figures; stopping here keeps it from trying (and logging) every frame.
+            isSpawnerActive = false;
+            return false;
+        }
+
+        activeFigures.Add(figure);
+        countSpawnedFigures++;
+        nextPosFigureToSpawn = firstOffsetZ + (distanceBetweenFigures * countSpawnedFigures);
+        nextPosPlayerToSpawnFigure = nextPosFigureToSpawn - distanceToPlayerToSpawn;
+
+        OnSpawnAnyFigure?.Invoke();
+        OnSpawnThisFigure?.Invoke(figure);
+        return true;
+    }
+
+    BL_Figure? SpawnFigure()
+    {
+        var mc = figuresGenerator?.mc;
+        if (mc is null)
+        {
+            Log.Error($"{Name}: the generator has no hub; the level gets no figures.");
+            return null;
+        }
+
+        var fpi = GetFigurePrefabInfo();
+        if (fpi is null)
+            return null;
+        var figure = InstantiateFigure(fpi);
+        if (figure is null)
+            return null;
+
+        figure.Init(mc, fpi);
+        var x = GetRandomSpawnOffsetZ(fpi.size);
+        figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);
+        figure.Node.SetActive(true);
+        return figure;
+    }
+
+    BL_FigurePrefabInfo? GetFigurePrefabInfo()
+    {
+        if (prefabInfos.Count == 0)
+        {
+            Log.Error($"{Name}: no figure infos are set; the level gets no figures.");
+            return null;
+        }
+
+        var r = GameRandom.Current.Range(0, 100);
+        var shuffled = prefabInfos.GetSortedByRandom();
+        return ChooseInfo(r, shuffled, PlayerSize()) ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
+    }
+
+    /// <summary>
+    /// The first info of <paramref name="shuffled"/> that suits the draw <paramref name="r"/> (0-99): below
+    /// <see cref="BreakableChance"/> one the character can break, otherwise a stronger one that is not three lanes
+    /// wide; none when no info suits.
+    /// </summary>
+    internal static BL_FigurePrefabInfo? ChooseInfo(int r, IReadOnlyList<BL_FigurePrefabInfo> shuffled, int playerSize)
+    {
+        var breakable = r < BreakableChance;
+        for (var i = 0; i < shuffled.Count; i++)
+        {
+            var info = shuffled[i];
+            if (info is null)
+                continue;
+            var stronger = playerSize < info.armor;
+            if (breakable ? !stronger : stronger && info.size.sizeX != 3)
+                return info;
+        }
+
+        return null;
+    }
+
+    SpawnOffsets? GetSpawnOffsets(FigureSize size)
+    {
+        for (var i = 0; i < spawnOffsets.Count; i++)
+        {
+            var entry = spawnOffsets[i];
+            if (entry is not null && entry.IsContainsSize(size))
+                return entry;
+        }
+
+        Log.Error("Error");
+        return null;
+    }
+
+    // Named for Z by its first author; it is the lateral X offset.
+    float GetRandomSpawnOffsetZ(FigureSize size)
+    {
+        var offsets = GetSpawnOffsets(size);
+        if (offsets is not null)
+            return offsets.GetRandomOffset();
+        Log.Warning($"{Name}: no spawn offsets serve footprint {size}; the figure stands at X 0.");
+        return 0f;
+    }
+
+    BL_Figure? InstantiateFigure(BL_FigurePrefabInfo fpi)
+    {
+        if (!figureOnScenePrefab.Exists())
+        {
+            Log.Error($"{Name}: no figure template is set; the level gets no figures.");
+            return null;
+        }
+
+        var copy = Engine!.Instantiate(figureOnScenePrefab, figuresGenerator!.mc?.spawnFolder, Scene);
+        // Named after its info, so the scene tree tells the figures apart.
+        copy.Name = fpi.Name;
+        var figure = copy.GetComponent<BL_Figure>();
+        if (figure is null)
+        {
+            Log.Error($"{Name}: the figure template '{figureOnScenePrefab.Name}' has no BL_Figure; the level gets no figures.");
+            Destroy(copy);
+        }
+
+        return figure;
+    }
+
+    int PlayerSize()
+    {
+        var sizer = figuresGenerator?.mc?.player?.sizer;
+        return sizer.Exists() ? sizer.size : 1;
+    }
+}
