@@ -58,6 +58,8 @@ public static class GameScene
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
         var analytics = scene.CreateNode("Analytics").AddComponent<BL_Analytics>();
         var ui = InterfaceBuilder.Build(scene, tuning, currencies);
+        GameLayers.Apply(scene.Engine);
+        figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
 
         hub.currencies = money;
         hub.upgrades = upgrades;

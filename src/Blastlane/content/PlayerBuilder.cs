@@ -140,7 +140,7 @@ internal static class PlayerBuilder
     /// <summary>The trigger volume around the model, on a kinematic body that follows it; it grows with the model.</summary>
     static BL_PlayerCollider AddTrigger(Node model)
     {
-        var node = new Node("Trigger", model);
+        var node = new Node("Trigger", model) { Layer = GameLayers.Player };
         var body = node.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

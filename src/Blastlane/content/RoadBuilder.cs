@@ -2,7 +2,8 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// The road the run goes down: a grey strip along +Z with its top at Y = 0, long enough for the longest level,
-/// with white lane markings, striped kerbs, a chequered start line, and grass on either side.
+/// with white lane markings, striped kerbs, a chequered start line, and grass on either side. The road and the
+/// grass are solid on the ground layer, for loose figure blocks to land on.
 /// </summary>
 internal static class RoadBuilder
 {
@@ -38,15 +39,24 @@ internal static class RoadBuilder
         road.Position = new Vector3(0f, -Thickness * 0.5f, middle);
         road.LocalScale = new Vector3(halfWidth * 2f, Thickness, length);
         SceneKit.AddRenderer(road, box, new Material("Asphalt") { color = Asphalt });
+        AddGround(road);
 
         var ground = scene.CreateNode("Ground");
         ground.Position = new Vector3(0f, -Thickness - 0.05f, middle);
         ground.LocalScale = new Vector3(400f, 0.5f, length + 400f);
         SceneKit.AddRenderer(ground, box, new Material("Grass") { color = Grass });
+        AddGround(ground);
 
         var markings = scene.CreateNode("Markings");
         SceneKit.AddRenderer(markings, Markings(halfWidth, start, end), new Material("Markings") { color = Color.White });
         return road;
+    }
+
+    // A static box the size of the node's unit box, as drawn: the node's scale makes it the road's size.
+    static void AddGround(Node node)
+    {
+        node.Layer = GameLayers.Ground;
+        node.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 
     // One mesh for every stripe and kerb stone, so the whole road's paint is a single draw.

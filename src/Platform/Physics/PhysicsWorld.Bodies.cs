@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld
             owner.world = this;
             live.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
             live.AffectedByGravity = owner.UseGravity;
+            live.Friction = owner.Friction;
             live.SetMassInertia(owner.Mass);
         }
 

@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         live.Tag = body;
         live.MotionType = was.MotionType;
         live.AffectedByGravity = was.AffectedByGravity;
+        live.Friction = was.Friction;
         live.Position = was.Position;
         live.Orientation = was.Orientation;
         foreach (var collider in body.Colliders)

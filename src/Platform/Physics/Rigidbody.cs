@@ -12,6 +12,10 @@ public class Rigidbody : Component
     bool isKinematic;
     float mass = 1f;
     bool useGravity = true;
+    float friction = DefaultFriction;
+
+    /// <summary>Jitter2's own default: blocks slide a long way on it.</summary>
+    public const float DefaultFriction = 0.2f;
 
     [NotCopied] internal PhysicsWorld? world;
     [NotCopied] internal PhysicsBody? body;
@@ -57,6 +61,23 @@ public class Rigidbody : Component
                 live.AffectedByGravity = value;
                 live.SetActivationState(true);
             }
+        }
+    }
+
+    /// <summary>
+    /// The friction coefficient of this body's contacts, 0 or more. Of two bodies in contact the larger coefficient
+    /// counts, so a body with high friction grips even the static road, which keeps the default.
+    /// </summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"The friction of the Rigidbody on '{Name}' must be 0 or more.");
+            friction = value;
+            if (Live is { } live)
+                live.Friction = value;
         }
     }
 

@@ -24,6 +24,13 @@ internal sealed class TriggerTracker(uint[] ignoredLayers)
 
     readonly record struct TriggerPair(Collider A, Collider B, long Key);
 
+    sealed class ByKey : IComparer<TriggerPair>
+    {
+        public static readonly ByKey Instance = new();
+
+        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+    }
+
     struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {
         public readonly void Add(in IDynamicTreeProxy item) => list.Add(item);
@@ -136,6 +143,10 @@ internal sealed class TriggerTracker(uint[] ignoredLayers)
     /// <summary>Tells the behaviours of both sides. A collider that left the world meanwhile hears nothing more.</summary>
     public void Dispatch()
     {
+        // The broad phase hands out candidates in an order that threaded tree updates may change from run to run;
+        // pairs told in id order keep a seeded run repeatable (which block a touch breaks first, and so on).
+        enters.Sort(ByKey.Instance);
+        exits.Sort(ByKey.Instance);
         for (var i = 0; i < enters.Count; i++)
         {
             var pair = enters[i];

@@ -15,6 +15,13 @@ public sealed class FigureTemplateBuilder
     /// </summary>
     public const float PartMass = 1f;
 
+    /// <summary>
+    /// The grip of a block's contacts. Blocks low beside the character leave sideways at up to about 14 m/s; at the
+    /// engine's default they would slide 20 m and more across the grass, with this they tumble to a stop a few
+    /// metres off the road.
+    /// </summary>
+    public const float PartFriction = 0.9f;
+
     /// <summary>How far the armour shell stands off the blocks, in world units.</summary>
     public const float ArmorInflation = 0.06f;
 
@@ -69,13 +76,14 @@ public sealed class FigureTemplateBuilder
         for (var i = 0; i < blocks.Count; i++)
         {
             var block = blocks[i];
-            var node = new Node($"Block {i}", partsParent) { LocalPosition = shape.CenterOf(block) };
+            var node = new Node($"Block {i}", partsParent) { LocalPosition = shape.CenterOf(block), Layer = GameLayers.Figure };
             var renderer = node.AddComponent<MeshRenderer>();
             renderer.mesh = block.Slots == 2 ? accentMesh : BlockMesh;
             renderer.sharedMaterials = block.Slots == 2 ? accented : plain;
             var body = node.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.Mass = PartMass;
+            body.Friction = PartFriction;
             node.AddComponent<BoxCollider>().Size = BlockExtent;
 
             neighbours.Clear();

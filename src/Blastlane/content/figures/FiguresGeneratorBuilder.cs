@@ -24,6 +24,7 @@ internal static class FiguresGeneratorBuilder
         var spawner = node.AddComponent<BL_FiguresSpawner>();
         generator.spawner = spawner;
         generator.fillingChecker = node.AddComponent<BL_FigureFillingChecker>();
+        generator.figureBroker = node.AddComponent<BL_FigureBroker>();
         generator.passingChecker = node.AddComponent<BL_FiguresPassingChecker>();
         generator.destroyChecker = node.AddComponent<BL_FiguresDestroyChecker>();
         var side = node.AddComponent<BL_AdditionalGenerator>();

@@ -1,15 +1,38 @@
+using System.Collections;
+using Korrin.Utility;
+
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// One breakable block figure on the road. What the character's touch reads and decides lives here; the figure's
-/// shape, filling and breaking grow around it.
+/// One breakable block figure on the road. It starts cheap, as one tinted model of the whole shape inside an
+/// armour shell that shows while the character is too small for it; when the character comes near it is filled
+/// with its real blocks, ten per step, which the character then knocks loose.
 /// </summary>
-public class BL_Figure : Behaviour
+public partial class BL_Figure : Behaviour
 {
+    BL_MainController? mc;
+
+    /// <summary>At this distance and nearer the armour shell is at full strength.</summary>
+    public static float mf_minDistance { get; set; } = 20f;
+
+    /// <summary>At this distance and farther the armour shell is fully transparent.</summary>
+    public static float mf_maxDistance { get; set; } = 30f;
+
+    /// <summary>The armour shell's opacity at full strength.</summary>
+    public static float mf_maxAlpha { get; set; } = 0.6f;
+
     /// <summary>A figure breaks for a character whose size is at least this; a smaller one dies on it.</summary>
     public int armor = 1;
 
-    /// <summary>The node under which the figure's blocks are made.</summary>
+    /// <summary>This figure's copy of the shape's merged model, shown until the blocks are made.</summary>
+    public Node? lowPolyObj;
+
+    /// <summary>This figure's copy of the armour shell.</summary>
+    public Node? armorObj;
+
+    public MeshRenderer? armorRenderer;
+
+    /// <summary>Where the blocks are made.</summary>
     public Node? figurePartsParent;
 
     /// <summary>A figure of the end zone: the touch marks it broken, without reward or harm.</summary>
@@ -18,8 +41,10 @@ public class BL_Figure : Behaviour
     /// <summary>The palette the figure's tint is drawn from.</summary>
     public Color[] colors = [];
 
-    /// <summary>The figure info this figure was made from.</summary>
+    Color randomColor;
+
     public BL_FigurePrefabInfo? fpi;
+    public BL_FigurePrefab? figurePrefab;
 
     /// <summary>Set by the character's breaking touch.</summary>
     public bool isBroken;
@@ -27,24 +52,291 @@ public class BL_Figure : Behaviour
     /// <summary>Set once the character has passed the figure.</summary>
     public bool isPassed;
 
-    /// <summary>The blocks are being made.</summary>
     public bool isFillingNow;
 
     /// <summary>All blocks are made.</summary>
     public bool isFill;
 
-    /// <summary>The filling must finish without further waits.</summary>
+    /// <summary>The filling makes no more waits: the character is about to arrive.</summary>
     public bool isNeedForceFilling;
 
-    // Stand-ins until the live figure (shape copies, tint, armour shell, filling) takes their place: they keep
-    // only what the generator and the side generator read.
-    public void Init(BL_MainController mainController, BL_FigurePrefabInfo fpi)
+    [NotCopied]
+    Material? armorMat;
+
+    Color tempColor;
+
+    // Where the filling stands: the next block to make, the one made just before a wait (its record still to be
+    // made), the routine and the figure's pair of block materials.
+    [NotCopied] int fillNext;
+    [NotCopied] Node? fillPending;
+    [NotCopied] Routine? fillRoutine;
+    [NotCopied] Material? first;
+    [NotCopied] Material? second;
+
+    // The size component this figure listens to, so that it leaves the same one when it goes.
+    [NotCopied]
+    BL_PlayerSize? sizer;
+
+    /// <summary>The live blocks, indexed like the shape's parts; entries are empty until their block is made.</summary>
+    public Part?[] parts = [];
+
+    /// <summary>Indices of the blocks that stand on the ground.</summary>
+    public int[] bottomParts = [];
+
+    /// <summary>The tint drawn for this figure at <see cref="Init(BL_MainController)"/>.</summary>
+    public Color RandomColor => randomColor;
+
+    /// <summary>Takes the shape, the armour and copies of the merged model and the shell from a figure info.</summary>
+    void SetFPI(BL_FigurePrefabInfo _fpi)
     {
-        this.fpi = fpi;
-        armor = fpi.armor;
+        fpi = _fpi;
+        armor = _fpi.armor;
+        figurePrefab = _fpi.prefab.Exists() ? _fpi.prefab.GetComponent<BL_FigurePrefab>() : null;
+        if (!figurePrefab.Exists())
+        {
+            Log.Error($"{Name}: the figure info '{_fpi.Name}' has no shape template with a {nameof(BL_FigurePrefab)}; the figure stays empty.");
+            figurePrefab = null;
+            return;
+        }
+
+        CheckTemplate(figurePrefab);
+
+        // Both copies sit at the figure's own origin, where the template's blocks are measured from; the figure
+        // is moved to its spot afterwards and they go with it.
+        if (figurePrefab.armorObj.Exists())
+        {
+            armorObj = Instantiate(figurePrefab.armorObj, Node);
+            armorObj.LocalPosition = Vector3.Zero;
+            armorObj.LocalRotation = Quaternion.Identity;
+            armorRenderer = armorObj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        }
+
+        if (figurePrefab.lowPolyObj.Exists())
+        {
+            var source = figurePrefab.lowPolyObj;
+            lowPolyObj = Instantiate(source, Node);
+            lowPolyObj.LocalPosition = Vector3.Zero;
+            lowPolyObj.LocalRotation = source.Rotation;
+            lowPolyObj.LocalScale = source.LocalScale;
+        }
     }
 
-    public void StartFilling() => isFillingNow = true;
+    /// <summary>Binds the figure to the game: the armour shell follows the character's size, the tint is drawn.</summary>
+    public void Init(BL_MainController mainController)
+    {
+        mc = mainController;
+        var playerSize = mc.Exists() && mc.player.Exists() ? mc.player.sizer : null;
+        if (playerSize.Exists())
+        {
+            sizer = playerSize;
+            sizer.OnSizeChanged -= CheckShildActive;
+            sizer.OnSizeChanged += CheckShildActive;
+            CheckShildActive(sizer.size, sizer.size);
+        }
+        else
+        {
+            Log.Error($"{Name}: the hub has no player with a size component; the armour shell will not follow the size.");
+        }
 
+        if (armorRenderer.Exists())
+            armorMat = armorRenderer.material;
+
+        randomColor = colors.GetRandom();
+        var lowPolyRenderer = lowPolyObj.Exists() ? lowPolyObj.GetComponentInChildren<MeshRenderer>(includeInactive: true) : null;
+        if (lowPolyRenderer is not null && lowPolyRenderer.material is { } lowPolyMaterial)
+            lowPolyMaterial.color = randomColor;
+
+        UpdateArmorColor();
+    }
+
+    public void Init(BL_MainController mainController, BL_FigurePrefabInfo _fpi)
+    {
+        if (_fpi.Exists())
+            SetFPI(_fpi);
+        else
+            Log.Error($"{Name}: no figure info was given; the figure stays empty.");
+        Init(mainController);
+    }
+
+    /// <summary>Starts making the blocks; a figure that is filling or filled already is left alone.</summary>
+    public void StartFilling()
+    {
+        if (isFillingNow || isFill)
+            return;
+        if (!figurePrefab.Exists())
+        {
+            Log.Error($"{Name}: the figure has no shape template to fill from.");
+            return;
+        }
+
+        fillRoutine = StartRoutine(SpawnFigureParts());
+    }
+
+    /// <summary>The filling finishes without further waits.</summary>
     public void ForceEndFilling() => isNeedForceFilling = true;
+
+    /// <summary>The shell shows only while the character would die on the figure; the old size does not matter.</summary>
+    public void CheckShildActive(int playerSize, int oldSize)
+    {
+        if (!armorObj.Exists())
+            return;
+        armorObj.SetActive(!isBroken && playerSize < armor);
+    }
+
+    protected override void Update() => UpdateArmorColor();
+
+    /// <summary>Fades the shell in as the character comes near: transparent at 30 units, full strength at 20.</summary>
+    void UpdateArmorColor()
+    {
+        if (!mc.Exists() || !mc.player.Exists() || armorMat is null)
+            return;
+        var distance = Vector3.Distance(mc.player.Node.Position, Node.Position);
+        distance = Math.Clamp(distance, mf_minDistance, mf_maxDistance);
+        var span = mf_maxDistance - mf_minDistance;
+        var near = span > 0f ? 1f - ((distance - mf_minDistance) / span) : (distance <= mf_minDistance ? 1f : 0f);
+        tempColor = armorMat.color;
+        armorMat.color = tempColor with { A = near * mf_maxAlpha };
+    }
+
+    /// <summary>
+    /// Makes the blocks in the shape's order, waiting for the end of the frame after every tenth node unless a
+    /// forced finish was asked for. All blocks share one recoloured material per slot. A filling cut short by
+    /// hiding the figure goes on from where it stopped at the next start.
+    /// </summary>
+    IEnumerator SpawnFigureParts()
+    {
+        var prefab = figurePrefab!;
+        isFillingNow = true;
+        var templates = prefab.childTransforms;
+        if (fillNext == 0 && fillPending is null)
+        {
+            parts = new Part?[templates.Count];
+            bottomParts = (int[])prefab.bottomParts.Clone();
+        }
+
+        if (fillPending is not null)
+        {
+            MakePart(prefab, fillNext, fillPending);
+            fillPending = null;
+            fillNext++;
+        }
+
+        var parent = figurePartsParent.Exists() ? figurePartsParent : Node;
+        for (var i = fillNext; i < templates.Count; i++)
+        {
+            var template = templates[i];
+            if (!template.Exists())
+            {
+                Log.Error($"{Name}: block {i} of the shape '{prefab.Name}' is missing; it is left out.");
+                fillNext = i + 1;
+                continue;
+            }
+
+            var go = Instantiate(template, parent);
+            go.LocalPosition = template.LocalPosition;
+            go.LocalRotation = template.LocalRotation;
+
+            if (!isNeedForceFilling && (i + 1) % 10 == 0)
+            {
+                fillPending = go;
+                fillNext = i;
+                yield return WaitForEndOfFrame.Instance;
+                fillPending = null;
+            }
+
+            MakePart(prefab, i, go);
+            fillNext = i + 1;
+        }
+
+        isFillingNow = false;
+        isFill = true;
+        fillRoutine = null;
+        if (lowPolyObj.Exists())
+            lowPolyObj.SetActive(false);
+    }
+
+    void MakePart(BL_FigurePrefab prefab, int i, Node go)
+    {
+        parts[i] = new Part
+        {
+            figure = this,
+            index = i,
+            transform = go,
+            nearests = i < prefab.parts.Length && prefab.parts[i] is { } source ? (int[])source.nearests.Clone() : [],
+            state = PartState.Spawned,
+        };
+        Recolour(go);
+    }
+
+    protected override void OnDisable()
+    {
+        // Hiding stops the routine; the next start goes on with the next block.
+        if (!isFillingNow)
+            return;
+        StopRoutine(fillRoutine);
+        fillRoutine = null;
+        isFillingNow = false;
+    }
+
+    void Recolour(Node go)
+    {
+        var renderer = go.GetComponent<MeshRenderer>();
+        if (renderer is null)
+            return;
+        // The shared slots of the copy, not per-block copies: the figure makes its own pair once and hands it to
+        // every block.
+        var slots = (Material[])renderer.sharedMaterials.Clone();
+        if (slots.Length == 0)
+            return;
+        if (first is null)
+        {
+            first = slots[0]?.Copy() ?? new Material();
+            first.color = randomColor;
+        }
+
+        slots[0] = first;
+        if (slots.Length == 2)
+        {
+            if (second is null)
+            {
+                second = slots[1]?.Copy() ?? new Material();
+                second.color = randomColor;
+            }
+
+            slots[1] = second;
+        }
+
+        renderer.materials = slots;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mc.Exists() && mc.player.Exists() && sizer.Exists())
+            sizer.OnSizeChanged -= CheckShildActive;
+    }
+
+    // The loader refuses inconsistent shapes, but a template made some other way could still carry them: say so
+    // once, here, rather than have the support walk skip entries silently.
+    void CheckTemplate(BL_FigurePrefab prefab)
+    {
+        var count = prefab.childTransforms.Count;
+        if (prefab.parts.Length != count)
+            Log.Error($"{Name}: the shape '{prefab.Name}' lists {prefab.parts.Length} parts for {count} block nodes.");
+        foreach (var part in prefab.parts)
+        {
+            if (part is null)
+                continue;
+            foreach (var n in part.nearests)
+            {
+                if ((uint)n >= (uint)count)
+                    Log.Error($"{Name}: part {part.index} of the shape '{prefab.Name}' lists neighbour {n}, outside 0..{count - 1}; it is ignored.");
+            }
+        }
+
+        foreach (var n in prefab.bottomParts)
+        {
+            if ((uint)n >= (uint)count)
+                Log.Error($"{Name}: the shape '{prefab.Name}' lists ground block {n}, outside 0..{count - 1}; it is ignored.");
+        }
+    }
 }

@@ -16,6 +16,7 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
 
     public BL_FiguresSpawner? spawner;
     public BL_FigureFillingChecker? fillingChecker;
+    public BL_FigureBroker? figureBroker;
     public BL_FiguresPassingChecker? passingChecker;
     public BL_FiguresDestroyChecker? destroyChecker;
     public BL_AdditionalGenerator? additionalGenerator;
@@ -59,6 +60,10 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             fillingChecker.Init(this);
         else
             Log.Error($"{Name}: no filling checker is set; figures will never get their blocks.");
+        if (figureBroker.Exists())
+            figureBroker.Init(this);
+        else
+            Log.Error($"{Name}: no figure broker is set; figures will never break.");
         if (passingChecker.Exists())
             passingChecker.Init(this);
         else

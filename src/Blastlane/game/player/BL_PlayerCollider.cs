@@ -14,6 +14,11 @@ public class BL_PlayerCollider : Behaviour
     public void Init(BL_MainController mainController) => mc = mainController;
 
     // In every game state: first the figure breaker, then the end zone, each deciding whether the contact is
-    // theirs. Neither is part of the game yet, so a contact changes nothing for now.
-    protected override void OnTriggerEnter(Collider other) { }
+    // theirs. The end zone is not part of the game yet.
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var broker = mc.Exists() && mc.figuresGenerator.Exists() ? mc.figuresGenerator.figureBroker : null;
+        if (broker.Exists())
+            broker.PlayerCollide(other.Node, other);
+    }
 }

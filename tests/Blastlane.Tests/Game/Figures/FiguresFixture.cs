@@ -25,11 +25,16 @@ public sealed class FiguresFixture
         Filling = node.AddComponent<BL_FigureFillingChecker>();
         Passing = node.AddComponent<BL_FiguresPassingChecker>();
         Destroyer = node.AddComponent<BL_FiguresDestroyChecker>();
+        Broker = node.AddComponent<BL_FigureBroker>();
+        var pool = Game.World.Add<BL_CoinsAnimationsPool>("Coins Pool");
+        pool.prefab = CoinEffects.Template(coins: 3);
+        Broker.pool = pool;
         Side = node.AddComponent<BL_AdditionalGenerator>();
         Generator.spawner = Spawner;
         Generator.fillingChecker = Filling;
         Generator.passingChecker = Passing;
         Generator.destroyChecker = Destroyer;
+        Generator.figureBroker = Broker;
         Generator.additionalGenerator = Side;
         Game.Hub.figuresGenerator = Generator;
         Game.Hub.controllersObjects.Insert(5, node);
@@ -55,6 +60,7 @@ public sealed class FiguresFixture
     public BL_FigureFillingChecker Filling { get; }
     public BL_FiguresPassingChecker Passing { get; }
     public BL_FiguresDestroyChecker Destroyer { get; }
+    public BL_FigureBroker Broker { get; }
     public BL_AdditionalGenerator Side { get; }
 
     public Node PlayerNode => Game.Rig.Root;

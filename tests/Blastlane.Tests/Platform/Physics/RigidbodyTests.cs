@@ -79,6 +79,26 @@ public sealed class RigidbodyTests
         Assert.True(crate.Node.Position.Z > 3.6f, $"crate at {crate.Node.Position}");
     }
 
+    // A block sent sliding along the road at 10 m/s: of the two surfaces the grippier one counts, so a block with
+    // high friction stops short even on the road's default.
+    [Theory]
+    [InlineData(Rigidbody.DefaultFriction, 15f, 25f)]
+    [InlineData(0.9f, 4f, 7f)]
+    public void FrictionDecidesHowFarASlidingBlockGoes(float friction, float min, float max)
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var body = scene.Body("Block", new Vector3(0f, 0.25f, -40f));
+        body.Friction = friction;
+        scene.Step();
+        body.Velocity = new Vector3(0f, 0f, 10f);
+
+        scene.Step(300);
+
+        Assert.InRange(body.Node.Position.Z + 40f, min, max);
+        Assert.Throws<ArgumentOutOfRangeException>(() => body.Friction = -0.1f);
+    }
+
     [Fact]
     public void MovingADynamicBodysNodePlacesTheBody()
     {
