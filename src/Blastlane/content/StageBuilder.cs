@@ -5,6 +5,8 @@ internal static class StageBuilder
 {
     static readonly Color Sky = new(0.56f, 0.77f, 0.96f);
 
+    public const float NearClip = 1.5f;
+
     public static BL_Camera BuildCamera(Scene scene, CameraTuning tuning)
     {
         var node = scene.CreateNode("Main Camera");
@@ -13,6 +15,9 @@ internal static class StageBuilder
         node.LocalEulerAngles = new Vector3(tuning.Pitch, 0f, 0f);
         var camera = node.AddComponent<Camera>();
         camera.fieldOfView = tuning.FieldOfView;
+        // Debris stays about where its figure burst while the camera runs on through it: a block that passes
+        // right by the lens would fill the screen for a frame. The character and the coins' end point are farther.
+        camera.nearClip = NearClip;
         camera.background = Sky;
         camera.fogColor = Sky;
         camera.fogStart = 60f;

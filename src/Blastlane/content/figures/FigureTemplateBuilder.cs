@@ -10,10 +10,12 @@ public sealed class FigureTemplateBuilder
 {
     /// <summary>
     /// The mass of a block. The breaking push (a base of 5, up to 1.5 times that on a touched block) is an impulse,
-    /// so its speed is divided by the mass: at 1 a touched block leaves at a few metres a second and lands a few
-    /// metres away, a burst the eye can follow. Blocks weighed by their volume (0.125) would leave eight times as fast.
+    /// so its speed is divided by the mass: at 1.3 a touched block leaves at a few metres a second, tops out a metre
+    /// or two above the tallest figure and lands a few metres away, a burst the eye can follow. At 1 the blocks of a
+    /// tall figure rise to the camera's height just as the camera runs into them; blocks weighed by their volume
+    /// (0.125) would leave ten times as fast.
     /// </summary>
-    public const float PartMass = 1f;
+    public const float PartMass = 1.3f;
 
     /// <summary>
     /// The grip of a block's contacts. Blocks low beside the character leave sideways at up to about 14 m/s; at the
