@@ -161,7 +161,7 @@ public class BL_FiguresSpawner : Component
         return null;
     }
 
-    // Named for Z by its first author; it is the lateral X offset.
+    // The name says Z, but the value is the lateral X offset; callers know it by this name.
     float GetRandomSpawnOffsetZ(FigureSize size)
     {
         var offsets = GetSpawnOffsets(size);

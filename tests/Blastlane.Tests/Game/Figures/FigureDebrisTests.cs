@@ -15,22 +15,9 @@ public class FigureDebrisTests
     [Fact]
     public void Running_into_a_shipped_figure_bursts_it_pays_coins_into_the_counter_and_the_blocks_settle_on_the_road()
     {
-        var world = new GameSceneWorld();
-        world.Currencies.Upgrade1.SetValue(3);
-        world.Step(2);
-        world.Click(world.StartWindow.btn_Play!.Node);
-        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
-        ClearRoad(world);
+        var (world, figure) = PyramidAhead();
         var hub = world.Hub;
         var triggers = hub.player!.collider!.Node.AddComponent<TriggerLog>();
-        var library = FigureContent.Of(world.Engine);
-        var info = new BL_FigurePrefabInfo { prefab = library.Find("pyramid")!.Node, armor = 1, size = new FigureSize(2, 1) };
-        var node = world.Engine.Instantiate(FigureBodyTemplate.Build(), hub.spawnFolder);
-        var figure = node.GetComponent<BL_Figure>()!;
-        figure.Init(hub, info);
-        node.Position = new Vector3(0f, 0f, hub.player.Node.Position.Z + 12f);
-        figure.ForceEndFilling();
-        figure.StartFilling();
         var blocks = figure.parts.Select(p => p!).ToArray();
         var start = blocks.Select(p => p.transform!.Position).ToArray();
         var peak = start.Select(p => p.Y).ToArray();
@@ -72,6 +59,42 @@ public class FigureDebrisTests
             Assert.True(p.transform.GetComponent<Rigidbody>()!.Velocity.Length() < 0.3f, $"block {p.index} still moves at {p.transform.GetComponent<Rigidbody>()!.Velocity} at {p.transform.Position}");
         });
         Assert.Contains(loose, p => MathF.Abs(p.transform!.Position.Y - 0.25f) < 0.03f);
+    }
+
+    /// <summary>The real game in its run, at size 3, with the road to itself and a filled pyramid 12 units ahead.</summary>
+    static (GameSceneWorld World, BL_Figure Figure) PyramidAhead()
+    {
+        var world = new GameSceneWorld();
+        world.Currencies.Upgrade1.SetValue(3);
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        ClearRoad(world);
+        var hub = world.Hub;
+        var library = FigureContent.Of(world.Engine);
+        var info = new BL_FigurePrefabInfo { prefab = library.Find("pyramid")!.Node, armor = 1, size = new FigureSize(2, 1) };
+        var node = world.Engine.Instantiate(FigureBodyTemplate.Build(), hub.spawnFolder);
+        var figure = node.GetComponent<BL_Figure>()!;
+        figure.Init(hub, info);
+        node.Position = new Vector3(0f, 0f, hub.player!.Node.Position.Z + 12f);
+        figure.ForceEndFilling();
+        figure.StartFilling();
+        return (world, figure);
+    }
+
+    [Fact]
+    public void Two_runs_of_the_same_seed_burst_a_figure_into_the_same_places()
+    {
+        var runs = new Vector3[2][];
+        for (var run = 0; run < 2; run++)
+        {
+            var (world, figure) = PyramidAhead();
+            world.Step(150);
+            Assert.True(figure.isBroken);
+            runs[run] = figure.parts.Select(p => p!.transform!.Position).ToArray();
+        }
+
+        Assert.Equal(runs[0], runs[1]);
     }
 
     /// <summary>Stops the level's own figures and persons, so the test has the road to itself.</summary>
