@@ -7,11 +7,15 @@ using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Figures;
 
-/// <summary>A whole first level of the real game scene, steered by a script that goes for every person it sees.</summary>
+/// <summary>Whole levels of the real game scene, each steered through the pointer by a small script.</summary>
 [Collection(ProcessWideState.Name)]
 public class FiguresLevelRunTests
 {
     const float PointerY = 500f;
+    const float MiddleX = 640f;
+
+    /// <summary>The length of a figure's footprint cell along the road.</summary>
+    const float CellLength = 3f;
 
     [Fact]
     public void A_steered_run_of_the_first_level_makes_passes_and_removes_every_figure_and_eats_persons()
@@ -33,13 +37,11 @@ public class FiguresLevelRunTests
         world.Click(world.StartWindow.btn_Play!.Node);
         Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
 
-        var pointerX = 640f;
-        world.Input.PointerPosition = new Vector2(pointerX, PointerY);
-        world.Input.SetMouseButton(MouseButton.Left, true);
+        var pointerX = PressAtMiddle(world);
         var player = world.Player.Node;
         for (var frame = 0; frame < 60 * 20 && player.Position.Z < 90f; frame++)
         {
-            pointerX = Steer(world, side, pointerX);
+            pointerX = Drag(world, pointerX, NearestPersonX(world, side), () => world.Step());
             world.Step();
             persons.UnionWith(side.items);
         }
@@ -63,9 +65,123 @@ public class FiguresLevelRunTests
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
-    // Drags toward the nearest person ahead, or back to the middle; the drag starts again from the middle of the
-    // screen when the finger would leave it.
-    static float Steer(GameSceneWorld world, BL_AdditionalGenerator side, float pointerX)
+    [Fact]
+    public void A_run_steered_into_the_breakable_figures_and_round_the_deadly_ones_pays_each_break_once_after_its_delay()
+    {
+        // Level 5 from size 2: the seeded run meets figures of armour 1 and 2 and two it must go round (armour 10
+        // in the middle and 8 astride the right lanes), with persons to eat between them.
+        const int LevelNumber = 5;
+        const int StartSize = 2;
+        var store = KeyValueStore.InMemory();
+        var keys = new LC_PP_Settings();
+        store.SetInt(keys.pp_prefix_gameName + keys.pp_lastPassedLevel, LevelNumber - 1);
+        var world = new GameSceneWorld(store: store);
+        world.Currencies.Upgrade1.SetValue(StartSize);
+        world.Currencies.Upgrade3.SetValue(10);
+        var generator = world.Hub.figuresGenerator!;
+        var spawner = generator.spawner!;
+        var side = generator.additionalGenerator!;
+        var pool = generator.figureBroker!.pool!;
+        var sizer = world.Player.sizer!;
+        var made = new List<BL_Figure>();
+        spawner.OnSpawnThisFigure += made.Add;
+        var eaten = 0;
+        world.Player.itemReciever!.OnRecieverGrubItem += item => eaten += item is BL_GrabbedItem_Resizer ? 1 : 0;
+        var paidAt = new List<(int Frame, int Delta)>();
+        world.Currencies.Money.OnCurrencyChange += (_, delta) => paidAt.Add((world.Engine.Time.FrameCount, delta));
+        var touches = world.Player.collider!.Node.AddComponent<TriggerFrames>();
+        using var log = new LogCapture();
+
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        Assert.Equal(StartSize, sizer.size);
+        var moneyBefore = world.Currencies.Money.currencyValue;
+        Assert.Equal(world.Data.Levels.Get(LevelNumber)!.MaxFiguresOnLevel, generator.maxFiguresOnLevel);
+
+        // Until the level's last figure has been passed and removed.
+        var end = spawner.firstOffsetZ + (spawner.distanceBetweenFigures * (generator.maxFiguresOnLevel - 1))
+            + generator.destroyChecker!.distanceToPlayerToDestory + 1f;
+        var brokenAt = new Dictionary<BL_Figure, int>();
+        var sizeWhenPassed = new Dictionary<BL_Figure, int>();
+        var fatal = "";
+        var sawCoins = false;
+        var player = world.Player.Node;
+        var pointerX = PressAtMiddle(world);
+        for (var frame = 0; frame < 60 * 20 && player.Position.Z < end; frame++)
+        {
+            pointerX = Drag(world, pointerX, BreakerTargetX(world, side), Step);
+            Step();
+        }
+
+        void Step()
+        {
+            world.Step();
+            foreach (var figure in made)
+            {
+                if (figure.isBroken && !brokenAt.ContainsKey(figure))
+                    brokenAt.Add(figure, world.Engine.Time.FrameCount);
+                if (figure.Exists() && figure.Node.Position.Z < player.Position.Z)
+                    sizeWhenPassed.TryAdd(figure, sizer.size);
+            }
+
+            sawCoins |= pool.objects.Any(o => o.isBusy);
+            if (fatal.Length == 0 && (world.Hub.GetGameState() != GameStateEnum.Game || world.Player.anim?.LastTrigger == "Death"))
+                fatal = $"at Z {player.Position.Z}: state {world.Hub.GetGameState()}, trigger {world.Player.anim?.LastTrigger}";
+        }
+
+        Assert.True(player.Position.Z >= end, $"the run stopped at Z {player.Position.Z}");
+        Assert.Equal("", fatal);
+        Assert.Equal(generator.maxFiguresOnLevel, made.Count);
+        Assert.All(made, figure => Assert.False(figure.Exists()));
+
+        // Every figure the character could break when it got there is broken, and only those; the others were
+        // never touched at all.
+        var broken = made.Where(f => f.isBroken).ToList();
+        var strong = made.Where(f => !f.isBroken).ToList();
+        Assert.True(broken.Count >= 4, $"only {broken.Count} figures were broken");
+        Assert.True(strong.Count >= 1, "every figure was breakable: the run shows no steering round");
+        Assert.All(made, f => Assert.Equal(f.armor > sizeWhenPassed[f], !f.isBroken));
+        Assert.All(strong, f => Assert.All(f.parts, p => Assert.Equal(PartState.Spawned, p!.state)));
+        Assert.All(broken, f =>
+        {
+            var loose = f.parts.Count(p => p is { IsBroken: true });
+            Assert.True(loose >= 5, $"{f.Name}: only {loose} blocks came loose");
+            Assert.Contains(f.parts, p => p is { state: PartState.BrokenByPlayer });
+        });
+
+        // Each block met the character once, while it still stood: the touch that knocked it loose. The first
+        // touch of a figure is the one that broke it.
+        var blockTouches = touches.Entered.Where(t => t.Figure is not null).ToList();
+        Assert.All(blockTouches.GroupBy(t => t.Node), g => Assert.Single(g));
+        Assert.All(blockTouches, t => Assert.Equal(PartState.BrokenByPlayer, t.Figure!.parts.Single(p => p?.transform == t.Node)!.state));
+        Assert.All(broken, f => Assert.Equal(blockTouches.First(t => t.Figure == f).Frame, brokenAt[f]));
+
+        // Exactly 10 per broken figure, each 0.8 s of real time after its break.
+        Assert.All(paidAt, p => Assert.Equal(10, p.Delta));
+        Assert.Equal(moneyBefore + (10 * broken.Count), world.Currencies.Money.currencyValue);
+        var breaks = brokenAt.Values.Order().ToList();
+        Assert.Equal(breaks.Count, paidAt.Count);
+        var frameTime = world.Host.FrameTime;
+        for (var i = 0; i < breaks.Count; i++)
+            Assert.InRange((paidAt[i].Frame - breaks[i]) * frameTime, 0.8f - frameTime, 0.8f + frameTime);
+        Assert.True(sawCoins);
+        Assert.DoesNotContain(pool.objects, o => o.isBusy);
+
+        Assert.True(eaten > 0, "no person was eaten");
+        Assert.Equal(StartSize + eaten, sizer.size);
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    static float PressAtMiddle(GameSceneWorld world)
+    {
+        world.Input.PointerPosition = new Vector2(MiddleX, PointerY);
+        world.Input.SetMouseButton(MouseButton.Left, true);
+        return MiddleX;
+    }
+
+    // Goes for the nearest person ahead, or back to the middle.
+    static float NearestPersonX(GameSceneWorld world, BL_AdditionalGenerator side)
     {
         var player = world.Player.Node.Position;
         var targetX = 0f;
@@ -78,18 +194,78 @@ public class FiguresLevelRunTests
             targetX = item.Position.X;
         }
 
+        return targetX;
+    }
+
+    // A figure the character is too small for is the one thing to keep away from: from a few metres before its
+    // front until its back is behind the character, aim for the edge of the road away from its middle (for one in
+    // the middle, the edge nearer the character). Otherwise aim for the nearest goal ahead, an unbroken figure the
+    // character can break or a person; with none, the middle of the road.
+    static float BreakerTargetX(GameSceneWorld world, BL_AdditionalGenerator side)
+    {
+        var at = world.Player.Node.Position;
+        var size = world.Player.sizer!.size;
+        var edge = world.Player.mover!.playerMaxX;
+        var targetX = 0f;
+        var nearest = float.MaxValue;
+        foreach (var figure in world.Hub.figuresGenerator!.activeFigures)
+        {
+            if (!figure.Exists())
+                continue;
+            var position = figure.Node.Position;
+            var halfDepth = figure.fpi!.size.sizeZ * CellLength * 0.5f;
+            if (figure.armor > size)
+            {
+                if (at.Z > position.Z - halfDepth - 8f && at.Z < position.Z + halfDepth + 1f)
+                    return position.X > 0.01f || (position.X > -0.01f && at.X < 0f) ? -edge : edge;
+                continue;
+            }
+
+            if (!figure.isBroken && position.Z + halfDepth > at.Z && position.Z - at.Z < nearest)
+            {
+                nearest = position.Z - at.Z;
+                targetX = position.X;
+            }
+        }
+
+        foreach (var item in side.items)
+        {
+            if (item.Exists() && item.Position.Z > at.Z - 0.5f && item.Position.Z - at.Z < nearest)
+            {
+                nearest = item.Position.Z - at.Z;
+                targetX = item.Position.X;
+            }
+        }
+
+        return targetX;
+    }
+
+    // Moves the held pointer so that the drag takes the character toward targetX; when the finger would leave the
+    // screen it is lifted for a frame and put down again in the middle.
+    static float Drag(GameSceneWorld world, float pointerX, float targetX, Action step)
+    {
+        var player = world.Player.Node.Position;
         var next = pointerX + Math.Clamp((targetX - player.X) * 60f, -18f, 18f);
         if (next is < 100f or > 1180f)
         {
             world.Input.SetMouseButton(MouseButton.Left, false);
-            world.Step();
-            next = 640f;
-            world.Input.PointerPosition = new Vector2(next, PointerY);
-            world.Input.SetMouseButton(MouseButton.Left, true);
-            return next;
+            step();
+            return PressAtMiddle(world);
         }
 
         world.Input.PointerPosition = new Vector2(next, PointerY);
         return next;
+    }
+
+    /// <summary>
+    /// Every collider the character's trigger meets, with the frame and the figure it belonged to then (the
+    /// figure is gone by the end of the run).
+    /// </summary>
+    sealed class TriggerFrames : Behaviour
+    {
+        public List<(Node Node, BL_Figure? Figure, int Frame)> Entered { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) =>
+            Entered.Add((other.Node, other.Node.GetComponentInParent<BL_Figure>(), Engine!.Time.FrameCount));
     }
 }
