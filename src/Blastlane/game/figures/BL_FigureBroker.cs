@@ -179,7 +179,7 @@ public class BL_FigureBroker : HookedBehaviour
         pending.RemoveRange(write, pending.Count - write);
     }
 
-    /// <summary>Every block still in place that is not joined to an unbroken ground block through unbroken blocks falls.</summary>
+    /// <summary>Every block not joined to an unbroken ground block through unbroken blocks falls.</summary>
     void Check(BL_Figure figure)
     {
         var parts = figure.parts;
@@ -199,9 +199,7 @@ public class BL_FigureBroker : HookedBehaviour
 
         for (var i = 0; i < parts.Length; i++)
         {
-            // The walk stops at loose blocks, so one it never reached may have come loose before: it keeps its
-            // state, and only blocks still in place fall now.
-            if (parts[i] is not { checkState: CheckState.None, IsBroken: false } part)
+            if (parts[i] is not { checkState: CheckState.None } part)
                 continue;
             part.state = PartState.BrokenByBroker;
             Broke(part, false);

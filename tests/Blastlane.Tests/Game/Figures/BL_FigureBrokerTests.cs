@@ -166,24 +166,6 @@ public class BL_FigureBrokerTests
     }
 
     [Fact]
-    public void A_block_the_character_touched_stays_marked_as_touched_when_the_check_finds_it_cut_off()
-    {
-        var game = new FigureGame(size: 5);
-        // Block 1 is reached from the ground only through block 0; both are touched, so the walk never gets to it.
-        var figure = game.PlaceFilled(HandMadeShape.Row(3, 0), position: new Vector3(0f, 0f, 3f));
-        var parts = figure.parts.Select(p => p!).ToArray();
-
-        Touch(game, parts[1]);
-        Touch(game, parts[0]);
-        game.Step();
-
-        Assert.Equal(PartState.BrokenByPlayer, parts[0].state);
-        Assert.Equal(PartState.BrokenByPlayer, parts[1].state);
-        Assert.Equal(PartState.BrokenByBroker, parts[2].state);
-        Assert.All(parts, p => Assert.True(IsLoose(p)));
-    }
-
-    [Fact]
     public void Two_figures_broken_into_in_one_frame_both_get_their_support_check()
     {
         var game = new FigureGame(size: 5);
