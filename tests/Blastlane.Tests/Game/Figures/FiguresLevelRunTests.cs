@@ -150,11 +150,12 @@ public class FiguresLevelRunTests
             Assert.Contains(f.parts, p => p is { state: PartState.BrokenByPlayer });
         });
 
-        // Each block met the character once, while it still stood: the touch that knocked it loose. The first
-        // touch of a figure is the one that broke it.
+        // Each block met the character once, while it still stood: the touch that knocked it loose (a touched block
+        // that the support check later finds cut off is relabelled as fallen). The first touch of a figure is the
+        // one that broke it.
         var blockTouches = touches.Entered.Where(t => t.Figure is not null).ToList();
         Assert.All(blockTouches.GroupBy(t => t.Node), g => Assert.Single(g));
-        Assert.All(blockTouches, t => Assert.Equal(PartState.BrokenByPlayer, t.Figure!.parts.Single(p => p?.transform == t.Node)!.state));
+        Assert.All(blockTouches, t => Assert.True(t.Figure!.parts.Single(p => p?.transform == t.Node)!.IsBroken));
         Assert.All(broken, f => Assert.Equal(blockTouches.First(t => t.Figure == f).Frame, brokenAt[f]));
 
         // Exactly 10 per broken figure, each 0.8 s of real time after its break.
