@@ -91,6 +91,9 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     public int ColliderCount => colliders.Count;
 
+    /// <summary>Bodies Jitter2 kept awake in the last step: the ones it still moves and solves.</summary>
+    public int AwakeBodyCount => jitter?.RigidBodies.ActiveCount ?? 0;
+
     /// <summary>Trigger pairs overlapping after the last step.</summary>
     public int TriggerOverlapCount => triggers.OverlapCount;
 

@@ -24,12 +24,8 @@ internal sealed class TriggerTracker(uint[] ignoredLayers)
 
     readonly record struct TriggerPair(Collider A, Collider B, long Key);
 
-    sealed class ByKey : IComparer<TriggerPair>
-    {
-        public static readonly ByKey Instance = new();
-
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
+    // A delegate made once: sorting with an IComparer makes a new delegate on every call with two or more pairs.
+    static readonly Comparison<TriggerPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     struct ProxySink(List<IDynamicTreeProxy> list) : ISink<IDynamicTreeProxy>
     {
@@ -145,8 +141,8 @@ internal sealed class TriggerTracker(uint[] ignoredLayers)
     {
         // The broad phase hands out candidates in an order that threaded tree updates may change from run to run;
         // pairs told in id order keep a seeded run repeatable (which block a touch breaks first, and so on).
-        enters.Sort(ByKey.Instance);
-        exits.Sort(ByKey.Instance);
+        enters.Sort(ByKey);
+        exits.Sort(ByKey);
         for (var i = 0; i < enters.Count; i++)
         {
             var pair = enters[i];

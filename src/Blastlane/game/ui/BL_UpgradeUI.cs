@@ -25,6 +25,11 @@ public class BL_UpgradeUI : Component
     // The money whose changes this entry follows, so it can stop following it when destroyed.
     Currency? followedMoney;
 
+    [NotCopied]
+    string? priceText;
+    [NotCopied]
+    int priceTextOf;
+
     public int maxLevel => prices?.Length ?? 0;
 
     Currency? Money => mc?.currencies?.money;
@@ -98,7 +103,20 @@ public class BL_UpgradeUI : Component
         }
 
         if (textVar_price.Exists())
-            textVar_price.Text = hasPrices ? price.ToString(CultureInfo.InvariantCulture) : string.Empty;
+            textVar_price.Text = hasPrices ? PriceText(price) : string.Empty;
+    }
+
+    // Every change of money asks for the text, and money changes with every figure broken: it is made again only
+    // when the price itself changed.
+    string PriceText(int price)
+    {
+        if (priceText is null || price != priceTextOf)
+        {
+            priceText = price.ToString(CultureInfo.InvariantCulture);
+            priceTextOf = price;
+        }
+
+        return priceText;
     }
 
     /// <summary>The price of the next level; at the top level, the price of the last step.</summary>

@@ -137,6 +137,23 @@ public class BL_UpgradeUITests
         Assert.True(entry.Button.Interactable);
     }
 
+    // Money changes with every figure broken, and every entry hears each change.
+    [Fact]
+    public void A_change_of_money_that_leaves_the_price_as_it_was_allocates_nothing()
+    {
+        var entry = Initialised(storedLevel: 3, moneyValue: 400); // 500: above the numbers .NET keeps ready as strings
+        money.ChangeValueWithDelta(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            money.ChangeValueWithDelta(10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal("500", entry.Label.Text);
+        Assert.True(entry.Button.Interactable); // the entry did refresh: 610 now buys the 500
+    }
+
     [Fact]
     public void A_destroyed_entry_stops_listening_to_money()
     {

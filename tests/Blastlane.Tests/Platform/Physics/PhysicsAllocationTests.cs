@@ -32,6 +32,47 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(142, scene.Physics.BodyCount);
     }
 
+    // Breaking into a figure meets several blocks in one step; the enters (and exits) of a step are sorted before
+    // they are told, and that must not allocate either.
+    [Fact]
+    public void EnteringAndLeavingSeveralZonesInOneStepAllocatesNothing()
+    {
+        using var scene = new PhysicsScene();
+        for (var i = 0; i < 5; i++)
+            scene.Static($"Zone {i}", new Vector3((i * 0.5f) - 1f, 1f, 10f), new Vector3(0.4f, 2f, 2f), trigger: true);
+        var runner = scene.Body("Runner", new Vector3(0f, 1f, 0f), kinematic: true, size: 3f);
+        var hopper = runner.Node.AddComponent<Hopper>();
+        scene.Step(200);
+
+        hopper.Enters = 0;
+        hopper.Exits = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(5 * 25, hopper.Enters);
+        Assert.Equal(5 * 25, hopper.Exits);
+    }
+
+    // Jumps into the row of zones and out again, two frames in each place.
+    sealed class Hopper : Behaviour
+    {
+        public int Frames;
+        public int Enters;
+        public int Exits;
+
+        protected internal override void Update()
+        {
+            Frames++;
+            Node.LocalPosition = new Vector3(0f, 1f, Frames / 2 % 2 == 0 ? 0f : 10f);
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
     // Runs up and down the road through the zones, counting them.
     sealed class Shuttle : Behaviour
     {
