@@ -28,8 +28,33 @@ internal static class TemplateCopier
     /// <summary>Returns a free-standing copy of <paramref name="source"/> and its subtree.</summary>
     public static Node Copy(Node source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        // Filling a figure copies hundreds of blocks: the scratch map and list are kept for the next copy. A copy
+        // made from inside a copy's OnCopied takes fresh ones.
+        var reuse = !scratchInUse;
+        var map = reuse ? scratchMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance) : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = reuse ? scratchPairs ??= [] : new List<(Component Source, Component Copy)>();
+        scratchInUse |= reuse;
+        try
+        {
+            return Copy(source, map, pairs);
+        }
+        finally
+        {
+            if (reuse)
+            {
+                map.Clear();
+                pairs.Clear();
+                scratchInUse = false;
+            }
+        }
+    }
+
+    [ThreadStatic] static Dictionary<object, object>? scratchMap;
+    [ThreadStatic] static List<(Component Source, Component Copy)>? scratchPairs;
+    [ThreadStatic] static bool scratchInUse;
+
+    static Node Copy(Node source, Dictionary<object, object> map, List<(Component Source, Component Copy)> pairs)
+    {
         var root = CopyNodes(source, null, map, pairs);
 
         foreach (var (_, copy) in pairs)

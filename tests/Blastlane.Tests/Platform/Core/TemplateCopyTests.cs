@@ -125,6 +125,52 @@ public class TemplateCopyTests
         public float[] offsets = [];
     }
 
+    [Fact]
+    public void A_copy_made_while_another_is_being_copied_leaves_both_intact()
+    {
+        var world = new TestWorld();
+        var inner = new Node("inner");
+        var innerLink = new Node("inner part", inner).AddComponent<PartLink>();
+        inner.AddComponent<Holder>().part = innerLink;
+        var outer = new Node("outer");
+        var starter = outer.AddComponent<CopiesOnCopy>();
+        starter.other = inner;
+        starter.part = new Node("outer part", outer).AddComponent<PartLink>();
+        var last = outer.AddComponent<Holder>();
+        last.part = starter.part;
+        CopiesOnCopy.CopyEngine = world.Engine;
+
+        var copy = world.Engine.Instantiate(outer, world.CreateNode("parent"));
+
+        var copyStarter = copy.GetComponent<CopiesOnCopy>()!;
+        var copyPart = copy.FindChild("outer part")!.GetComponent<PartLink>()!;
+        Assert.Same(copyPart, copyStarter.part);
+        Assert.Same(copyPart, copy.GetComponent<Holder>()!.part);
+        var made = copyStarter.made!;
+        Assert.NotSame(inner, made);
+        Assert.Same(made.FindChild("inner part")!.GetComponent<PartLink>(), made.GetComponent<Holder>()!.part);
+        // The next copy starts from a clean slate.
+        var again = world.Engine.Instantiate(inner);
+        Assert.Same(again.FindChild("inner part")!.GetComponent<PartLink>(), again.GetComponent<Holder>()!.part);
+    }
+
+    /// <summary>Makes a copy of another template as soon as it is copied itself.</summary>
+    sealed class CopiesOnCopy : Component
+    {
+        public Node? other;
+        public PartLink? part;
+        public Node? made;
+
+        // Copies have no engine of their own until they are placed.
+        [ThreadStatic] public static Engine? CopyEngine;
+
+        protected internal override void OnCopied()
+        {
+            if (other is not null)
+                made = CopyEngine!.Instantiate(other);
+        }
+    }
+
     sealed class PartLink : Component
     {
         public Holder? owner;
@@ -151,3 +197,4 @@ public class TemplateCopyTests
         public void RaiseChanged() => Changed?.Invoke();
     }
 }
+
