@@ -12,7 +12,7 @@ public class BL_FigureBroker : HookedBehaviour
 {
     BL_FiguresGenerator? figuresGenerator;
 
-    /// <summary>Base strength of the push on a loose block; blocks weigh about 1, so it is close to a speed.</summary>
+    /// <summary>Base strength of the push on a loose block. It is an impulse and blocks weigh 1.3: about 4 m/s before the factors.</summary>
     public float force = 5f;
 
     /// <summary>The coin fly effects; without it breaking shows no coins.</summary>
