@@ -57,7 +57,7 @@ public static class GameScene
         StageBuilder.BuildLight(scene);
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
         var analytics = scene.CreateNode("Analytics").AddComponent<BL_Analytics>();
-        var ui = InterfaceBuilder.Build(scene, tuning, currencies);
+        var ui = UIBuilder.Build(scene, tuning, currencies);
         GameLayers.Apply(scene.Engine);
         figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
 

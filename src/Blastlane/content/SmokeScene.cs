@@ -67,10 +67,10 @@ public static class SmokeScene
             AddRenderer(node, box, color);
         }
 
-        BuildInterface(scene);
+        BuildUI(scene);
     }
 
-    static void BuildInterface(Scene scene)
+    static void BuildUI(Scene scene)
     {
         var canvas = scene.CreateNode("Canvas");
         canvas.AddComponent<Canvas>();

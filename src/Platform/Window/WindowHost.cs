@@ -91,7 +91,7 @@ public sealed class WindowHost : IDisposable
             throw new ArgumentException("The engine must be made with this window's input (EngineOptions.Input = host.Input).", nameof(engine));
         engine.HostServices = Services;
         engine.Renderer = Renderer;
-        InterfaceDrawPass.Register(engine);
+        UIDrawPass.Register(engine);
     }
 
     /// <summary>

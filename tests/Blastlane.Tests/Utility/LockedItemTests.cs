@@ -28,7 +28,7 @@ public sealed class LockedItemTests : IDisposable
 
     KeyValueStore Store => world.Engine.Store;
 
-    sealed record Fixture(LockedItem Item, LockedItem_UI_ByCurrency Ui, Node Overlay, Node Container);
+    sealed record Fixture(LockedItem Item, LockedItem_UI_ByCurrency UI, Node Overlay, Node Container);
 
     /// <summary>An item with an overlay, a currency UI whose container sits in the overlay, activated once set up.</summary>
     Fixture MakeItem(Liso? liso, bool withOverlay = true, bool isAutoDestory = false)
@@ -60,7 +60,7 @@ public sealed class LockedItemTests : IDisposable
         money.SetValue(balance);
         var f = MakeItem(sword);
         Assert.True(f.Overlay.ActiveSelf);
-        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Ui.priceLabelValue);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), f.UI.priceLabelValue);
         var changes = new List<(int, int)>();
         money.OnCurrencyChange += (value, delta) => changes.Add((value, delta));
 
@@ -189,7 +189,7 @@ public sealed class LockedItemTests : IDisposable
         world.Step();
 
         Assert.True(f.Overlay.ActiveSelf); // the item itself is still locked
-        Assert.Equal(isAutoDestory, f.Ui.IsDestroyed);
+        Assert.Equal(isAutoDestory, f.UI.IsDestroyed);
         Assert.Equal(isAutoDestory, f.Container.IsDestroyed);
         if (!isAutoDestory)
             Assert.False(f.Container.ActiveSelf);
@@ -204,7 +204,7 @@ public sealed class LockedItemTests : IDisposable
 
         Assert.False(f.Overlay.ActiveSelf);
         Assert.True(f.Container.ActiveSelf); // the UI was never asked
-        Assert.Equal(string.Empty, f.Ui.priceLabelValue);
+        Assert.Equal(string.Empty, f.UI.priceLabelValue);
         f.Item.ClickOnLockUI();
         Assert.Empty(calls.Calls);
     }
@@ -232,7 +232,7 @@ public sealed class LockedItemTests : IDisposable
         f.Item.Node.SetActive(true);
 
         Assert.True(f.Overlay.ActiveSelf);
-        Assert.Equal("100", f.Ui.priceLabelValue);
+        Assert.Equal("100", f.UI.priceLabelValue);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class BL_PlayerMover : HookedBehaviour
     float mousePosX;
 
     [NotCopied]
-    InterfaceSystem? interfaceSystem;
+    UISystem? interfaceSystem;
 
     public void Init(BL_MainController _mainController)
     {
@@ -72,7 +72,7 @@ public class BL_PlayerMover : HookedBehaviour
         var touches = input.TouchCount;
         var oneTouch = touches == 1 || (touches == 0 && input.IsMouseButtonDown(MouseButton.Left));
         // A drag that began on a button belongs to the interface: it is no touch for steering.
-        if (!oneTouch || input.ScreenHeight <= 0 || IsPointerOnInterface())
+        if (!oneTouch || input.ScreenHeight <= 0 || IsPointerOnUI())
         {
             oldMousePosX = 0f;
             return;
@@ -94,10 +94,10 @@ public class BL_PlayerMover : HookedBehaviour
         oldMousePosX = mousePosX;
     }
 
-    bool IsPointerOnInterface()
+    bool IsPointerOnUI()
     {
-        interfaceSystem ??= InterfaceSystem.Of(Engine!);
-        return interfaceSystem.IsPointerOverInterface;
+        interfaceSystem ??= UISystem.Of(Engine!);
+        return interfaceSystem.IsPointerOverUI;
     }
 
     void UpdatePosition()

@@ -1,15 +1,15 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
-public class InterfaceAllocationTests
+public class UIAllocationTests
 {
     // The interface is walked every frame for layout and the pointer, and clicks come mid-game: none of it may
     // allocate once the screen is built.
     [Fact]
     public void A_busy_interface_frame_with_clicks_and_drags_allocates_nothing()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var hud = ui.Pinned("HUD", new Vector2(0.5f, 1f), new Vector2(1200, 100), new Vector2(0, -10));
         hud.AddComponent<Panel>().CornerRadius = 12;
         var score = new Node("Score", hud).AddComponent<TextLabel>();
@@ -37,7 +37,7 @@ public class InterfaceAllocationTests
 
         Assert.Equal(0L, allocated);
         Assert.Equal(5, clicks - clicksBefore); // one tap on the button every 20 frames
-        Assert.True(player.SawInterface > 0 && player.SawGame > 0, $"interface {player.SawInterface}, game {player.SawGame}");
+        Assert.True(player.SawUI > 0 && player.SawGame > 0, $"interface {player.SawUI}, game {player.SawGame}");
         Assert.True(volume.Value > 0f);
     }
 
@@ -47,7 +47,7 @@ public class InterfaceAllocationTests
         public Slider? Progress;
         public Vector2 Play;
         public Vector2 Volume;
-        public int SawInterface;
+        public int SawUI;
         public int SawGame;
 
         protected internal override void Update()
@@ -61,8 +61,8 @@ public class InterfaceAllocationTests
                 < 8 => new Vector2(step * 100, 300),
                 _ => Volume + new Vector2(step * 5, 0),
             };
-            if (InterfaceSystem.Of(Engine!).IsPointerOverInterface)
-                SawInterface++;
+            if (UISystem.Of(Engine!).IsPointerOverUI)
+                SawUI++;
             else
                 SawGame++;
             Progress!.Value = step / 20f;

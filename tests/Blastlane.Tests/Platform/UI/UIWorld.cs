@@ -1,14 +1,14 @@
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public enum PointerKind { Mouse, Touch }
 
 /// <summary>A test world with one canvas on a screen of a chosen size, and a pointer to press with.</summary>
-public sealed class InterfaceWorld
+public sealed class UIWorld
 {
-    public InterfaceWorld(int width = 1280, int height = 720)
+    public UIWorld(int width = 1280, int height = 720)
     {
         World = new TestWorld();
         Input.ScreenWidth = width;
@@ -19,7 +19,7 @@ public sealed class InterfaceWorld
     public TestWorld World { get; }
     public Canvas Canvas { get; }
     public ScriptedInput Input => World.Input;
-    public InterfaceSystem Interface => InterfaceSystem.Of(World.Engine);
+    public UISystem UI => UISystem.Of(World.Engine);
 
     /// <summary>A node under <paramref name="parent"/> (the canvas when none) with a rect pinned to an anchor.</summary>
     public Node Pinned(string name, Vector2 anchor, Vector2 size, Vector2 offset = default, Node? parent = null)

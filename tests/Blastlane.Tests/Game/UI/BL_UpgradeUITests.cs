@@ -3,7 +3,7 @@ using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 
-namespace Korrin.Tests.Game.Ui;
+namespace Korrin.Tests.Game.UI;
 
 public class BL_UpgradeUITests
 {
@@ -19,7 +19,7 @@ public class BL_UpgradeUITests
         hub.currencies.money = money;
     }
 
-    sealed record Entry(BL_UpgradeUI Ui, Currency Level, Button Button, TextLabel Label);
+    sealed record Entry(BL_UpgradeUI UI, Currency Level, Button Button, TextLabel Label);
 
     Entry MakeEntry(string name, int storedLevel, params int[] prices)
     {
@@ -37,7 +37,7 @@ public class BL_UpgradeUITests
     {
         money.SetValue(moneyValue);
         var entry = MakeEntry("upgrade", storedLevel, 0, 100, 250, 500);
-        entry.Ui.Init(hub);
+        entry.UI.Init(hub);
         return entry;
     }
 
@@ -50,8 +50,8 @@ public class BL_UpgradeUITests
     {
         var entry = Initialised(level, moneyValue: 100_000);
 
-        Assert.Equal(4, entry.Ui.maxLevel);
-        Assert.Equal(price, entry.Ui.GetPrice());
+        Assert.Equal(4, entry.UI.maxLevel);
+        Assert.Equal(price, entry.UI.GetPrice());
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), entry.Label.Text);
         Assert.Equal(shown, entry.Button.Node.ActiveSelf);
     }
@@ -66,7 +66,7 @@ public class BL_UpgradeUITests
         var heard = new List<(int, int)>();
         entry.Level.OnCurrencyChange += (value, delta) => heard.Add((value, delta));
 
-        entry.Ui.Init(hub);
+        entry.UI.Init(hub);
 
         Assert.Equal(expected, entry.Level.currencyValue);
         Assert.Equal([(expected, expected - stored)], heard);
@@ -87,7 +87,7 @@ public class BL_UpgradeUITests
         Assert.True(entry.Button.Node.ActiveSelf);
 
         entry.Button.Click(); // refused by the button
-        entry.Ui.TryBuy(); // and by the entry itself
+        entry.UI.TryBuy(); // and by the entry itself
         Assert.Equal(20, money.currencyValue);
         Assert.Equal(2, entry.Level.currencyValue);
     }
@@ -98,8 +98,8 @@ public class BL_UpgradeUITests
         money.SetValue(150);
         var a = MakeEntry("a", 1, 0, 100, 250);
         var b = MakeEntry("b", 1, 0, 100, 250);
-        a.Ui.Init(hub);
-        b.Ui.Init(hub);
+        a.UI.Init(hub);
+        b.UI.Init(hub);
         Assert.True(b.Button.Interactable);
         var order = new List<string>();
         money.OnCurrencyChange += (_, delta) => order.Add($"money {delta} (a shows {a.Label.Text})");
@@ -118,7 +118,7 @@ public class BL_UpgradeUITests
         var entry = Initialised(storedLevel: 4, moneyValue: 100);
         money.ChangeValueWithDelta(10_000);
 
-        entry.Ui.TryBuy();
+        entry.UI.TryBuy();
         entry.Button.Click();
 
         Assert.False(entry.Button.Node.ActiveSelf);
@@ -158,7 +158,7 @@ public class BL_UpgradeUITests
     public void A_destroyed_entry_stops_listening_to_money()
     {
         var entry = Initialised(storedLevel: 2, moneyValue: 200);
-        Component.Destroy(entry.Ui); // the button and label stay, so a refresh would show
+        Component.Destroy(entry.UI); // the button and label stay, so a refresh would show
         world.Step();
 
         money.ChangeValueWithDelta(50);
@@ -173,8 +173,8 @@ public class BL_UpgradeUITests
         var entry = MakeEntry("upgrade", 2);
         using var log = new LogCapture();
 
-        entry.Ui.Init(hub);
-        entry.Ui.TryBuy();
+        entry.UI.Init(hub);
+        entry.UI.TryBuy();
 
         Assert.True(log.Contains(LogLevel.Error, "no prices"));
         Assert.False(entry.Button.Node.ActiveSelf);

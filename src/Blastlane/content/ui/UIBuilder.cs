@@ -7,11 +7,11 @@ namespace Korrin.Blastlane.Content;
 /// portrait, the money counter at the top (outside every window, so it shows all the time) and the windows,
 /// which the window manager on the canvas opens and closes.
 /// </summary>
-internal static class InterfaceBuilder
+internal static class UIBuilder
 {
     public static BL_UIController Build(Scene scene, Tuning tuning, CurrencyAssets currencies)
     {
-        var root = scene.CreateNode("Interface");
+        var root = scene.CreateNode("UI");
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1280f, 720f);
         // Matching the area, so 1280 × 720 and 720 × 1280 both lay out at scale 1.
@@ -25,11 +25,11 @@ internal static class InterfaceBuilder
 
     static void BuildMoneyCounter(Node parent, Currency money)
     {
-        var pill = UiKit.Pinned(parent, "Money", UiKit.TopRight, new Vector2(230f, 64f), new Vector2(-20f, -20f));
-        UiKit.Panel(pill, new Color(0.08f, 0.1f, 0.18f, 0.55f), 32f);
-        UiKit.Coin(pill, UiKit.Left, 48f, new Vector2(8f, 0f));
-        var amount = UiKit.Stretched(pill, "Amount", left: 66f, right: 20f);
-        UiKit.Label(amount, "0", 40f, Color.White, HorizontalAlignment.Right);
+        var pill = UIKit.Pinned(parent, "Money", UIKit.TopRight, new Vector2(230f, 64f), new Vector2(-20f, -20f));
+        UIKit.Panel(pill, new Color(0.08f, 0.1f, 0.18f, 0.55f), 32f);
+        UIKit.Coin(pill, UIKit.Left, 48f, new Vector2(8f, 0f));
+        var amount = UIKit.Stretched(pill, "Amount", left: 66f, right: 20f);
+        UIKit.Label(amount, "0", 40f, Color.White, HorizontalAlignment.Right);
         var counter = amount.AddComponent<CurrencyUI_Text>();
         counter.currency = money;
     }

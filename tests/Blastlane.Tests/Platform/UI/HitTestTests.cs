@@ -1,13 +1,13 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class HitTestTests
 {
     [Fact]
     public void The_top_most_control_wins_later_siblings_over_children_over_parents()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         // parent: x 100..500; its child: x 300..500; a later sibling of the parent: x 400..600 (all y 300..400).
         var parent = ui.ButtonAt("Parent", new Vector2(300, 350), new Vector2(400, 100));
         var child = ui.ButtonAt("Child", new Vector2(400, 350), new Vector2(200, 100), parent.Node);
@@ -15,10 +15,10 @@ public class HitTestTests
         var sibling = ui.ButtonAt("Sibling", new Vector2(500, 350), new Vector2(200, 100));
         ui.Step();
 
-        Assert.Same(parent, ui.Interface.HitTest(new Vector2(150, 370)));
-        Assert.Same(child, ui.Interface.HitTest(new Vector2(350, 370)));
-        Assert.Same(sibling, ui.Interface.HitTest(new Vector2(450, 370)));
-        Assert.Null(ui.Interface.HitTest(new Vector2(700, 370)));
+        Assert.Same(parent, ui.UI.HitTest(new Vector2(150, 370)));
+        Assert.Same(child, ui.UI.HitTest(new Vector2(350, 370)));
+        Assert.Same(sibling, ui.UI.HitTest(new Vector2(450, 370)));
+        Assert.Null(ui.UI.HitTest(new Vector2(700, 370)));
     }
 
     public enum Hiding { NotInteractable, NodeInactive, ParentInactive, ComponentDisabled, Destroyed }
@@ -31,7 +31,7 @@ public class HitTestTests
     [InlineData(Hiding.Destroyed)]
     public void A_control_that_cannot_take_the_pointer_lets_it_through_to_the_one_beneath(Hiding hiding)
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var beneath = ui.ButtonAt("Beneath", new Vector2(640, 360), new Vector2(300, 300));
         var holder = new Node("Holder", ui.Canvas.Node);
         var top = ui.ButtonAt("Top", new Vector2(640, 360), new Vector2(200, 200), holder);
@@ -48,7 +48,7 @@ public class HitTestTests
         }
 
         ui.Step();
-        Assert.Same(beneath, ui.Interface.HitTest(new Vector2(640, 360)));
+        Assert.Same(beneath, ui.UI.HitTest(new Vector2(640, 360)));
         ui.Tap(PointerKind.Mouse, new Vector2(640, 360));
         Assert.Equal(1, clicks);
     }
@@ -56,7 +56,7 @@ public class HitTestTests
     [Fact]
     public void A_pointer_blocking_backdrop_keeps_clicks_from_the_controls_beneath_it()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var beneath = ui.ButtonAt("Beneath", new Vector2(640, 360), new Vector2(300, 100));
         var clicks = 0;
         beneath.Clicked += () => clicks++;
@@ -64,28 +64,28 @@ public class HitTestTests
         backdrop.AddComponent<UIRect>().Stretch();
         var panel = backdrop.AddComponent<Panel>();
         ui.Step();
-        Assert.Same(beneath, ui.Interface.HitTest(new Vector2(640, 360))); // a plain panel lets the pointer through
+        Assert.Same(beneath, ui.UI.HitTest(new Vector2(640, 360))); // a plain panel lets the pointer through
 
         panel.BlocksPointer = true;
         ui.Tap(PointerKind.Mouse, new Vector2(640, 360));
 
-        Assert.Same(panel, ui.Interface.HitTest(new Vector2(640, 360)));
+        Assert.Same(panel, ui.UI.HitTest(new Vector2(640, 360)));
         Assert.Equal(0, clicks);
-        Assert.True(ui.Interface.IsPointerOverInterface);
+        Assert.True(ui.UI.IsPointerOverUI);
     }
 
     [Fact]
     public void A_canvas_sorted_higher_is_above_one_shown_later()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var popup = ui.World.CreateNode("Popup canvas").AddComponent<Canvas>();
         var hud = ui.ButtonAt("HUD button", new Vector2(640, 360), new Vector2(200, 200));
         var dialog = ui.ButtonAt("Dialog button", new Vector2(640, 360), new Vector2(200, 200), popup.Node);
         ui.Step();
-        Assert.Same(dialog, ui.Interface.HitTest(new Vector2(640, 360)));
+        Assert.Same(dialog, ui.UI.HitTest(new Vector2(640, 360)));
 
         ui.Canvas.SortOrder = 10;
 
-        Assert.Same(hud, ui.Interface.HitTest(new Vector2(640, 360)));
+        Assert.Same(hud, ui.UI.HitTest(new Vector2(640, 360)));
     }
 }

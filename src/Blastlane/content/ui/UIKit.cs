@@ -1,7 +1,7 @@
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Small helpers the interface builders share: pinned nodes, labels, panels and the coin.</summary>
-internal static class UiKit
+internal static class UIKit
 {
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);

@@ -3,11 +3,11 @@ namespace Korrin.Platform;
 /// <summary>
 /// The screen-space interface of one engine: the shown canvases and world texts, the layout walk that drawing
 /// and pointer share, and the pointer itself. Once a frame, in the update phase (at the first canvas update, or
-/// earlier when someone asks <see cref="IsPointerOverInterface"/>), it finds the top-most control under the
+/// earlier when someone asks <see cref="IsPointerOverUI"/>), it finds the top-most control under the
 /// pointer and turns presses and releases into clicks. Touches count like the left mouse button; the first
 /// touch is the pointer.
 /// </summary>
-public sealed class InterfaceSystem
+public sealed class UISystem
 {
     readonly Engine engine;
     readonly List<Canvas> canvases = [];
@@ -19,7 +19,7 @@ public sealed class InterfaceSystem
     bool wasTouching;
     bool isDown;
     bool releasedThisFrame;
-    bool pressBeganOnInterface;
+    bool pressBeganOnUI;
     bool touchSteered;
     Vector2 pointer;
     Vector2 lastMousePosition;
@@ -28,13 +28,13 @@ public sealed class InterfaceSystem
     Selectable? pressed;
     Selectable? hovered;
 
-    InterfaceSystem(Engine engine) => this.engine = engine;
+    UISystem(Engine engine) => this.engine = engine;
 
     /// <summary>The interface of <paramref name="engine"/>, made the first time it is asked for.</summary>
-    public static InterfaceSystem Of(Engine engine)
+    public static UISystem Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetSystem<InterfaceSystem>() ?? engine.AddSystem(new InterfaceSystem(engine));
+        return engine.GetSystem<UISystem>() ?? engine.AddSystem(new UISystem(engine));
     }
 
     /// <summary>
@@ -42,12 +42,12 @@ public sealed class InterfaceSystem
     /// press began on a control or a pointer-blocking element; otherwise whether the pointer is over one now.
     /// Game steering reads it to leave alone drags that start on a button, but not drags that merely cross one.
     /// </summary>
-    public bool IsPointerOverInterface
+    public bool IsPointerOverUI
     {
         get
         {
             ProcessPointer();
-            return isDown || releasedThisFrame ? pressBeganOnInterface : underPointer is not null;
+            return isDown || releasedThisFrame ? pressBeganOnUI : underPointer is not null;
         }
     }
 
@@ -112,7 +112,7 @@ public sealed class InterfaceSystem
     internal void Remove(WorldText text) => worldTexts.Remove(text);
 
     /// <summary>Visits every shown element of every canvas in drawing order (bottom first).</summary>
-    internal void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : IInterfaceVisitor
+    internal void Walk<TVisitor>(ref TVisitor visitor) where TVisitor : IUIVisitor
     {
         if (orderDirty)
             SortCanvases();
@@ -128,7 +128,7 @@ public sealed class InterfaceSystem
     }
 
     static void WalkNode<TVisitor>(Node node, in UIPlacement placement, int width, int height, ref TVisitor visitor)
-        where TVisitor : IInterfaceVisitor
+        where TVisitor : IUIVisitor
     {
         for (var i = 0; i < node.ComponentCount; i++)
         {
@@ -237,7 +237,7 @@ public sealed class InterfaceSystem
         Selectable? downOn = null, dragOn = null, clickOn = null;
         if (pressedNow)
         {
-            pressBeganOnInterface = underPointer is not null;
+            pressBeganOnUI = underPointer is not null;
             pressed = underPointer is Selectable { Interactable: true } target ? target : null;
             downOn = pressed;
         }
@@ -260,7 +260,7 @@ public sealed class InterfaceSystem
         clickOn?.PointerClick();
     }
 
-    struct HitFinder(Vector2 point) : IInterfaceVisitor
+    struct HitFinder(Vector2 point) : IUIVisitor
     {
         public UIElement? Element;
         public PixelRect Rect;

@@ -3,7 +3,7 @@ using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
-namespace Korrin.Tests.Game.Ui;
+namespace Korrin.Tests.Game.UI;
 
 [Collection(ProcessWideState.Name)]
 public class BL_UIControllerTests

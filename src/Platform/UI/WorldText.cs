@@ -9,7 +9,7 @@ public class WorldText : Behaviour
     string text = string.Empty;
 
     [NotCopied]
-    InterfaceSystem? system;
+    UISystem? system;
 
     [NotCopied]
     internal TextBuffer? drawBuffer;
@@ -51,7 +51,7 @@ public class WorldText : Behaviour
 
     protected internal override void OnEnable()
     {
-        system = InterfaceSystem.Of(Engine!);
+        system = UISystem.Of(Engine!);
         system.Add(this);
     }
 

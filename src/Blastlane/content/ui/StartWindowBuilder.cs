@@ -20,19 +20,19 @@ internal static class StartWindowBuilder
 
     public static BL_UIWindow_Start Build(Node canvas, Tuning tuning, CurrencyAssets currencies, IInput input)
     {
-        var node = UiKit.Stretched(canvas, "Start Window");
+        var node = UIKit.Stretched(canvas, "Start Window");
         var window = node.AddComponent<BL_UIWindow_Start>();
 
-        var title = UiKit.Pinned(node, "Title", UiKit.Top, new Vector2(700f, 100f), new Vector2(0f, -96f));
-        UiKit.Label(title, "BLASTLANE", 92f, Color.White).ShadowColor = UiKit.Shadow;
-        var hint = UiKit.Pinned(node, "Hint", UiKit.Top, new Vector2(700f, 40f), new Vector2(0f, -196f));
-        UiKit.Label(hint, "Drag to steer \u2022 eat to grow \u2022 smash what you can", 28f, Color.White).ShadowColor = UiKit.Shadow;
+        var title = UIKit.Pinned(node, "Title", UIKit.Top, new Vector2(700f, 100f), new Vector2(0f, -96f));
+        UIKit.Label(title, "BLASTLANE", 92f, Color.White).ShadowColor = UIKit.Shadow;
+        var hint = UIKit.Pinned(node, "Hint", UIKit.Top, new Vector2(700f, 40f), new Vector2(0f, -196f));
+        UIKit.Label(hint, "Drag to steer \u2022 eat to grow \u2022 smash what you can", 28f, Color.White).ShadowColor = UIKit.Shadow;
 
         var rowWidth = (CardSize.X * Tuning.UpgradeCount) + (CardGap * (Tuning.UpgradeCount - 1));
         var row = new Node("Upgrades", node);
         var rowLayout = row.AddComponent<OrientationLayout>();
-        rowLayout.landscape = new RectPlacement(UiKit.BottomLeft, new Vector2(rowWidth, CardSize.Y), new Vector2(Margin, Margin));
-        rowLayout.portrait = new RectPlacement(UiKit.Bottom, new Vector2(rowWidth, CardSize.Y), new Vector2(0f, Margin));
+        rowLayout.landscape = new RectPlacement(UIKit.BottomLeft, new Vector2(rowWidth, CardSize.Y), new Vector2(Margin, Margin));
+        rowLayout.portrait = new RectPlacement(UIKit.Bottom, new Vector2(rowWidth, CardSize.Y), new Vector2(0f, Margin));
         rowLayout.Apply(input);
 
         Currency[] levels = [currencies.Upgrade1, currencies.Upgrade2, currencies.Upgrade3];
@@ -44,23 +44,23 @@ internal static class StartWindowBuilder
 
         var play = new Node("Play Button", node);
         var playLayout = play.AddComponent<OrientationLayout>();
-        playLayout.landscape = new RectPlacement(UiKit.BottomRight, new Vector2(360f, 150f), new Vector2(-Margin, Margin + ((CardSize.Y - 150f) * 0.5f)));
-        playLayout.portrait = new RectPlacement(UiKit.Bottom, new Vector2(380f, 120f), new Vector2(0f, Margin + CardSize.Y + 18f));
+        playLayout.landscape = new RectPlacement(UIKit.BottomRight, new Vector2(360f, 150f), new Vector2(-Margin, Margin + ((CardSize.Y - 150f) * 0.5f)));
+        playLayout.portrait = new RectPlacement(UIKit.Bottom, new Vector2(380f, 120f), new Vector2(0f, Margin + CardSize.Y + 18f));
         playLayout.Apply(input);
-        window.btn_Play = UiKit.Button(play, PlayColor, 28f);
-        UiKit.Label(UiKit.Stretched(play, "Caption"), "PLAY", 80f, Color.White).ShadowColor = UiKit.Shadow;
+        window.btn_Play = UIKit.Button(play, PlayColor, 28f);
+        UIKit.Label(UIKit.Stretched(play, "Caption"), "PLAY", 80f, Color.White).ShadowColor = UIKit.Shadow;
         return window;
     }
 
     /// <summary>One upgrade card: its name, its level, and the buy button with the price of the next level.</summary>
     static BL_UpgradeUI BuildEntry(Node row, Vector2 position, UpgradeTuning tuning, Currency level)
     {
-        var card = UiKit.Pinned(row, tuning.Name, UiKit.BottomLeft, CardSize, position);
-        UiKit.Panel(card, CardColor, 20f);
-        UiKit.Label(UiKit.Pinned(card, "Name", UiKit.Top, new Vector2(CardSize.X - 16f, 36f), new Vector2(0f, -12f)), tuning.Name, 26f, UiKit.Ink);
+        var card = UIKit.Pinned(row, tuning.Name, UIKit.BottomLeft, CardSize, position);
+        UIKit.Panel(card, CardColor, 20f);
+        UIKit.Label(UIKit.Pinned(card, "Name", UIKit.Top, new Vector2(CardSize.X - 16f, 36f), new Vector2(0f, -12f)), tuning.Name, 26f, UIKit.Ink);
 
-        var levelNode = UiKit.Pinned(card, "Level", UiKit.Top, new Vector2(CardSize.X - 16f, 48f), new Vector2(0f, -50f));
-        UiKit.Label(levelNode, "Lv 1", 42f, LevelColor);
+        var levelNode = UIKit.Pinned(card, "Level", UIKit.Top, new Vector2(CardSize.X - 16f, 48f), new Vector2(0f, -50f));
+        UIKit.Label(levelNode, "Lv 1", 42f, LevelColor);
         var levelText = levelNode.AddComponent<CurrencyUI_Text>();
         levelText.currency = level;
         levelText.prefix = "Lv ";
@@ -68,13 +68,13 @@ internal static class StartWindowBuilder
         var buySize = new Vector2(CardSize.X - 28f, 72f);
         var buyOffset = new Vector2(0f, 14f);
         // Shown where the buy button was once the top level is reached and the button is hidden.
-        UiKit.Label(UiKit.Pinned(card, "Max", UiKit.Bottom, buySize, buyOffset), "MAX", 40f, BuyColor);
+        UIKit.Label(UIKit.Pinned(card, "Max", UIKit.Bottom, buySize, buyOffset), "MAX", 40f, BuyColor);
 
-        var buy = UiKit.Pinned(card, "Buy", UiKit.Bottom, buySize, buyOffset);
-        var button = UiKit.Button(buy, BuyColor, 16f);
-        UiKit.Coin(buy, UiKit.Left, 40f, new Vector2(14f, 0f));
-        var price = UiKit.Label(UiKit.Stretched(buy, "Price", left: 60f, right: 14f), "0", 38f, Color.White);
-        price.ShadowColor = UiKit.Shadow;
+        var buy = UIKit.Pinned(card, "Buy", UIKit.Bottom, buySize, buyOffset);
+        var button = UIKit.Button(buy, BuyColor, 16f);
+        UIKit.Coin(buy, UIKit.Left, 40f, new Vector2(14f, 0f));
+        var price = UIKit.Label(UIKit.Stretched(buy, "Price", left: 60f, right: 14f), "0", 38f, Color.White);
+        price.ShadowColor = UIKit.Shadow;
 
         var entry = card.AddComponent<BL_UpgradeUI>();
         entry.levelOFUpgrade = level;

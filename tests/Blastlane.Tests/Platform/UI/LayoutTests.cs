@@ -1,6 +1,6 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class LayoutTests
 {
@@ -25,7 +25,7 @@ public class LayoutTests
     [InlineData(800, 600)]
     public void A_bottom_centre_button_stays_centred_whole_and_on_screen(int width, int height)
     {
-        var ui = new InterfaceWorld(width, height);
+        var ui = new UIWorld(width, height);
         var button = ui.Pinned("Play", new Vector2(0.5f, 0f), new Vector2(360, 110), new Vector2(0, 60));
         ui.Step();
 
@@ -44,7 +44,7 @@ public class LayoutTests
     [InlineData(720, 1280)]
     public void A_stretched_panel_fills_its_parent_less_its_margins(int width, int height)
     {
-        var ui = new InterfaceWorld(width, height);
+        var ui = new UIWorld(width, height);
         var window = ui.Pinned("Window", new Vector2(0.5f, 0.5f), new Vector2(600, 400));
         var backdrop = new Node("Backdrop", window);
         backdrop.AddComponent<UIRect>().Stretch(left: 10, bottom: 20, right: 30, top: 40);
@@ -60,7 +60,7 @@ public class LayoutTests
     [Fact]
     public void A_node_without_a_rect_covers_its_parent_and_asking_an_element_for_its_rect_keeps_that()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var window = ui.Pinned("Window", new Vector2(0.25f, 0.75f), new Vector2(300, 200));
         var label = new Node("Label", window).AddComponent<TextLabel>();
         ui.Step();
@@ -84,7 +84,7 @@ public class LayoutTests
     [InlineData(CanvasScaleMode.ShorterSide, 0.5f, 1920, 1080, 1.5f)]
     public void Canvas_scale_follows_its_mode(CanvasScaleMode mode, float match, int width, int height, float expected)
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         ui.Canvas.ScaleMode = mode;
         ui.Canvas.MatchWidthOrHeight = match;
         ui.Canvas.ScaleFactor = 2f;
@@ -95,7 +95,7 @@ public class LayoutTests
     [Fact]
     public void Bad_canvas_settings_are_refused_with_the_setting_named()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
 
         var size = Assert.Throws<ArgumentOutOfRangeException>(() => ui.Canvas.ReferenceResolution = new Vector2(0, 720));
         var factor = Assert.Throws<ArgumentOutOfRangeException>(() => ui.Canvas.ScaleFactor = -1f);
@@ -107,7 +107,7 @@ public class LayoutTests
     [Fact]
     public void Layout_follows_the_screen_size_of_each_frame()
     {
-        var ui = new InterfaceWorld(1280, 720);
+        var ui = new UIWorld(1280, 720);
         var corner = ui.Pinned("Corner", Vector2.One, new Vector2(100, 50), new Vector2(-10, -10));
         ui.Step();
         Near(1270f, UIRect.GetScreenRect(corner).Right, "right at 1280 wide");
@@ -124,7 +124,7 @@ public class LayoutTests
     [Fact]
     public void Node_scale_shrinks_an_element_and_its_children_about_its_pivot()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var button = ui.Pinned("Button", new Vector2(0.5f, 0f), new Vector2(400, 100), new Vector2(0, 50));
         var label = new Node("Label", button);
         label.AddComponent<UIRect>().Stretch(left: 20, right: 20);
@@ -145,7 +145,7 @@ public class LayoutTests
     [Fact]
     public void Setting_one_corner_offset_leaves_the_other_corner_in_place()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var node = ui.Pinned("Box", new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(30, -20));
         var rect = node.GetComponent<UIRect>()!;
         rect.Pivot = new Vector2(0.2f, 0.7f);
@@ -164,7 +164,7 @@ public class LayoutTests
     [Fact]
     public void Asking_for_the_screen_rect_of_a_node_outside_any_canvas_names_it()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var loose = ui.World.CreateNode("Loose Label");
         loose.AddComponent<UIRect>();
 

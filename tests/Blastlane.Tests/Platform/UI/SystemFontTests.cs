@@ -1,6 +1,6 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class SystemFontTests
 {
@@ -8,7 +8,7 @@ public class SystemFontTests
     [Fact]
     public void The_system_font_is_a_readable_truetype_file_or_a_stated_reason()
     {
-        var path = InterfaceFonts.FindSystemFont(out var problem);
+        var path = UIFonts.FindSystemFont(out var problem);
 
         if (path is null)
         {

@@ -14,7 +14,7 @@ public class Canvas : Behaviour
     int sortOrder;
 
     [NotCopied]
-    InterfaceSystem? system;
+    UISystem? system;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
@@ -89,7 +89,7 @@ public class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        system = InterfaceSystem.Of(Engine!);
+        system = UISystem.Of(Engine!);
         system.Add(this);
     }
 

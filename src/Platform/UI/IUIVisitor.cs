@@ -1,7 +1,7 @@
 namespace Korrin.Platform;
 
 /// <summary>Sees every shown interface element once, in drawing order, with its placement this frame.</summary>
-internal interface IInterfaceVisitor
+internal interface IUIVisitor
 {
     void Visit(UIElement element, in UIPlacement placement);
 }

@@ -7,7 +7,7 @@ namespace Korrin.Platform;
 public abstract class Selectable : UIElement
 {
     [NotCopied]
-    InterfaceSystem? system;
+    UISystem? system;
 
     /// <summary>A control that is not interactable ignores the pointer, which goes to whatever lies beneath.</summary>
     public bool Interactable { get; set; } = true;
@@ -56,7 +56,7 @@ public abstract class Selectable : UIElement
     /// <summary>The press that began on this control ended over it.</summary>
     internal virtual void PointerClick() { }
 
-    protected internal override void OnEnable() => system = InterfaceSystem.Of(Engine!);
+    protected internal override void OnEnable() => system = UISystem.Of(Engine!);
 
     protected internal override void OnDisable()
     {

@@ -1,7 +1,7 @@
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class WorldTextTests
 {
@@ -50,7 +50,7 @@ public class WorldTextTests
     public void Only_shown_world_texts_are_listed_for_drawing()
     {
         var (_, text) = Setup();
-        var system = InterfaceSystem.Of(text.Engine!);
+        var system = UISystem.Of(text.Engine!);
         Assert.Contains(text, system.WorldTexts);
 
         text.Enabled = false;

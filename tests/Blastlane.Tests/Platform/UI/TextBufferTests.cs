@@ -1,7 +1,7 @@
 using System.Text;
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class TextBufferTests
 {

@@ -4,11 +4,11 @@ namespace Korrin.Platform;
 
 /// <summary>
 /// Draws the interface over the 3D scene: first the world texts (farthest first), then every canvas in order,
-/// each element in hierarchy order. It reads the layout the <see cref="InterfaceSystem"/> computes against the
+/// each element in hierarchy order. It reads the layout the <see cref="UISystem"/> computes against the
 /// input's screen size, so what is drawn is what the pointer hits. Text is drawn from per-label UTF-8 buffers
 /// that change only when the text does, so a steady frame allocates nothing.
 /// </summary>
-public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
+public sealed unsafe class UIDrawPass : IDrawPass, IDisposable
 {
     /// <summary>After the scene and its effects, before debug overlays.</summary>
     public const int DrawOrder = 100;
@@ -16,7 +16,7 @@ public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
     const float LineGap = 0.1f;
     const float ShadowOffset = 0.06f;
 
-    readonly InterfaceFonts fonts;
+    readonly UIFonts fonts;
     readonly HashSet<int> reportedMissing = [];
     readonly HashSet<Sprite> reportedSprites = [];
     WorldText[] depthOrder = new WorldText[16];
@@ -24,7 +24,7 @@ public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
     WorldTextPlacement[] placements = new WorldTextPlacement[16];
     Camera? camera;
 
-    InterfaceDrawPass(string? fontPath) => fonts = new InterfaceFonts(fontPath);
+    UIDrawPass(string? fontPath) => fonts = new UIFonts(fontPath);
 
     public int Order => DrawOrder;
 
@@ -33,10 +33,10 @@ public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
     /// loaded at the first draw, inside the window's graphics context; <paramref name="fontPath"/> picks a font
     /// file instead of asking fontconfig.
     /// </summary>
-    public static InterfaceDrawPass Register(Engine engine, string? fontPath = null)
+    public static UIDrawPass Register(Engine engine, string? fontPath = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetSystem<InterfaceDrawPass>() ?? engine.AddSystem(new InterfaceDrawPass(fontPath));
+        return engine.GetSystem<UIDrawPass>() ?? engine.AddSystem(new UIDrawPass(fontPath));
     }
 
     /// <summary>The font text is drawn with, for diagnostics: a file path or raylib's built-in font.</summary>
@@ -44,7 +44,7 @@ public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
 
     public void Draw(Engine engine)
     {
-        var system = engine.GetSystem<InterfaceSystem>();
+        var system = engine.GetSystem<UISystem>();
         if (system is null)
             return;
         fonts.EnsureLoaded();
@@ -124,7 +124,7 @@ public sealed unsafe class InterfaceDrawPass : IDrawPass, IDisposable
 
     // ---- canvas elements ----
 
-    struct Painter(InterfaceDrawPass pass) : IInterfaceVisitor
+    struct Painter(UIDrawPass pass) : IUIVisitor
     {
         public readonly void Visit(UIElement element, in UIPlacement placement) => pass.DrawElement(element, placement);
     }

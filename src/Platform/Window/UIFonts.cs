@@ -9,7 +9,7 @@ namespace Korrin.Platform;
 /// rasterised once at a large size and drawn smaller with filtering, so text stays crisp at every size; raylib's
 /// built-in font when none can be had (said once in the log). Needs the window's graphics context.
 /// </summary>
-internal sealed unsafe class InterfaceFonts : IDisposable
+internal sealed unsafe class UIFonts : IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; text is drawn at this size or smaller.</summary>
     public const int LoadSize = 96;
@@ -24,7 +24,7 @@ internal sealed unsafe class InterfaceFonts : IDisposable
     float spacingRatio;
 
     /// <param name="path">A font file to use instead of asking fontconfig; none to ask.</param>
-    public InterfaceFonts(string? path = null) => requestedPath = path;
+    public UIFonts(string? path = null) => requestedPath = path;
 
     public RL.Font Font => font;
 

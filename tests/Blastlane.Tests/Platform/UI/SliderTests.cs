@@ -1,6 +1,6 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class SliderTests
 {
@@ -44,7 +44,7 @@ public class SliderTests
     [Fact]
     public void A_progress_bar_ignores_the_pointer_and_an_interactable_slider_follows_a_drag()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var node = ui.Pinned("Bar", new Vector2(0.5f, 0.5f), new Vector2(400, 40));
         var slider = node.AddComponent<Slider>();
         slider.Value = 0.1f;

@@ -1,6 +1,6 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
 public class ButtonTests
 {
@@ -8,9 +8,9 @@ public class ButtonTests
     static readonly Vector2 AlsoInside = new(700, 380);
     static readonly Vector2 Outside = new(100, 100);
 
-    static (InterfaceWorld Ui, Button Button, Func<int> Clicks) Setup()
+    static (UIWorld Ui, Button Button, Func<int> Clicks) Setup()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var button = ui.ButtonAt("Play", new Vector2(640, 360), new Vector2(300, 100));
         var clicks = 0;
         button.Clicked += () => clicks++;
@@ -88,7 +88,7 @@ public class ButtonTests
     [Fact]
     public void A_finger_already_down_when_the_interface_appears_is_not_a_press()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         ui.Canvas.Node.SetActive(false);
         var button = ui.ButtonAt("Play", new Vector2(640, 360), new Vector2(300, 100));
         var clicks = 0;
@@ -148,7 +148,7 @@ public class ButtonTests
     [Fact]
     public void A_copied_interface_template_clicks_its_own_handlers()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var template = new Node("Window");
         template.AddComponent<UIRect>().Stretch();
         var buttonNode = new Node("Close", template);

@@ -1,15 +1,15 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Interface;
+namespace Korrin.Tests.Platform.UI;
 
-public class PointerOverInterfaceTests
+public class PointerOverUITests
 {
     static readonly Vector2 OnButton = new(640, 660);
     static readonly Vector2 OffButton = new(640, 200);
 
-    static InterfaceWorld Setup()
+    static UIWorld Setup()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         ui.ButtonAt("Play", new Vector2(640, 60), new Vector2(300, 100));
         ui.Step();
         return ui;
@@ -23,14 +23,14 @@ public class PointerOverInterfaceTests
         var ui = Setup();
 
         ui.Press(kind, OnButton);
-        Assert.True(ui.Interface.IsPointerOverInterface);
+        Assert.True(ui.UI.IsPointerOverUI);
         ui.Drag(kind, OffButton);
-        Assert.True(ui.Interface.IsPointerOverInterface);
+        Assert.True(ui.UI.IsPointerOverUI);
         ui.Release(kind, OffButton);
-        Assert.True(ui.Interface.IsPointerOverInterface); // the frame it ends still belongs to it
+        Assert.True(ui.UI.IsPointerOverUI); // the frame it ends still belongs to it
 
         ui.Step();
-        Assert.False(ui.Interface.IsPointerOverInterface);
+        Assert.False(ui.UI.IsPointerOverUI);
     }
 
     [Theory]
@@ -41,17 +41,17 @@ public class PointerOverInterfaceTests
         var ui = Setup();
 
         ui.Press(kind, OffButton);
-        Assert.False(ui.Interface.IsPointerOverInterface);
+        Assert.False(ui.UI.IsPointerOverUI);
         ui.Drag(kind, OnButton);
-        Assert.False(ui.Interface.IsPointerOverInterface);
+        Assert.False(ui.UI.IsPointerOverUI);
         ui.Release(kind, OnButton);
-        Assert.False(ui.Interface.IsPointerOverInterface);
+        Assert.False(ui.UI.IsPointerOverUI);
     }
 
     [Fact]
     public void A_behaviour_updating_before_any_canvas_already_sees_this_frames_press()
     {
-        var ui = new InterfaceWorld();
+        var ui = new UIWorld();
         var steering = ui.World.Add<SteeringProbe>("Steering");
         ui.Canvas.Node.SetActive(false);
         ui.Canvas.Node.SetActive(true); // the canvas now updates after the probe
@@ -60,17 +60,17 @@ public class PointerOverInterfaceTests
 
         ui.Press(PointerKind.Mouse, OnButton);
 
-        Assert.True(steering.SawInterfaceAtPress);
+        Assert.True(steering.SawUIAtPress);
     }
 
     sealed class SteeringProbe : Behaviour
     {
-        public bool SawInterfaceAtPress;
+        public bool SawUIAtPress;
 
         protected internal override void Update()
         {
             if (Input.IsMouseButtonPressed(MouseButton.Left))
-                SawInterfaceAtPress = InterfaceSystem.Of(Engine!).IsPointerOverInterface;
+                SawUIAtPress = UISystem.Of(Engine!).IsPointerOverUI;
         }
     }
 }
