@@ -9,14 +9,15 @@ namespace Korrin.Blastlane;
 /// </summary>
 public class BL_MainController : MainController
 {
-    // The directory grows as the game's controllers are added.
     public BL_Currencies? currencies;
     public BL_Upgrades? upgrades;
     public BL_LevelsController? levelsController;
+    public BL_GameOver? gameOver;
     public BL_UIController? uiController;
     public BL_Player? player;
     public GrabbingController? grabbingController;
     public BL_Camera? camera;
+    public BL_EndGame? endGame;
     public BL_FiguresGenerator? figuresGenerator;
     public BL_Analytics? analytics;
 
