@@ -7,6 +7,9 @@ public class BL_GameOver : GameOverController
 {
     BL_MainController? mc;
 
+    /// <summary>How the run ended: None until a game over is accepted, then Win or Lose.</summary>
+    public GameOverType Outcome { get; private set; }
+
     public override void Init(IMainController _mainController)
     {
         base.Init(_mainController);
