@@ -170,6 +170,8 @@ public class FiguresLevelRunTests
         Assert.DoesNotContain(pool.objects, o => o.isBusy);
 
         Assert.True(eaten > 0, "no person was eaten");
+        // A person eaten just before the end changes the size a moment later.
+        world.Step((int)MathF.Ceiling(world.Player.resizeAfterEatDelay / frameTime) + 1);
         Assert.Equal(StartSize + eaten, sizer.size);
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
