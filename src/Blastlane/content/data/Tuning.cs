@@ -21,16 +21,16 @@ public sealed record Tuning(
         new SizeTuning(MaxSize: 10, ScaleMultiplier: 0.2f, MinScale: 1f, ResizeDuration: 1f),
         new CameraTuning(new Vector3(0f, 3.5f, -5.2f), new Vector3(0f, 0.42f, -0.62f), MoveDuration: 0.66f, Pitch: 26f, FieldOfView: 60f, MinHorizontalFieldOfView: 64f),
         [
-            new UpgradeTuning("START SIZE", [0, 100, 200, 350, 550, 800, 1100, 1450, 1850, 2300]),
-            new UpgradeTuning("GROWTH", [0, 150, 400, 800, 1400]),
-            new UpgradeTuning("SNACKS", [0, 120, 250, 450, 700, 1000, 1400, 1900, 2500, 3200]),
+            new UpgradeTuning("START SIZE", [0, 50, 250, 600, 1100, 1800, 2700, 3800, 5000, 6500]),
+            new UpgradeTuning("GROWTH", [0, 300, 1200, 3000, 6000]),
+            new UpgradeTuning("SNACKS", [0, 120, 300, 600, 1000, 1600, 2400, 3400, 4600, 6000]),
         ],
         new EffectsTuning(
             PulseScale: 1.15f,
             PulseDuration: 0.25f,
             SizeUp: new BurstTuning(36, 0.7f, 4f, 55f, 0.6f, 0.16f, 0.04f, Color.FromBytes(255, 224, 102), Color.FromBytes(255, 140, 26)),
             SizeDown: new BurstTuning(24, 0.6f, 2.5f, 80f, 1f, 0.14f, 0.03f, Color.FromBytes(159, 211, 255), Color.FromBytes(90, 107, 255))),
-        new EndZoneTuning([2, 3, 4, 5, 6, 7, 8, 9], [1, 2, 3, 4, 5, 6, 7, 8], FinishMultiplier: 10));
+        new EndZoneTuning([2, 3, 4, 5, 6, 7, 8, 9], [1, 2, 3, 4, 5, 6, 8, 10], FinishMultiplier: 10));
 
     /// <summary>
     /// Reads the tuning file. On any problem every one of them is logged and the built-in tuning is used whole,

@@ -16,8 +16,8 @@ internal static class EndZonePersonBuilder
     const float ArmMass = 0.08f;
     const float LegMass = 0.125f;
 
-    /// <summary>The throw on the spine: about 1 m/s sideways and 6 m/s up for the whole ragdoll, so it lands on the road.</summary>
-    public const float ThrowSideways = 1f;
+    /// <summary>The throw on the spine: about 0.6 m/s sideways and 6 m/s up for the whole ragdoll, so it lands on the road.</summary>
+    public const float ThrowSideways = 0.6f;
 
     public const float ThrowUp = 6.4f;
 

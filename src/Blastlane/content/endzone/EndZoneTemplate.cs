@@ -22,15 +22,15 @@ internal static class EndZoneTemplate
     /// <summary>From the game-over point to the arch, so a runner who stops there sees the banner whole.</summary>
     public const float ArchBeyondGameOver = 5f;
 
-    /// <summary>Persons of a line stand here across the road.</summary>
-    public static readonly float[] PersonsX = [-2.2f, 0f, 2.2f];
+    /// <summary>Persons of a line stand here across the road, leaving its middle to the line's label.</summary>
+    public static readonly float[] PersonsX = [-1.1f, 1.1f];
 
     const float BandAhead = 1f;
     const float PaintHeight = 0.012f;
 
     // Above the road's markings (0.02 high), so the paint never flickers against them.
     const float PaintY = 0.026f;
-    const float LabelSize = 1.1f;
+    const float LabelSize = 1f;
     const float ArchHeight = 4.2f;
 
     /// <summary>One colour per line, from the first to the eighth: a rainbow from green to yellow.</summary>

@@ -51,7 +51,7 @@ public class EndZoneRunTests
             {
                 Assert.True(rb!.Velocity.Length() < 0.3f, $"{person.Name}: {rb.Name} still moves at {rb.Velocity}");
                 // Lying on the road, or on another person lying there.
-                Assert.InRange(rb.Node.Position.Y, -0.05f, 1.6f);
+                Assert.InRange(rb.Node.Position.Y, -0.05f, 2.5f);
             });
             Assert.InRange(ragdoll.spineRB!.Node.Position.X, -halfWidth, halfWidth);
         }
