@@ -50,6 +50,7 @@ public static class GameScene
         upgrades.upgradeLvl_2 = currencies.Upgrade2;
         upgrades.upgradeLvl_3 = currencies.Upgrade3;
 
+        var gameOver = scene.CreateNode("Game Over").AddComponent<BL_GameOver>();
         var grabbing = scene.CreateNode("Grabbing").AddComponent<GrabbingController>();
         var player = PlayerBuilder.Build(scene, tuning);
         var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, FigureContent.Of(scene.Engine).Infos);
@@ -64,6 +65,7 @@ public static class GameScene
         hub.currencies = money;
         hub.upgrades = upgrades;
         hub.levelsController = levels;
+        hub.gameOver = gameOver;
         hub.uiController = ui;
         hub.player = player;
         hub.grabbingController = grabbing;
@@ -77,8 +79,8 @@ public static class GameScene
         // player's size; the window manager last, so the start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, grabbing.Node, player.Node, figures.Node, camera.Node, analytics.Node,
-            ui.Node,
+            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, figures.Node, camera.Node,
+            analytics.Node, ui.Node,
         ]);
     }
 }

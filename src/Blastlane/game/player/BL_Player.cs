@@ -33,6 +33,9 @@ public class BL_Player : Behaviour, IController
     /// <summary>Touches of any figure closer together than this (scaled seconds) count once.</summary>
     public const double TouchDebounce = 0.2;
 
+    /// <summary>Seconds from the death to the result window.</summary>
+    public const float DeathGameOverDelay = 2f;
+
     public void Init(IMainController _mainController)
     {
         mc = _mainController as BL_MainController;
@@ -133,12 +136,18 @@ public class BL_Player : Behaviour, IController
         last = now;
     }
 
-    /// <summary>Ends the run; only in the Game state, so the first fatal contact is the only one that counts.</summary>
+    /// <summary>
+    /// Ends the run, won or lost, after 2 s, and plays the death pose (also for a win); only in the Game state, so
+    /// the first fatal contact is the only one that counts.
+    /// </summary>
     public void Death(bool isWin)
     {
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
-        // The game-over sequence (win or lose after 2 s) is called here once the game-over controller exists.
+        if (mc.gameOver.Exists())
+            mc.gameOver.GameOver(isWin ? GameOverType.Win : GameOverType.Lose, DeathGameOverDelay);
+        else
+            Log.Error($"{Name}: the hub's gameOver is not set; the run does not end.");
         SetTrigger("Death");
     }
 

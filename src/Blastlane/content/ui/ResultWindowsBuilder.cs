@@ -1,0 +1,62 @@
+namespace Korrin.Blastlane.Content;
+
+/// <summary>
+/// The two windows at the end of a run, over a dimmed view of the road: the heading at the top, clear of the
+/// character, and one big button at the bottom in the middle. The win window shows the completed level in a badge
+/// and the payout; the lose window says what went wrong.
+/// </summary>
+internal static class ResultWindowsBuilder
+{
+    static readonly Vector2 ButtonSize = new(440f, 130f);
+    const float ButtonLift = 56f;
+    static readonly Vector2 HeadlineSize = new(680f, 100f);
+
+    static readonly Color NextColor = new(0.22f, 0.74f, 0.33f);
+    static readonly Color RestartColor = new(1f, 0.55f, 0.1f);
+
+    public static BL_UIWindow_GameOver_Win BuildWin(Node canvas)
+    {
+        var node = Frame(canvas, "Win Window", new Color(0.05f, 0.08f, 0.2f, 0.4f));
+        var window = node.AddComponent<BL_UIWindow_GameOver_Win>();
+
+        UIKit.Headline(node, "Level Caption", "LEVEL", 34f, new Vector2(300f, 40f), new Vector2(0f, -28f), UIKit.Gold);
+        window.textVar_completedLevel = UIKit.Badge(node, "Completed Level", UIKit.Top, 112f, new Vector2(0f, -70f), UIKit.Gold, UIKit.Ink);
+        UIKit.Headline(node, "Headline", "COMPLETE!", 88f, HeadlineSize, new Vector2(0f, -186f), Color.White);
+
+        var payout = UIKit.Pinned(node, "Payout", UIKit.Top, new Vector2(280f, 64f), new Vector2(0f, -290f));
+        UIKit.Panel(payout, new Color(0.08f, 0.1f, 0.18f, 0.7f), 32f);
+        UIKit.Coin(payout, UIKit.Left, 48f, new Vector2(8f, 0f));
+        window.textVar_finalScore = UIKit.Label(UIKit.Stretched(payout, "Amount", left: 64f, right: 16f), "+ 0", 42f, UIKit.Gold);
+
+        window.btn_nextLevel = ActionButton(node, "Next Level Button", "NEXT LEVEL", NextColor);
+        return window;
+    }
+
+    public static BL_UIWindow_GameOver_Lose BuildLose(Node canvas)
+    {
+        var node = Frame(canvas, "Lose Window", new Color(0.25f, 0.04f, 0.06f, 0.4f));
+        var window = node.AddComponent<BL_UIWindow_GameOver_Lose>();
+
+        UIKit.Headline(node, "Headline", "OUCH!", 110f, new Vector2(680f, 120f), new Vector2(0f, -70f), Color.White);
+        UIKit.Headline(node, "Hint", "That one was too strong for you", 34f, new Vector2(680f, 44f), new Vector2(0f, -196f), Color.White);
+
+        window.btn_restart = ActionButton(node, "Restart Button", "RESTART", RestartColor);
+        return window;
+    }
+
+    // The window's node over the whole screen, with a tinted backdrop that also keeps the pointer off the road.
+    static Node Frame(Node canvas, string name, Color tint)
+    {
+        var node = UIKit.Stretched(canvas, name);
+        UIKit.Panel(node, tint, 0f).BlocksPointer = true;
+        return node;
+    }
+
+    static Button ActionButton(Node window, string name, string caption, Color face)
+    {
+        var node = UIKit.Pinned(window, name, UIKit.Bottom, ButtonSize, new Vector2(0f, ButtonLift));
+        var button = UIKit.Button(node, face, 30f);
+        UIKit.Label(UIKit.Stretched(node, "Caption", left: 20f, right: 20f), caption, 64f, Color.White).ShadowColor = UIKit.Shadow;
+        return button;
+    }
+}
