@@ -21,8 +21,8 @@ internal static class UIBuilder
         var input = scene.Engine.Input;
         StartWindowBuilder.Build(root, tuning, currencies, input);
         GameWindowBuilder.Build(root, input);
-        ResultWindowsBuilder.BuildWin(root);
-        ResultWindowsBuilder.BuildLose(root);
+        ResultWindowsBuilder.BuildWin(root, input);
+        ResultWindowsBuilder.BuildLose(root, input);
         // After the windows, so it shows over their backdrops too: the payout goes into it.
         BuildMoneyCounter(root, currencies.Money);
         return controller;
