@@ -1,5 +1,4 @@
 using Korrin.Platform;
-using Korrin.Tests.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Animation;
@@ -306,9 +305,6 @@ public sealed class AnimatorTests
         }
 
         Frames(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.During(() => Frames(200)));
     }
 }
