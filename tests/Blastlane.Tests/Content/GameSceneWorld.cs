@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 
 namespace Korrin.Tests.Content;

@@ -1,4 +1,5 @@
 using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
@@ -52,7 +53,7 @@ public sealed class PlayerRig
         Size = root.AddComponent<BL_PlayerSize>();
         Speed = root.AddComponent<BL_PlayerTweenSpeed>();
         Reciever = root.AddComponent<BL_Player_ItemReciever>();
-        Anim = root.AddComponent<Animator>();
+        Anim = CharacterMotions.Register(root.AddComponent<Animator>());
         Model = new Node("Model", root);
         Collider = new Node("Trigger", Model).AddComponent<BL_PlayerCollider>();
         var pulseNode = new Node("Pulse", root);
