@@ -54,6 +54,54 @@ public sealed class DataObject
         return text;
     }
 
+    public bool Bool(string name, bool fallback)
+    {
+        if (!TryGet(name, out var value, "true or false"))
+            return fallback;
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => WrongType(name, "true or false", value, fallback),
+        };
+    }
+
+    /// <summary>A list of texts, each of 1 to <paramref name="maxLength"/> characters.</summary>
+    public string[] TextList(string name, int minCount, int maxCount, int maxLength, string[] fallback)
+    {
+        if (!TryGet(name, out var value, "a list of texts"))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.Array)
+            return WrongType(name, "a list of texts [\"...\"]", value, fallback);
+        var count = value.GetArrayLength();
+        if (count < minCount || count > maxCount)
+        {
+            file.FieldError(FieldPath(name), $"must list {minCount} to {maxCount} texts, but it has {count}.");
+            return fallback;
+        }
+
+        var result = new string[count];
+        var ok = true;
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            var text = item.ValueKind == JsonValueKind.String ? item.GetString() ?? string.Empty : null;
+            if (text is null || text.Trim().Length == 0 || text.Length > maxLength)
+            {
+                file.FieldError($"{FieldPath(name)}[{i}]", $"must be a text of 1 to {maxLength} characters, not {Describe(item)}.");
+                ok = false;
+            }
+            else
+            {
+                result[i] = text;
+            }
+
+            i++;
+        }
+
+        return ok ? result : fallback;
+    }
+
     /// <summary>A vector written as [x, y, z].</summary>
     public Vector3 Vector(string name, float min, float max, Vector3 fallback)
     {
