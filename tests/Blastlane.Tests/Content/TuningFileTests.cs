@@ -36,6 +36,7 @@ public class TuningFileTests
     [InlineData("\"scaleMultiplier\": 0.2,", "\"scaleMultiplier\": 5,", "'size.scaleMultiplier': at size 10 the character is")] // the defaults of the code do not fit the road
     [InlineData("\"templates\": [\"lamp\"]", "\"templates\": [\"lamps\"]", "'scenery.rows[2].templates[0]': \"lamps\" is not a kind of scenery (known: house, tower")]
     [InlineData("\"templates\": [\"lamp\"]", "\"templates\": []", "'scenery.rows[2].templates': must list 1 to 16 texts, but it has 0")]
+    [InlineData("\"templates\": [\"lamp\"]", "\"templates\": [\"lamp\", 3]", "'scenery.rows[2].templates[1]': must be a text in double quotes, not 3")]
     [InlineData("\"isActive\": true, \"templates\": [\"lamp\"]", "\"isActive\": \"yes\", \"templates\": [\"lamp\"]", "'scenery.rows[2].isActive': must be true or false, not the text \"yes\"")]
     [InlineData("{ \"position\": [-5.6, 0, 8]", "{ \"position\": [-4.6, 0, 8]", "'scenery.rows[2].shifts[0].position': a \"lamp\" placed here reaches from X -4.76 to -3.58, onto the road")]
     [InlineData("{ \"position\": [-5.6, 0, 8]", "{ \"position\": [-5.6, 0, -8]", "'scenery.rows[2].shifts[0].position': its Z is the gap to the object before and must not be below 0")]
