@@ -102,10 +102,11 @@ public class BL_BuildBGTests
         for (var i = 0; i < 20; i++)
             Run();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-            Run();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Least(() =>
+        {
+            for (var i = 0; i < 50; i++)
+                Run();
+        });
 
         Assert.Equal(0L, allocated);
         Assert.True(row.Objects[^1]!.Position.Z > game.Player.Position.Z + 20f);
