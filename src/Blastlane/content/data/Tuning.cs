@@ -4,8 +4,8 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// Every tunable value of the run in one designer's file: speeds, the road, the size scale, the camera, the
-/// upgrade entries, the size effects and the scenery beside the road. A missing or bad file is reported, naming the file and each field at
-/// fault, and the game runs on <see cref="Default"/> so that it still starts.
+/// upgrade entries, the size effects and the scenery beside the road. A missing or bad file is reported, naming
+/// the file and each field at fault, and the game runs on <see cref="Default"/> so that it still starts.
 /// </summary>
 public sealed record Tuning(
     PlayerTuning Player, RoadTuning Road, SizeTuning Size, CameraTuning Camera, IReadOnlyList<UpgradeTuning> Upgrades, EffectsTuning Effects,
