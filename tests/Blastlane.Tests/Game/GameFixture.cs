@@ -100,8 +100,8 @@ public sealed class PlayerRig
 
 /// <summary>
 /// The composed game scene: the hub with its game state, the level controller with templates "Levels/1" to 3, the
-/// currencies, upgrades, the game over, grabbing, the character, the camera and analytics, listed in that order. Nothing has
-/// started until the first <see cref="Step"/>, so fields can still be changed.
+/// currencies, upgrades, the game over, grabbing, the character, the camera and analytics, listed in that order.
+/// Nothing has started until the first <see cref="Step"/>, so fields can still be changed.
 /// </summary>
 public sealed class GameFixture
 {

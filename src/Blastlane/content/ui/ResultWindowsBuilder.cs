@@ -22,7 +22,8 @@ internal static class ResultWindowsBuilder
 
         var heading = Heading(node, input, 330f);
         UIKit.Headline(heading, "Level Caption", "LEVEL", 34f, new Vector2(300f, 40f), Vector2.Zero, UIKit.Gold);
-        window.textVar_completedLevel = UIKit.Badge(heading, "Completed Level", UIKit.Top, 112f, new Vector2(0f, -42f), UIKit.Gold, UIKit.Ink);
+        window.textVar_completedLevel =
+            UIKit.Badge(heading, "Completed Level", UIKit.Top, 112f, new Vector2(0f, -42f), UIKit.Gold, UIKit.Ink);
         UIKit.Headline(heading, "Headline", "COMPLETE!", 88f, new Vector2(HeadingWidth, 100f), new Vector2(0f, -158f), Color.White);
 
         var payout = UIKit.Pinned(heading, "Payout", UIKit.Top, new Vector2(280f, 64f), new Vector2(0f, -264f));
@@ -41,7 +42,8 @@ internal static class ResultWindowsBuilder
 
         var heading = Heading(node, input, 190f);
         UIKit.Headline(heading, "Headline", "OUCH!", 110f, new Vector2(HeadingWidth, 120f), new Vector2(0f, -10f), Color.White);
-        UIKit.Headline(heading, "Hint", "That one was too strong for you", 34f, new Vector2(HeadingWidth, 44f), new Vector2(0f, -136f), Color.White);
+        UIKit.Headline(
+            heading, "Hint", "That one was too strong for you", 34f, new Vector2(HeadingWidth, 44f), new Vector2(0f, -136f), Color.White);
 
         window.btn_restart = ActionButton(node, "Restart Button", "RESTART", RestartColor);
         return window;
