@@ -50,6 +50,7 @@ public static class GameScene
         upgrades.upgradeLvl_2 = currencies.Upgrade2;
         upgrades.upgradeLvl_3 = currencies.Upgrade3;
 
+        var gameOver = scene.CreateNode("Game Over").AddComponent<BL_GameOver>();
         var grabbing = scene.CreateNode("Grabbing").AddComponent<GrabbingController>();
         var player = PlayerBuilder.Build(scene, tuning);
         var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, FigureContent.Of(scene.Engine).Infos);
@@ -65,6 +66,7 @@ public static class GameScene
         hub.currencies = money;
         hub.upgrades = upgrades;
         hub.levelsController = levels;
+        hub.gameOver = gameOver;
         hub.uiController = ui;
         hub.visualRoadGenerator = scenery;
         hub.player = player;
@@ -80,8 +82,8 @@ public static class GameScene
         // stands; the window manager last, so the start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, grabbing.Node, player.Node, figures.Node, scenery.Node, camera.Node,
-            analytics.Node, ui.Node,
+            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, figures.Node, scenery.Node,
+            camera.Node, analytics.Node, ui.Node,
         ]);
     }
 }

@@ -39,6 +39,9 @@ public class BL_Player : Behaviour, IController
     /// <summary>Seconds of real time between breaking a figure and its money arriving.</summary>
     public const float BreakRewardDelay = 0.8f;
 
+    /// <summary>Seconds from the death to the result window.</summary>
+    public const float DeathGameOverDelay = 2f;
+
     public void Init(IMainController _mainController)
     {
         mc = _mainController as BL_MainController;
@@ -141,12 +144,18 @@ public class BL_Player : Behaviour, IController
         return FigureTouchOutcome.Broke;
     }
 
-    /// <summary>Ends the run; only in the Game state, so the first fatal contact is the only one that counts.</summary>
+    /// <summary>
+    /// Ends the run, won or lost, after 2 s, and plays the death pose (also for a win); only in the Game state, so
+    /// the first fatal contact is the only one that counts.
+    /// </summary>
     public void Death(bool isWin)
     {
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
-        // The game-over sequence (win or lose after 2 s) is called here once the game-over controller exists.
+        if (mc.gameOver.Exists())
+            mc.gameOver.GameOver(isWin ? GameOverType.Win : GameOverType.Lose, DeathGameOverDelay);
+        else
+            Log.Error($"{Name}: the hub's gameOver is not set; the run does not end.");
         SetTrigger("Death");
     }
 
