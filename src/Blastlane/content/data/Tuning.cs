@@ -4,12 +4,13 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// Every tunable value of the run in one designer's file: speeds, the road, the size scale, the camera, the
-/// upgrade entries, the size effects and the finish zone's lines. A missing or bad file is reported, naming the
-/// file and each field at fault, and the game runs on <see cref="Default"/> so that it still starts.
+/// upgrade entries, the size effects, the scenery beside the road and the finish zone's lines. A missing or bad
+/// file is reported, naming the file and each field at fault, and the game runs on <see cref="Default"/> so that it
+/// still starts.
 /// </summary>
 public sealed record Tuning(
     PlayerTuning Player, RoadTuning Road, SizeTuning Size, CameraTuning Camera, IReadOnlyList<UpgradeTuning> Upgrades, EffectsTuning Effects,
-    EndZoneTuning EndZone)
+    SceneryTuning Scenery, EndZoneTuning EndZone)
 {
     /// <summary>One entry per upgrade level of the game: start size, growth per eaten person, resizer chance.</summary>
     public const int UpgradeCount = 3;
@@ -30,6 +31,7 @@ public sealed record Tuning(
             PulseDuration: 0.25f,
             SizeUp: new BurstTuning(36, 0.7f, 4f, 55f, 0.6f, 0.16f, 0.04f, Color.FromBytes(255, 224, 102), Color.FromBytes(255, 140, 26)),
             SizeDown: new BurstTuning(24, 0.6f, 2.5f, 80f, 1f, 0.14f, 0.03f, Color.FromBytes(159, 211, 255), Color.FromBytes(90, 107, 255))),
+        SceneryTuning.Default,
         new EndZoneTuning([2, 3, 4, 5, 6, 7, 8, 9], [1, 2, 3, 4, 5, 6, 8, 10], FinishMultiplier: 10));
 
     /// <summary>
@@ -58,9 +60,10 @@ public sealed record Tuning(
         foreach (var entry in root.ObjectList("upgrades", UpgradeCount, UpgradeCount))
             upgrades.Add(UpgradeTuning.Read(entry));
         var effects = root.Object("effects") is { } e ? EffectsTuning.Read(e) : Default.Effects;
+        var scenery = root.Object("scenery") is { } v ? SceneryTuning.Read(v) : Default.Scenery;
         var endZone = root.Object("endZone") is { } z ? EndZoneTuning.Read(z) : Default.EndZone;
 
-        var tuning = new Tuning(player, road, size, camera, upgrades, effects, endZone);
+        var tuning = new Tuning(player, road, size, camera, upgrades, effects, scenery, endZone);
         // Only values that were read as written can disagree; a stand-in for a bad field would only add noise.
         if (!root.HasErrors)
             tuning.CheckAgreement(root, characterHalfWidth);
@@ -89,6 +92,7 @@ public sealed record Tuning(
                 Upgrades[0].Prices.Length, Size.MaxSize));
         }
 
+        Scenery.CheckAgreement(root, this);
         EndZone.Check(root, Size.MaxSize);
     }
 }

@@ -53,10 +53,15 @@ internal static class EndZonePersonBuilder
     }
 
     /// <summary>
-    /// The person's figure and its Animator (triggers "Idle" and "Run"): the one place where a zone person's
-    /// animation is made, the way the resizer persons get theirs.
+    /// The person's figure and its Animator with the characters' motions (triggers "Idle" and "Run"): the one place
+    /// where a zone person's animation is made, the way the resizer persons get theirs.
     /// </summary>
-    public static Node Figure() => BlockyHumanoid.Build("Person", Proportions);
+    public static Node Figure()
+    {
+        var figure = BlockyHumanoid.Build("Person", Proportions);
+        CharacterMotions.Register(figure.GetComponent<Animator>()!);
+        return figure;
+    }
 
     /// <summary>A person of <paramref name="armor"/> at <paramref name="localPosition"/> below <paramref name="parent"/>.</summary>
     public static BL_EndGamePerson Build(Node parent, Vector3 localPosition, int armor, float scale, Color shirt, Wardrobe wardrobe)

@@ -137,7 +137,7 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             additionalGenerator.LateUpdateFunc();
     }
 
-    // After every figure made: the level's last one stops the spawner and has the end zone placed behind it.
+    // After every figure made: the level's last one stops the spawner.
     void CheckIsLast()
     {
         if (!spawner.Exists() || spawner.countSpawnedFigures < maxFiguresOnLevel)

@@ -1,4 +1,5 @@
 using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
 
@@ -85,7 +86,7 @@ public sealed class EndZoneFixture
         var root = new Node($"Person {armor}", parent) { LocalPosition = position };
         var person = root.AddComponent<BL_EndGamePerson>();
         person.armor = armor;
-        person.animator = root.AddComponent<Animator>();
+        person.animator = CharacterMotions.Register(root.AddComponent<Animator>());
 
         person.trigger = new Node("Trigger", root) { Layer = GameLayers.Person };
         person.trigger.AddComponent<Rigidbody>().IsKinematic = true;
