@@ -15,13 +15,14 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>A PNG file to write the last frame to (with <see cref="Frames"/>).</summary>
     public string? Screenshot { get; init; }
 
-    /// <summary>Which scene to start in: the game's, the smoke scene of the window check, or a figure gallery.</summary>
+    /// <summary>Which scene to start in: the game's, the smoke scene of the window check, a figure gallery or the finish zone's.</summary>
     public string? Scene { get; init; }
 
     public const string GameSceneOption = "game";
     public const string SmokeSceneOption = "smoke";
     public const string FiguresSceneOption = "figures";
     public const string FigureShellsSceneOption = "figure-shells";
+    public const string FinishZoneSceneOption = "finish-zone";
 
     /// <summary>What is wrong with this combination of options, or none.</summary>
     public string? Validate()
@@ -36,9 +37,9 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
                 return $"--screenshot writes a PNG file, so its name must end in .png (got '{Screenshot}').";
         }
 
-        if (Scene is not (null or GameSceneOption or SmokeSceneOption or FiguresSceneOption or FigureShellsSceneOption))
+        if (Scene is not (null or GameSceneOption or SmokeSceneOption or FiguresSceneOption or FigureShellsSceneOption or FinishZoneSceneOption))
         {
-            return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}' or '{FigureShellsSceneOption}' (got '{Scene}').";
+            return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}', '{FigureShellsSceneOption}' or '{FinishZoneSceneOption}' (got '{Scene}').";
         }
 
         return null;
