@@ -1,5 +1,6 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
+using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
@@ -76,6 +77,19 @@ public sealed class GameSceneWorld
         Step();
         Input.SetMouseButton(MouseButton.Left, false);
         Step();
+    }
+
+    /// <summary>
+    /// Checks that a reload has replaced the scene of <paramref name="previous"/> by a new one waiting in its start
+    /// window to play level <paramref name="level"/>.
+    /// </summary>
+    public void AssertReloadedFrom(BL_MainController previous, int level)
+    {
+        Assert.NotSame(previous, Hub);
+        Assert.False(previous.Exists());
+        Assert.Equal(GameStateEnum.Start, Hub.GetGameState());
+        Assert.Equal(level, Hub.levelsController!.loadedLevel);
+        Assert.True(StartWindow.Node.ActiveInHierarchy);
     }
 
     /// <summary>The upgrade entry whose level is <paramref name="level"/>.</summary>

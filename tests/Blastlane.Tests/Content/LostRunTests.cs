@@ -62,11 +62,7 @@ public class LostRunTests
         world.Click(lose.btn_restart!.Node);
         world.Step(3);
 
-        Assert.NotSame(firstHub, world.Hub);
-        Assert.False(firstHub.Exists());
-        Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
-        Assert.Equal(1, world.Hub.levelsController!.loadedLevel);
-        Assert.True(world.StartWindow.Node.ActiveInHierarchy);
+        world.AssertReloadedFrom(firstHub, 1);
         Assert.Equal(money, world.Currencies.Money.currencyValue);
         Assert.Equal(3, world.Currencies.Upgrade1.currencyValue);
 

@@ -11,9 +11,6 @@ namespace Korrin.Tests.Game.Figures;
 [Collection(ProcessWideState.Name)]
 public class FiguresLevelRunTests
 {
-    /// <summary>The length of a figure's footprint cell along the road.</summary>
-    const float CellLength = 3f;
-
     [Fact]
     public void A_steered_run_of_the_first_level_makes_passes_and_removes_every_figure_and_eats_persons()
     {
@@ -79,7 +76,6 @@ public class FiguresLevelRunTests
         world.Currencies.Upgrade3.SetValue(10);
         var generator = world.Hub.figuresGenerator!;
         var spawner = generator.spawner!;
-        var side = generator.additionalGenerator!;
         var pool = generator.figureBroker!.pool!;
         var sizer = world.Player.sizer!;
         var made = new List<BL_Figure>();
@@ -110,7 +106,7 @@ public class FiguresLevelRunTests
         finger.Press();
         for (var frame = 0; frame < 60 * 20 && player.Position.Z < end; frame++)
         {
-            finger.Steer(BreakerTargetX(world, side), Step);
+            finger.Steer(BreakerSteering.TargetX(world), Step);
             Step();
         }
 
@@ -188,49 +184,6 @@ public class FiguresLevelRunTests
                 continue;
             nearest = item.Position.Z - player.Z;
             targetX = item.Position.X;
-        }
-
-        return targetX;
-    }
-
-    // A figure the character is too small for is the one thing to keep away from: from a few metres before its
-    // front until its back is behind the character, aim for the edge of the road away from its middle (for one in
-    // the middle, the edge nearer the character). Otherwise aim for the nearest goal ahead, an unbroken figure the
-    // character can break or a person; with none, the middle of the road.
-    static float BreakerTargetX(GameSceneWorld world, BL_AdditionalGenerator side)
-    {
-        var at = world.Player.Node.Position;
-        var size = world.Player.sizer!.size;
-        var edge = world.Player.mover!.playerMaxX;
-        var targetX = 0f;
-        var nearest = float.MaxValue;
-        foreach (var figure in world.Hub.figuresGenerator!.activeFigures)
-        {
-            if (!figure.Exists())
-                continue;
-            var position = figure.Node.Position;
-            var halfDepth = figure.fpi!.size.sizeZ * CellLength * 0.5f;
-            if (figure.armor > size)
-            {
-                if (at.Z > position.Z - halfDepth - 8f && at.Z < position.Z + halfDepth + 1f)
-                    return position.X > 0.01f || (position.X > -0.01f && at.X < 0f) ? -edge : edge;
-                continue;
-            }
-
-            if (!figure.isBroken && position.Z + halfDepth > at.Z && position.Z - at.Z < nearest)
-            {
-                nearest = position.Z - at.Z;
-                targetX = position.X;
-            }
-        }
-
-        foreach (var item in side.items)
-        {
-            if (item.Exists() && item.Position.Z > at.Z - 0.5f && item.Position.Z - at.Z < nearest)
-            {
-                nearest = item.Position.Z - at.Z;
-                targetX = item.Position.X;
-            }
         }
 
         return targetX;
