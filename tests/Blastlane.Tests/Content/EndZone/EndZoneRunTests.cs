@@ -19,8 +19,6 @@ public class EndZoneRunTests
         BL_Figure? last = null;
         generator.spawner!.OnSpawnThisFigure += figure => last = figure;
         var touches = world.Player.collider!.Node.AddComponent<Touches>();
-        // The end of the zone calls the game over; where the scene has none yet, a bare one stands in.
-        world.Hub.gameOver ??= world.Scene.CreateNode("Game Over").AddComponent<BL_GameOver>();
         using var log = new LogCapture();
 
         world.Step(2);
