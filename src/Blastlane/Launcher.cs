@@ -18,7 +18,7 @@ public static class Launcher
         var engine = CreateEngine(options, new ScriptedInput(), "headless");
         return RunGuarded(engine, options, token =>
         {
-            var ran = new HeadlessHost(engine).Run(options.Frames, token);
+            var ran = new HeadlessHost(engine).Run(options.Frames, cancellation: token);
             Log.Info($"Ran {ran} frames.");
             return 0;
         });
@@ -50,7 +50,7 @@ public static class Launcher
             host.Attach(engine);
             return RunGuarded(engine, options, token =>
             {
-                var (ran, written) = host.Run(engine, options.Frames, options.Screenshot, token);
+                var (ran, written) = host.Run(engine, options.Frames, options.Screenshot, cancellation: token);
                 Log.Info($"Ran {ran} frames.");
                 if (options.Screenshot is null)
                     return 0;
@@ -107,7 +107,7 @@ public static class Launcher
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an unexpected error: {e}");
+            Log.Exception("The game stopped on an unexpected error", e);
             return 1;
         }
         finally
