@@ -49,7 +49,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             if (Headless)
                 return "--screenshot needs the window: leave out --headless.";
             if (Frames is null)
-                return "--screenshot needs --frames N: the screenshot is of frame N, after which the game stops.";
+                return "--screenshot needs --frames N: the screenshot is of the last frame, N at most, after which the game stops.";
             if (!Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 return $"--screenshot writes a PNG file, so its name must end in .png (got '{Screenshot}').";
         }

@@ -99,8 +99,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>
     /// Runs frames until the window is closed, the game quits, <paramref name="cancellation"/> fires,
     /// <paramref name="maxFrames"/> frames have run or one of the <paramref name="hooks"/> is done. With
-    /// <paramref name="screenshotPath"/>, the last of those frames is written to that PNG file. The hooks take
-    /// part in every frame, in list order. Returns the frames run and whether the screenshot was written.
+    /// <paramref name="screenshotPath"/>, the last frame (the frame limit's or a hook's) is written to that PNG
+    /// file. The hooks take part in every frame, in list order. Returns the frames run and whether the
+    /// screenshot was written.
     /// </summary>
     public (int Frames, bool ScreenshotWritten) Run(
         Engine engine, int? maxFrames = null, string? screenshotPath = null, IReadOnlyList<IFrameHook>? hooks = null,
@@ -143,7 +144,8 @@ public sealed class WindowHost : IDisposable
             drawnBefore = Renderer.FramesDrawn;
             FrameHooks.RunFrame(engine, (float)frameTime, hooks, drawSeconds);
             ran++;
-            if (screenshotPath is not null && ran == maxFrames)
+            // The last frame is the one shot: the frame limit's, or the one after which a hook ends the run.
+            if (screenshotPath is not null && (ran == maxFrames || FrameHooks.AnyDone(hooks)))
                 written = Services.CaptureScreen(screenshotPath);
             Services.WritePendingCaptures();
             var showing = Stopwatch.GetTimestamp();

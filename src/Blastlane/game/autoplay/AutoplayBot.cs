@@ -16,6 +16,9 @@ public sealed class AutoplayBot : IFrameHook
     // Rough drag steps: never more than this share of the screen's width in one frame.
     const float MaxDragShare = 0.25f;
 
+    // After pressing play or the result window's button the game moves on: frames to wait before pressing again.
+    const int MoveOnPatience = 120;
+
     readonly Engine engine;
     readonly ScriptedInput input;
     readonly AutoplaySettings settings;
@@ -27,6 +30,11 @@ public sealed class AutoplayBot : IFrameHook
     BL_MainController? hub;
     GameStateEnum state;
     int framesShown;
+
+    // The life and state in which a button to move on was pressed, and how long to wait for the game to move.
+    BL_MainController? movedOnFrom;
+    GameStateEnum movedOnIn;
+    int patience;
 
     public AutoplayBot(Engine engine, ScriptedInput input, int seed, AutoplaySettings? settings = null)
     {
@@ -62,8 +70,14 @@ public sealed class AutoplayBot : IFrameHook
         controls.Clear();
         UISystem.Of(engine).FindPressableControls(controls);
         framesShown = controls.Count > 0 ? framesShown + 1 : 0;
-        if (framesShown > settings.ThinkFrames && ChooseButton() is { } button)
-            hand.Click(button.Rect.Center);
+        if (framesShown <= settings.ThinkFrames || ChooseButton() is not { } button)
+            return;
+        var movesOn = button.Control.Node.GetComponentInParent<BL_UpgradeUI>() is null;
+        if (movesOn && movedOnFrom == hub && movedOnIn == state && --patience > 0)
+            return;
+        if (movesOn)
+            (movedOnFrom, movedOnIn, patience) = (hub, state, MoveOnPatience);
+        hand.Click(button.Rect.Center);
     }
 
     // Before a run: the cheapest upgrade that can be bought (a buy button takes clicks only while the money

@@ -1,0 +1,119 @@
+using Korrin.Blastlane;
+using Korrin.GameTemplate;
+using Korrin.Platform;
+using Korrin.Tests.Content;
+using Korrin.Tests.Diagnostics;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Game.Autoplay;
+
+/// <summary>The bot on the real game scene, playing through the scripted mouse only.</summary>
+[Collection(ProcessWideState.Name)]
+public class AutoplayBotTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bot_starts_the_run_by_pressing_play_where_the_interface_shows_it(bool playCovered)
+    {
+        var world = new GameSceneWorld();
+        var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1) };
+        world.Step();
+        var play = world.StartWindow.btn_Play!;
+        var clicks = 0;
+        play.Clicked += () => clicks++;
+        if (playCovered)
+        {
+            // A see-through sheet over the whole screen that takes the pointer: the button shows, but no press reaches it.
+            var sheet = new Node("Sheet", world.StartWindow.Node);
+            sheet.AddComponent<UIRect>().Stretch();
+            sheet.AddComponent<Panel>().BlocksPointer = true;
+        }
+
+        var pressedAt = new List<Vector2>();
+        for (var frame = 0; frame < 120 && world.Hub.GetGameState() != GameStateEnum.Game; frame++)
+        {
+            world.Host.Run(1, hooks);
+            if (world.Input.IsMouseButtonPressed(MouseButton.Left))
+                pressedAt.Add(world.Input.PointerPosition);
+        }
+
+        if (playCovered)
+        {
+            Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
+            Assert.Empty(pressedAt);
+            Assert.Equal(0, clicks);
+            return;
+        }
+
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        Assert.Equal(1, clicks);
+        var press = Assert.Single(pressedAt);
+        Assert.True(play.GetScreenRect().Contains(press), $"pressed at {press}, the button is at {play.GetScreenRect()}");
+    }
+
+    [Fact]
+    public void With_money_it_buys_the_cheapest_upgrade_it_can_afford_and_then_plays()
+    {
+        var world = new GameSceneWorld();
+        world.Currencies.Money.SetValue(160); // the first levels cost 100 (start size), 150 (growth) and 120 (snacks)
+        var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1) };
+
+        for (var frame = 0; frame < 200 && world.Hub.GetGameState() != GameStateEnum.Game; frame++)
+            world.Host.Run(1, hooks);
+
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        Assert.Equal(2, world.Currencies.Upgrade1.currencyValue);
+        Assert.Equal(1, world.Currencies.Upgrade2.currencyValue);
+        Assert.Equal(1, world.Currencies.Upgrade3.currencyValue);
+        Assert.Equal(60, world.Currencies.Money.currencyValue);
+    }
+
+    [Fact]
+    public void Without_mistakes_it_plays_the_first_level_by_dragging_breaking_figures_and_eating_persons()
+    {
+        var world = new GameSceneWorld();
+        world.Currencies.Upgrade3.SetValue(10); // persons beside nearly every narrow figure
+        var bot = new AutoplayBot(world.Engine, world.Input, seed: 1, new AutoplaySettings { MistakeRate = 0f });
+        var hooks = new List<IFrameHook> { bot };
+        var made = new List<BL_Figure>();
+        world.Hub.figuresGenerator!.spawner!.OnSpawnThisFigure += made.Add;
+        var eaten = 0;
+        world.Player.itemReciever!.OnRecieverGrubItem += _ => eaten++;
+        using var log = new LogCapture();
+
+        var player = world.Player.Node;
+        var steered = 0f;
+        for (var frame = 0; frame < 60 * 25 && player.Position.Z < 90f; frame++)
+        {
+            world.Host.Run(1, hooks);
+            steered = MathF.Max(steered, MathF.Abs(player.Position.X));
+            Assert.NotEqual("Death", world.Player.anim!.LastTrigger);
+        }
+
+        Assert.True(player.Position.Z >= 90f, $"the run stopped at Z {player.Position.Z}");
+        Assert.True(steered > 1f, $"the character never left the middle (at most {steered} off it)");
+        Assert.Contains(made, f => f.isBroken);
+        Assert.All(made.Where(f => f.isBroken), f => Assert.True(f.armor <= world.Player.sizer!.size));
+        Assert.True(eaten > 0, "no person was eaten");
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void After_a_run_it_presses_the_one_button_of_the_result_window()
+    {
+        var world = new GameSceneWorld();
+        var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1) };
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        StandInGameOver.End(world, GameOverType.Lose);
+        world.Host.Run(60, hooks);
+        var goOn = StandInGameOver.ShowResult(world);
+        var clicks = 0;
+        goOn.Clicked += () => clicks++;
+
+        world.Host.Run(60, hooks);
+
+        Assert.Equal(1, clicks);
+    }
+}
