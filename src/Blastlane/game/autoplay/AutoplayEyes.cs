@@ -35,7 +35,7 @@ public sealed class AutoplayEyes
         view.X = at.X;
         view.Z = at.Z;
         view.Size = player.sizer.size;
-        view.HalfWidth = HalfWidth(player);
+        (view.HalfWidth, view.HalfDepth) = HalfSize(player);
         view.SteerLimit = mover.isActiveMovingX ? mover.playerMaxX : 0f;
         view.ForwardSpeed = mover.moveSpeedZ;
         view.SideSpeed = mover.maxMoveSpeedX * mover.playerMaxX;
@@ -74,14 +74,15 @@ public sealed class AutoplayEyes
         return true;
     }
 
-    // The touching volume's width, as it grows with the character.
-    static float HalfWidth(BL_Player player)
+    // The touching volume's half width and half depth, as they grow with the character.
+    static (float Width, float Depth) HalfSize(BL_Player player)
     {
         var collider = player.collider;
         var box = collider.Exists() ? collider.Node.GetComponent<BoxCollider>() : null;
         if (box is null)
-            return 0.5f;
-        return box.Size.X * 0.5f * MathF.Abs(collider!.Node.LossyScale.X);
+            return (0.5f, 0.5f);
+        var scale = Vector3.Abs(collider!.Node.LossyScale);
+        return (box.Size.X * 0.5f * scale.X, box.Size.Z * 0.5f * scale.Z);
     }
 
     SeenFigure See(BL_Figure figure)

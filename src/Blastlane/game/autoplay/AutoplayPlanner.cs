@@ -3,7 +3,8 @@ namespace Korrin.Blastlane;
 /// <summary>
 /// Where across the road the bot steers: it tries lines from one edge of the steering to the other and takes the
 /// one that scores best. A line that would run into a figure too strong for the character (on the way there,
-/// or once there) scores far below anything else; lines in front of figures it can break and through persons
+/// or once there) scores far below anything else, and one that passes it closer than the clearance a little
+/// above that; lines in front of figures it can break and through persons
 /// it can eat score by how near they are; moving away from where the character is costs a little, so it holds
 /// its line when nothing calls it away.
 /// </summary>
@@ -13,6 +14,7 @@ public static class AutoplayPlanner
     public const int Lines = 29;
 
     const double Danger = 1000.0;
+    const double NearMissShare = 0.1;
     const double FigureValue = 1.0;
     const double PersonValue = 1.6;
     const double MoveCost = 0.05;
@@ -48,12 +50,17 @@ public static class AutoplayPlanner
         foreach (var figure in view.Figures)
         {
             var ahead = figure.NearZ - view.Z;
-            if (figure.FarZ < view.Z)
+            if (figure.FarZ < view.Z - view.HalfDepth - settings.Clearance)
                 continue; // passed
             if (figure.LooksDeadlyFor(view.Size))
             {
-                if (ahead <= settings.ReactionDistance && RunsInto(view, figure, line, settings.Clearance))
+                // Touching it is the worst; only coming closer than the clearance is still better than that.
+                if (ahead > settings.ReactionDistance)
+                    continue;
+                if (RunsInto(view, figure, line, 0f))
                     score -= Danger * Nearness(ahead);
+                else if (RunsInto(view, figure, line, settings.Clearance))
+                    score -= Danger * NearMissShare * Nearness(ahead);
             }
             else if (figure.LooksBreakableFor(view.Size) && ahead <= settings.LookAhead
                 && line + view.HalfWidth > figure.MinX && line - view.HalfWidth < figure.MaxX)
@@ -78,7 +85,7 @@ public static class AutoplayPlanner
 
     /// <summary>
     /// Whether steering from where the character is to <paramref name="line"/> (at the fastest sideways speed,
-    /// running on meanwhile) has it inside the figure's ground, widened by the character's half width and the
+    /// running on meanwhile) has it inside the figure's ground, widened by the character's half size and the
     /// clearance, while it is along the figure.
     /// </summary>
     public static bool RunsInto(AutoplayView view, in SeenFigure figure, float line, float clearance)
@@ -91,7 +98,8 @@ public static class AutoplayPlanner
         var speed = MathF.Max(view.ForwardSpeed, 0f);
         var zEnter = view.Z + (speed * enter);
         var zLeave = float.IsPositiveInfinity(leave) ? float.PositiveInfinity : view.Z + (speed * leave);
-        return zEnter < figure.FarZ + clearance && zLeave > figure.NearZ - clearance;
+        var reach = view.HalfDepth + clearance;
+        return zEnter < figure.FarZ + reach && zLeave > figure.NearZ - reach;
     }
 
     // The seconds during which x, going from `from` to `to` at `speed` and then staying, lies in [low, high].

@@ -12,6 +12,9 @@ public sealed class AutoplayView
     /// <summary>Half the width of the character's touching volume.</summary>
     public float HalfWidth;
 
+    /// <summary>Half the depth (along the road) of the character's touching volume.</summary>
+    public float HalfDepth;
+
     public int Size;
 
     /// <summary>The farthest the character can be steered from the middle of the road, either way.</summary>

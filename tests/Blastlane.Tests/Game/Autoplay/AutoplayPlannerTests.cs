@@ -60,6 +60,7 @@ public class AutoplayPlannerTests
             X = x,
             Z = 0f,
             HalfWidth = 0.36f,
+            HalfDepth = 0.2f,
             Size = 2,
             SteerLimit = 2.8f,
             ForwardSpeed = 9f,
