@@ -1,6 +1,6 @@
 using Korrin.Bench;
 
-// Each benchmark is one name; later ones join this table.
+// Each benchmark is one name.
 (string Name, string Description, Func<TextWriter, int> Run)[] benchmarks =
 [
     (EngineFrameBench.Name, EngineFrameBench.Description, EngineFrameBench.Run),

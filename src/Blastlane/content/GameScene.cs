@@ -50,9 +50,11 @@ public static class GameScene
         upgrades.upgradeLvl_2 = currencies.Upgrade2;
         upgrades.upgradeLvl_3 = currencies.Upgrade3;
 
+        var gameOver = scene.CreateNode("Game Over").AddComponent<BL_GameOver>();
         var grabbing = scene.CreateNode("Grabbing").AddComponent<GrabbingController>();
         var player = PlayerBuilder.Build(scene, tuning);
         var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, FigureContent.Of(scene.Engine).Infos);
+        var scenery = SceneryBuilder.Build(scene, tuning.Scenery);
         var camera = StageBuilder.BuildCamera(scene, tuning.Camera);
         StageBuilder.BuildLight(scene);
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
@@ -64,7 +66,9 @@ public static class GameScene
         hub.currencies = money;
         hub.upgrades = upgrades;
         hub.levelsController = levels;
+        hub.gameOver = gameOver;
         hub.uiController = ui;
+        hub.visualRoadGenerator = scenery;
         hub.player = player;
         hub.grabbingController = grabbing;
         hub.camera = camera;
@@ -74,11 +78,12 @@ public static class GameScene
         // The order in which the controllers are initialised and hear every state: the level controller first,
         // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
         // with it; the figure generator after the player, as the figures it makes at level load listen to the
-        // player's size; the window manager last, so the start window opens once everything else is in its Start.
+        // player's size; the road scenery after the player, as it lays its rows out from where the character
+        // stands; the window manager last, so the start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, grabbing.Node, player.Node, figures.Node, camera.Node, analytics.Node,
-            ui.Node,
+            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, figures.Node, scenery.Node,
+            camera.Node, analytics.Node, ui.Node,
         ]);
     }
 }

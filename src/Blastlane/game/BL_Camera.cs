@@ -28,7 +28,7 @@ public class BL_Camera : HookedBehaviour, IController
     public float moveDuration = DefaultMoveDuration;
 
     Vector3 offset;
-    // A bounce of the pull-back would scale this; nothing does yet.
+    // The pull-back's bounce factor, always 1.
     readonly float bounceMultiplierNow = 1f;
     Vector3 tempVec;
 

@@ -14,6 +14,7 @@ public class BL_MainController : MainController
     public BL_LevelsController? levelsController;
     public BL_GameOver? gameOver;
     public BL_UIController? uiController;
+    public BL_VisualRoadGenerator? visualRoadGenerator;
     public BL_Player? player;
     public GrabbingController? grabbingController;
     public BL_Camera? camera;

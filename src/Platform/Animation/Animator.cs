@@ -3,8 +3,8 @@ using System.Collections.Concurrent;
 namespace Korrin.Platform;
 
 /// <summary>
-/// Poses the box limbs of a blocky figure from named triggers ("Idle", "Run", "Attack", "Death", "Victory", and any
-/// state added with <see cref="AddState"/>), blending briefly from one state into the next. It runs on scaled time
+/// Poses the box limbs of a blocky figure from named triggers, each the name of a state that
+/// <see cref="AddState"/> gave a motion, blending briefly from one state into the next. It runs on scaled time
 /// after the updates, so a trigger set during a frame shows in that frame's drawing. Switched off
 /// (<see cref="Behaviour.Enabled"/> false) it writes nothing, so a ragdoll can take over the limbs.
 /// </summary>
@@ -23,8 +23,8 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds to blend from one state's pose into the next.</summary>
     public float blendSeconds = 0.15f;
 
-    /// <summary>The state the figure is in before any trigger.</summary>
-    public string entryState = "Idle";
+    /// <summary>The state the figure is in before any trigger; none: the first state added.</summary>
+    public string? entryState;
 
     readonly List<AnimatorState> states = [];
     readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
@@ -47,7 +47,7 @@ public sealed class Animator : Behaviour
     bool warnedSpeed;
 
     /// <summary>The name of the state the figure is in (or blending into).</summary>
-    public string StateName => current >= 0 ? states[current].Name : entryState;
+    public string StateName => current >= 0 ? states[current].Name : entryState ?? (states.Count > 0 ? states[0].Name : "");
 
     /// <summary>The last known trigger asked for, acted on or not yet (for tools and tests).</summary>
     public string? LastTrigger { get; private set; }
@@ -62,18 +62,13 @@ public sealed class Animator : Behaviour
 
     public AnimatorState GetState(int index) => states[index];
 
-    public bool HasState(string name)
-    {
-        EnsureStates();
-        return stateIndex.ContainsKey(name);
-    }
+    public bool HasState(string name) => stateIndex.ContainsKey(name);
 
-    /// <summary>Adds a state, or gives an existing state (a built-in one too) another motion.</summary>
+    /// <summary>Adds a state whose trigger is <paramref name="name"/>, or gives an existing state another motion.</summary>
     public void AddState(string name, BlockyMotion motion)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(motion);
-        EnsureStates();
         if (stateIndex.TryGetValue(name, out var index))
         {
             states[index] = new AnimatorState(name, motion);
@@ -91,7 +86,6 @@ public sealed class Animator : Behaviour
     /// </summary>
     public void SetTrigger(string name)
     {
-        EnsureStates();
         if (name is not null && stateIndex.TryGetValue(name, out var index))
         {
             pending = index;
@@ -114,8 +108,6 @@ public sealed class Animator : Behaviour
     /// <summary>Finds the limbs again, for a figure whose limbs were rebuilt; their placement now is their rest.</summary>
     public void Rebind() => bound = false;
 
-    protected internal override void Awake() => EnsureStates();
-
     protected internal override void OnCopied()
     {
         // A copy is a new figure: it finds its own limbs and starts from the entry state.
@@ -131,7 +123,8 @@ public sealed class Animator : Behaviour
 
     protected internal override void LateUpdate()
     {
-        EnsureStates();
+        if (states.Count == 0)
+            return; // no motions: nothing to pose
         if (!bound)
             Bind();
         if (current < 0)
@@ -286,27 +279,12 @@ public sealed class Animator : Behaviour
 
     int EntryIndex()
     {
-        if (entryState is not null && stateIndex.TryGetValue(entryState, out var index))
+        if (entryState is null)
+            return 0;
+        if (stateIndex.TryGetValue(entryState, out var index))
             return index;
         Log.Warning($"Animator on '{Name}': entry state '{entryState}' does not exist; starting in '{states[0].Name}'.");
         return 0;
-    }
-
-    void EnsureStates()
-    {
-        if (states.Count > 0)
-            return;
-        AddBuiltIn("Idle", new IdleMotion());
-        AddBuiltIn("Run", new RunMotion());
-        AddBuiltIn("Attack", new AttackMotion());
-        AddBuiltIn("Death", new DeathMotion());
-        AddBuiltIn("Victory", new VictoryMotion());
-    }
-
-    void AddBuiltIn(string name, BlockyMotion motion)
-    {
-        stateIndex.Add(name, states.Count);
-        states.Add(new AnimatorState(name, motion));
     }
 
     IEnumerable<string> StateNames()

@@ -3,7 +3,8 @@ namespace Korrin.Platform;
 /// <summary>
 /// Builds the node tree of a blocky humanoid: a root at the feet, the body at the hips with the head, arms and legs
 /// under it, each limb node at its joint and marked with a <see cref="BlockyLimb"/> giving its box. The root gets an
-/// <see cref="Animator"/> that knows the limb names. No meshes: whoever draws the figure adds them from the boxes.
+/// <see cref="Animator"/> that knows the limb names and has no motions yet: whoever builds the character adds
+/// them (<see cref="Animator.AddState"/>). No meshes: whoever draws the figure adds them from the boxes.
 /// </summary>
 public static class BlockyHumanoid
 {

@@ -229,9 +229,7 @@ public class GameSceneTests
             world.Input.PointerPosition = new Vector2(600 + (i % 30), 500);
             var work = FigureWork(world);
             var debrisAwake = AwakeDebris(world) > 0;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Step();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var allocated = Allocations.During(() => world.Step());
             var changed = FigureWork(world) != work || debrisAwake || AwakeDebris(world) > 0;
             if (changed || settling > 0)
             {

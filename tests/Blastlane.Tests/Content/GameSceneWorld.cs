@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 
 namespace Korrin.Tests.Content;
@@ -19,18 +20,44 @@ public sealed class GameSceneWorld
         Engine.AddSystem<IAnalyticsSdk>(Analytics);
         Engine.AddSystem<ISocialSdk>(new LocalSocialSdk());
         Data = GameContent.Register(Engine, dataFolder);
-        Scene = Engine.Scenes.LoadNow(GameScene.Name)!;
+        scene = Engine.Scenes.LoadNow(GameScene.Name)!;
         Host = new HeadlessHost(Engine);
-        Hub = Scene.FindComponent<BL_MainController>()!;
+        hub = scene.FindComponent<BL_MainController>()!;
     }
+
+    Scene scene;
+    BL_MainController hub;
 
     public Engine Engine { get; }
     public ScriptedInput Input { get; }
     public GameData Data { get; }
-    public Scene Scene { get; }
     public HeadlessHost Host { get; }
     public MemoryAnalytics Analytics { get; } = new();
-    public BL_MainController Hub { get; }
+
+    /// <summary>The game scene now loaded: after a reload, the new one (the old one while the reload is under way).</summary>
+    public Scene Scene
+    {
+        get
+        {
+            if (!scene.IsLoaded && Engine.Scenes.GetScene(GameScene.Name) is { } reloaded)
+            {
+                scene = reloaded;
+                hub = reloaded.FindComponent<BL_MainController>()!;
+            }
+
+            return scene;
+        }
+    }
+
+    /// <summary>The hub of <see cref="Scene"/>.</summary>
+    public BL_MainController Hub
+    {
+        get
+        {
+            _ = Scene;
+            return hub;
+        }
+    }
 
     public CurrencyAssets Currencies => CurrencyAssets.Of(Engine);
     public BL_Player Player => Hub.player!;

@@ -34,6 +34,14 @@ public class TuningFileTests
     [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 150, 400, 800, 1400] },", "{ \"name\": \"GROWTH\", \"prices\": [0, 150, -400] },", "'upgrades[1].prices[2]': must be a whole number from 0")]
     [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 150, 400, 800, 1400] },", "", "'upgrades': must list exactly 3 entries, but it has 2")]
     [InlineData("\"scaleMultiplier\": 0.2,", "\"scaleMultiplier\": 5,", "'size.scaleMultiplier': at size 10 the character is")] // the defaults of the code do not fit the road
+    [InlineData("\"templates\": [\"lamp\"]", "\"templates\": [\"lamps\"]", "'scenery.rows[2].templates[0]': \"lamps\" is not a kind of scenery (known: house, tower")]
+    [InlineData("\"templates\": [\"lamp\"]", "\"templates\": []", "'scenery.rows[2].templates': must list 1 to 16 texts, but it has 0")]
+    [InlineData("\"templates\": [\"lamp\"]", "\"templates\": [\"lamp\", 3]", "'scenery.rows[2].templates[1]': must be a text in double quotes, not 3")]
+    [InlineData("\"isActive\": true, \"templates\": [\"lamp\"]", "\"isActive\": \"yes\", \"templates\": [\"lamp\"]", "'scenery.rows[2].isActive': must be true or false, not the text \"yes\"")]
+    [InlineData("{ \"position\": [-5.6, 0, 8]", "{ \"position\": [-4.6, 0, 8]", "'scenery.rows[2].shifts[0].position': a \"lamp\" placed here reaches from X -4.76 to -3.58, onto the road")]
+    [InlineData("{ \"position\": [-5.6, 0, 8]", "{ \"position\": [-5.6, 0, -8]", "'scenery.rows[2].shifts[0].position': its Z is the gap to the object before and must not be below 0")]
+    [InlineData("\"removeDistance\": 14, \"firstOffsetZ\": -4", "\"removeDistance\": 5, \"firstOffsetZ\": -4", "'scenery.rows[2].removeDistance': 5 would take objects away in the camera's sight")]
+    [InlineData("\"templates\": [\"lamp\"], \"countOnStart\": 24", "\"templates\": [\"lamp\"], \"countOnStart\": 10", "'scenery.rows[2].countOnStart': 10 objects about 8 apart reach only about 53.5 ahead")]
     [InlineData("\"maxSize\": 10,", "\"maxSize\": 6,", "'upgrades[0].prices': the start size has 10 levels, but the size stops at size.maxSize 6")]
     public void A_bad_tuning_file_is_reported_by_file_and_field_and_the_built_in_tuning_is_used(string shipped, string broken, string problem)
     {

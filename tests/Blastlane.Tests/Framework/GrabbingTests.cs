@@ -252,11 +252,9 @@ public class GrabbingTests
         for (var i = 10; i < 20; i++)
             items[i].Node.Position = new Vector3(10f, 0f, 0.2f); // grabbed in the measured frames
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(20);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => world.Step(20));
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0L, allocated);
         Assert.True(items[15].isGrabbed);
     }
 }

@@ -1,6 +1,5 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
-using Korrin.Tests.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game;

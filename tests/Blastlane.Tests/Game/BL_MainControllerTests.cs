@@ -1,7 +1,6 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
-using Korrin.Tests.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game;

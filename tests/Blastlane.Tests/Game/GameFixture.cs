@@ -1,4 +1,5 @@
 using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
@@ -52,7 +53,7 @@ public sealed class PlayerRig
         Size = root.AddComponent<BL_PlayerSize>();
         Speed = root.AddComponent<BL_PlayerTweenSpeed>();
         Reciever = root.AddComponent<BL_Player_ItemReciever>();
-        Anim = root.AddComponent<Animator>();
+        Anim = CharacterMotions.Register(root.AddComponent<Animator>());
         Model = new Node("Model", root);
         Collider = new Node("Trigger", Model).AddComponent<BL_PlayerCollider>();
         var pulseNode = new Node("Pulse", root);
@@ -98,9 +99,9 @@ public sealed class PlayerRig
 }
 
 /// <summary>
-/// The composed game scene: the hub with its game state, the level controller with template "Levels/1", the
-/// currencies, upgrades, grabbing, the character, the camera and analytics, listed in that order. Nothing has
-/// started until the first <see cref="Step"/>, so fields can still be changed.
+/// The composed game scene: the hub with its game state, the level controller with templates "Levels/1" to 3, the
+/// currencies, upgrades, the game over, grabbing, the character, the camera and analytics, listed in that order.
+/// Nothing has started until the first <see cref="Step"/>, so fields can still be changed.
 /// </summary>
 public sealed class GameFixture
 {
@@ -137,6 +138,7 @@ public sealed class GameFixture
         Upgrades.upgradeLvl_1 = Upgrade1;
         Upgrades.upgradeLvl_2 = Upgrade2;
         Upgrades.upgradeLvl_3 = Upgrade3;
+        GameOver = World.Add<BL_GameOver>("Game Over");
         Grabbing = World.Add<GrabbingController>("Grabbing");
         Rig = new PlayerRig(World.CreateNode("Player"));
         Camera = World.Add<BL_Camera>("Camera");
@@ -148,11 +150,13 @@ public sealed class GameFixture
         Hub.currencies = Currencies;
         Hub.upgrades = Upgrades;
         Hub.levelsController = Levels;
+        Hub.gameOver = GameOver;
         Hub.player = Rig.Player;
         Hub.grabbingController = Grabbing;
         Hub.camera = Camera;
         Hub.analytics = Analytic;
-        Hub.controllersObjects.AddRange([levelsNode, Currencies.Node, Upgrades.Node, Grabbing.Node, Rig.Root, Camera.Node, Analytic.Node]);
+        Hub.controllersObjects.AddRange(
+            [levelsNode, Currencies.Node, Upgrades.Node, GameOver.Node, Grabbing.Node, Rig.Root, Camera.Node, Analytic.Node]);
     }
 
     public TestWorld World { get; }
@@ -174,6 +178,7 @@ public sealed class GameFixture
     public BL_LevelsController Levels { get; }
     public BL_Currencies Currencies { get; }
     public BL_Upgrades Upgrades { get; }
+    public BL_GameOver GameOver { get; }
     public GrabbingController Grabbing { get; }
     public PlayerRig Rig { get; }
     public BL_Camera Camera { get; }

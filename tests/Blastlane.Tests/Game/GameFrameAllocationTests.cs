@@ -22,14 +22,14 @@ public class GameFrameAllocationTests
             game.Step();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = Allocations.During(() =>
         {
-            input.PointerPosition = new Vector2(350 + (i % 20), 300);
-            game.Step();
-        }
-
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < 100; i++)
+            {
+                input.PointerPosition = new Vector2(350 + (i % 20), 300);
+                game.Step();
+            }
+        });
 
         Assert.Equal(0L, allocated);
         Assert.True(game.Rig.Root.Position.Z > 70f);

@@ -28,9 +28,7 @@ public sealed class FrameAllocationTests
         world.Input.HoldKey(Key.Left, true);
 
         world.Step(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => world.Step(100));
 
         Assert.Equal(0L, allocated);
         // The scene really was busy while measured: routines kept waiting, tweens kept running, physics stepped

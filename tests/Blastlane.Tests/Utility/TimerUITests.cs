@@ -81,12 +81,10 @@ public class TimerUITests
         // Above the small numbers whose texts the runtime keeps ready-made.
         var view = Setup(maxTimeValue: 1000f, valueToShowTimer: 9999f);
         view.World.Step(2); // warmed up: "999" is on the label
-        var before = GC.GetAllocatedBytesForCurrentThread();
 
-        view.World.Step(2); // 999.25 and 999: still "999"
+        var allocated = Allocations.During(() => view.World.Step(2)); // 999.25 and 999: still "999"
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal("999", view.Label.Text);
-        Assert.Equal(0, allocated);
+        Assert.Equal(0L, allocated);
     }
 }

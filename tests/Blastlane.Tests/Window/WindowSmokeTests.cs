@@ -30,7 +30,7 @@ public sealed class WindowSmokeTests
         Assert.True(shot.CountColors() >= 6, $"only {shot.CountColors()} colours in the screenshot");
 
         var camera = SmokeCamera();
-        AssertNear(ToVector(SmokeScene.Sky), shot.At(Width / 2, 10), "the sky at the top");
+        Approx.Equal(ToVector(SmokeScene.Sky), shot.At(Width / 2, 10), 0.03f, "the sky at the top");
         var floor = shot.At(camera.WorldToScreen(new Vector3(0f, 0f, -1f), Width, Height));
         Assert.True(MathF.Abs(floor.X - floor.Z) < 0.05f && floor.X > 0.2f, $"the floor in front should be grey, is {floor}");
 
@@ -88,9 +88,4 @@ public sealed class WindowSmokeTests
     static float Luminance(Vector3 c) => (0.2126f * c.X) + (0.7152f * c.Y) + (0.0722f * c.Z);
 
     static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
-
-    static void AssertNear(Vector3 expected, Vector3 actual, string what)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 0.03f, $"{what}: expected {expected}, got {actual}");
-    }
 }

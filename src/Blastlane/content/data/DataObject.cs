@@ -46,13 +46,25 @@ public sealed class DataObject
     {
         if (!TryGet(name, out var value, "a text"))
             return fallback;
-        if (value.ValueKind != JsonValueKind.String)
-            return WrongType(name, "a text in double quotes", value, fallback);
-        var text = value.GetString() ?? string.Empty;
-        if (text.Trim().Length == 0 || text.Length > maxLength)
-            return OutOfRange(name, $"a text of 1 to {maxLength} characters", value, fallback);
-        return text;
+        return ReadText(FieldPath(name), value, maxLength, fallback);
     }
+
+    public bool Bool(string name, bool fallback)
+    {
+        if (!TryGet(name, out var value, "true or false"))
+            return fallback;
+        return value.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => WrongType(name, "true or false", value, fallback),
+        };
+    }
+
+    /// <summary>A list of texts, each of 1 to <paramref name="maxLength"/> characters.</summary>
+    public string[] TextList(string name, int minCount, int maxCount, int maxLength, string[] fallback) =>
+        List(name, minCount, maxCount, "texts", "a list of texts [\"...\"]", fallback,
+            (itemPath, item) => ReadText(itemPath, item, maxLength, string.Empty));
 
     /// <summary>A vector written as [x, y, z].</summary>
     public Vector3 Vector(string name, float min, float max, Vector3 fallback)
@@ -100,32 +112,9 @@ public sealed class DataObject
         return color;
     }
 
-    public int[] IntList(string name, int minCount, int maxCount, int min, int max, int[] fallback)
-    {
-        if (!TryGet(name, out var value, "a list of whole numbers"))
-            return fallback;
-        if (value.ValueKind != JsonValueKind.Array)
-            return WrongType(name, "a list of whole numbers [ ... ]", value, fallback);
-        var count = value.GetArrayLength();
-        if (count < minCount || count > maxCount)
-        {
-            file.FieldError(FieldPath(name), $"must list {minCount} to {maxCount} whole numbers, but it has {count}.");
-            return fallback;
-        }
-
-        var result = new int[count];
-        var ok = true;
-        var i = 0;
-        foreach (var item in value.EnumerateArray())
-        {
-            var before = file.Errors.Count;
-            result[i] = ReadInt($"{FieldPath(name)}[{i}]", item, min, max, 0);
-            ok &= file.Errors.Count == before;
-            i++;
-        }
-
-        return ok ? result : fallback;
-    }
+    public int[] IntList(string name, int minCount, int maxCount, int min, int max, int[] fallback) =>
+        List(name, minCount, maxCount, "whole numbers", "a list of whole numbers [ ... ]", fallback,
+            (itemPath, item) => ReadInt(itemPath, item, min, max, 0));
 
     /// <summary>A nested object; none (with the problem recorded) when it is missing or not an object.</summary>
     public DataObject? Object(string name)
@@ -239,6 +228,50 @@ public sealed class DataObject
             return true;
         file.FieldError(FieldPath(name), $"is missing; it must be {wanted}.");
         return false;
+    }
+
+    // A list whose entries are read one by one; the fallback comes back when the list or any entry is at fault.
+    T[] List<T>(string name, int minCount, int maxCount, string items, string wanted, T[] fallback, Func<string, JsonElement, T> read)
+    {
+        if (!TryGet(name, out var value, $"a list of {items}"))
+            return fallback;
+        if (value.ValueKind != JsonValueKind.Array)
+            return WrongType(name, wanted, value, fallback);
+        var count = value.GetArrayLength();
+        if (count < minCount || count > maxCount)
+        {
+            file.FieldError(FieldPath(name), $"must list {minCount} to {maxCount} {items}, but it has {count}.");
+            return fallback;
+        }
+
+        var result = new T[count];
+        var before = file.Errors.Count;
+        var i = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            result[i] = read($"{FieldPath(name)}[{i}]", item);
+            i++;
+        }
+
+        return file.Errors.Count == before ? result : fallback;
+    }
+
+    string ReadText(string fieldPath, JsonElement value, int maxLength, string fallback)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            file.FieldError(fieldPath, $"must be a text in double quotes, not {Describe(value)}.");
+            return fallback;
+        }
+
+        var text = value.GetString() ?? string.Empty;
+        if (text.Trim().Length == 0 || text.Length > maxLength)
+        {
+            file.FieldError(fieldPath, $"must be a text of 1 to {maxLength} characters, not {Describe(value)}.");
+            return fallback;
+        }
+
+        return text;
     }
 
     int ReadInt(string fieldPath, JsonElement value, int min, int max, int fallback)

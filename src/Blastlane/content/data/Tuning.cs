@@ -4,11 +4,12 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// Every tunable value of the run in one designer's file: speeds, the road, the size scale, the camera, the
-/// upgrade entries and the size effects. A missing or bad file is reported, naming the file and each field at
-/// fault, and the game runs on <see cref="Default"/> so that it still starts.
+/// upgrade entries, the size effects and the scenery beside the road. A missing or bad file is reported, naming
+/// the file and each field at fault, and the game runs on <see cref="Default"/> so that it still starts.
 /// </summary>
 public sealed record Tuning(
-    PlayerTuning Player, RoadTuning Road, SizeTuning Size, CameraTuning Camera, IReadOnlyList<UpgradeTuning> Upgrades, EffectsTuning Effects)
+    PlayerTuning Player, RoadTuning Road, SizeTuning Size, CameraTuning Camera, IReadOnlyList<UpgradeTuning> Upgrades, EffectsTuning Effects,
+    SceneryTuning Scenery)
 {
     /// <summary>One entry per upgrade level of the game: start size, growth per eaten person, resizer chance.</summary>
     public const int UpgradeCount = 3;
@@ -28,7 +29,8 @@ public sealed record Tuning(
             PulseScale: 1.15f,
             PulseDuration: 0.25f,
             SizeUp: new BurstTuning(36, 0.7f, 4f, 55f, 0.6f, 0.16f, 0.04f, Color.FromBytes(255, 224, 102), Color.FromBytes(255, 140, 26)),
-            SizeDown: new BurstTuning(24, 0.6f, 2.5f, 80f, 1f, 0.14f, 0.03f, Color.FromBytes(159, 211, 255), Color.FromBytes(90, 107, 255))));
+            SizeDown: new BurstTuning(24, 0.6f, 2.5f, 80f, 1f, 0.14f, 0.03f, Color.FromBytes(159, 211, 255), Color.FromBytes(90, 107, 255))),
+        SceneryTuning.Default);
 
     /// <summary>
     /// Reads the tuning file. On any problem every one of them is logged and the built-in tuning is used whole,
@@ -56,8 +58,9 @@ public sealed record Tuning(
         foreach (var entry in root.ObjectList("upgrades", UpgradeCount, UpgradeCount))
             upgrades.Add(UpgradeTuning.Read(entry));
         var effects = root.Object("effects") is { } e ? EffectsTuning.Read(e) : Default.Effects;
+        var scenery = root.Object("scenery") is { } v ? SceneryTuning.Read(v) : Default.Scenery;
 
-        var tuning = new Tuning(player, road, size, camera, upgrades, effects);
+        var tuning = new Tuning(player, road, size, camera, upgrades, effects, scenery);
         // Only values that were read as written can disagree; a stand-in for a bad field would only add noise.
         if (!root.HasErrors)
             tuning.CheckAgreement(root, characterHalfWidth);
@@ -85,5 +88,7 @@ public sealed record Tuning(
                 "the start size has {0} levels, but the size stops at size.maxSize {1}; the levels above it would cost money and do nothing.",
                 Upgrades[0].Prices.Length, Size.MaxSize));
         }
+
+        Scenery.CheckAgreement(root, this);
     }
 }

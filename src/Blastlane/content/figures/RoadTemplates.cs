@@ -99,7 +99,7 @@ public static class RoadTemplates
 
         person.grabbedItem = item;
         person.model = model;
-        person.anim = figure.GetComponent<Animator>();
+        person.anim = CharacterMotions.Register(figure.GetComponent<Animator>()!);
         person.runDistance = PersonRunDistance;
         person.runDuration = PersonRunDuration;
         person.eatingDuration = PersonEatingDuration;

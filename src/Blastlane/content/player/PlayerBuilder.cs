@@ -61,7 +61,7 @@ internal static class PlayerBuilder
         player.tweenSpeed = speed;
         player.itemReciever = reciever;
         player.collider = AddTrigger(model);
-        player.anim = figure.GetComponent<Animator>();
+        player.anim = CharacterMotions.Register(figure.GetComponent<Animator>()!);
         player.modelArm = arm;
         player.resizeAfterEatDelay = tuning.Player.ResizeAfterEatDelay;
 

@@ -4,8 +4,8 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// The screen interface: one canvas laid out for 1280 × 720 that keeps its scale when the screen turns to
-/// portrait, the money counter at the top (outside every window, so it shows all the time) and the windows,
-/// which the window manager on the canvas opens and closes.
+/// portrait, the windows (start, run, win, lose), which the window manager on the canvas opens and closes, and the
+/// money counter at the top (outside every window, so it shows all the time).
 /// </summary>
 internal static class UIBuilder
 {
@@ -18,7 +18,12 @@ internal static class UIBuilder
         canvas.MatchWidthOrHeight = 0.5f;
         var controller = root.AddComponent<BL_UIController>();
 
-        StartWindowBuilder.Build(root, tuning, currencies, scene.Engine.Input);
+        var input = scene.Engine.Input;
+        StartWindowBuilder.Build(root, tuning, currencies, input);
+        GameWindowBuilder.Build(root, input);
+        ResultWindowsBuilder.BuildWin(root, input);
+        ResultWindowsBuilder.BuildLose(root, input);
+        // After the windows, so it shows over their backdrops too: the payout goes into it.
         BuildMoneyCounter(root, currencies.Money);
         return controller;
     }

@@ -60,6 +60,23 @@ internal static class UIKit
         return coin;
     }
 
+    /// <summary>A round badge with a number in it (a level); the label is for the number.</summary>
+    public static TextLabel Badge(Node parent, string name, Vector2 anchor, float size, Vector2 offset, Color face, Color text)
+    {
+        var badge = Pinned(parent, name, anchor, new Vector2(size), offset);
+        Panel(badge, Color.White, size * 0.5f);
+        Panel(Stretched(badge, "Face", size * 0.07f, size * 0.07f, size * 0.07f, size * 0.07f), face, size * 0.45f);
+        return Label(Stretched(badge, "Number", size * 0.14f, size * 0.14f, size * 0.14f, size * 0.14f), "1", size * 0.5f, text);
+    }
+
+    /// <summary>A big shadowed caption, as the titles over the world are.</summary>
+    public static TextLabel Headline(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 offset, Color color)
+    {
+        var label = Label(Pinned(parent, name, Top, size, offset), text, fontSize, color);
+        label.ShadowColor = Shadow;
+        return label;
+    }
+
     /// <summary>A button with a rounded face; the face darkens while it cannot be pressed.</summary>
     public static Button Button(Node node, Color face, float cornerRadius)
     {

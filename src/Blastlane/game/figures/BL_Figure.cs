@@ -180,7 +180,7 @@ public partial class BL_Figure : Behaviour
     {
         if (!armorObj.Exists())
             return;
-        armorObj.SetActive(!isBroken && playerSize < armor);
+        armorObj.SetActive(!isBroken && !ArmorRule.Breaks(playerSize, armor));
     }
 
     protected override void Update() => UpdateArmorColor();

@@ -54,8 +54,8 @@ public class BL_FigureBroker : HookedBehaviour
     }
 
     /// <summary>
-    /// The character's trigger met <paramref name="tr"/>: coins when the touch breaks the figure, the character's
-    /// judgement, and the touched block knocked loose whatever that judgement was.
+    /// The character's trigger met <paramref name="tr"/>: the character judges the touch, coins fly when that
+    /// judgement broke the figure, and the touched block is knocked loose whatever the judgement was.
     /// </summary>
     public void PlayerCollide(Node tr, Collider? collider)
     {
@@ -65,17 +65,10 @@ public class BL_FigureBroker : HookedBehaviour
         if (!tempFigure.Exists())
             return;
 
+        // Coins only for the touch the character judged to pay: coins for money that never comes would lie.
         var player = mc.Exists() ? mc.player : null;
-        if (player.Exists())
-        {
-            var wasBroken = tempFigure.isBroken;
-            var strongEnough = player.sizer.Exists() && player.sizer.size >= tempFigure.armor;
-            player.FigureTouched(tempFigure);
-            // Coins only for the touch that broke the figure: the character ignores touches right after another
-            // one and outside the run, and coins for money that never comes would lie.
-            if (!wasBroken && strongEnough && tempFigure.isBroken)
-                SpawnParticle();
-        }
+        if (player.Exists() && player.FigureTouched(tempFigure) == FigureTouchOutcome.Broke)
+            SpawnParticle();
 
         var part = FindPart(tempFigure, tr);
         if (part is null)

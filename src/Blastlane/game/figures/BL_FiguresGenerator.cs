@@ -137,13 +137,11 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             additionalGenerator.LateUpdateFunc();
     }
 
-    // After every figure made: the level's last one stops the spawner and has the end zone placed behind it.
+    // After every figure made: the level's last one stops the spawner.
     void CheckIsLast()
     {
         if (!spawner.Exists() || spawner.countSpawnedFigures < maxFiguresOnLevel)
             return;
         spawner.isSpawnerActive = false;
-        // The end zone is placed here, behind the figure just made (the last entry of activeFigures), with
-        // mc.endGame.EndGame(that figure's position), once the end zone is part of the game.
     }
 }

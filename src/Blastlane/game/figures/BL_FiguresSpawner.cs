@@ -140,7 +140,7 @@ public class BL_FiguresSpawner : Component
             var info = shuffled[i];
             if (info is null)
                 continue;
-            var stronger = playerSize < info.armor;
+            var stronger = !ArmorRule.Breaks(playerSize, info.armor);
             if (breakable ? !stronger : stronger && info.size.sizeX != 3)
                 return info;
         }

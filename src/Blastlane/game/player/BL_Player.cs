@@ -33,6 +33,15 @@ public class BL_Player : Behaviour, IController
     /// <summary>Touches of any figure closer together than this (scaled seconds) count once.</summary>
     public const double TouchDebounce = 0.2;
 
+    /// <summary>Money a figure broken by the character pays.</summary>
+    public const int BreakReward = 10;
+
+    /// <summary>Seconds of real time between breaking a figure and its money arriving.</summary>
+    public const float BreakRewardDelay = 0.8f;
+
+    /// <summary>Seconds from the death to the result window.</summary>
+    public const float DeathGameOverDelay = 2f;
+
     public void Init(IMainController _mainController)
     {
         mc = _mainController as BL_MainController;
@@ -97,48 +106,56 @@ public class BL_Player : Behaviour, IController
     }
 
     /// <summary>
-    /// The outcome of touching a figure: an end-zone figure is marked broken; one whose armour is above the size
-    /// kills; any other breaks and pays 10 money 0.8 s of real time later. Touches within 0.2 s of the last handled
-    /// one are ignored, whichever figure they touch.
+    /// The outcome of touching a figure: an end-zone figure is marked broken; one the character's size does not
+    /// break (<see cref="ArmorRule"/>) kills; any other breaks and pays <see cref="BreakReward"/> money
+    /// <see cref="BreakRewardDelay"/> s of real time later. Touches within <see cref="TouchDebounce"/> s of the last
+    /// handled one are ignored, whichever figure they touch.
     /// </summary>
-    public void FigureTouched(BL_Figure? figure)
+    public FigureTouchOutcome FigureTouched(BL_Figure? figure)
     {
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
-            return;
+            return FigureTouchOutcome.Ignored;
         var now = Engine!.Time.TimeAsDouble;
         if (now - last < TouchDebounce)
-            return;
-
-        if (figure.Exists() && !figure.isBroken)
-        {
-            if (figure.isEndGameFigure)
-            {
-                figure.isBroken = true;
-            }
-            else if (sizer.Exists() && sizer.size < figure.armor)
-            {
-                Death(false);
-            }
-            else
-            {
-                var currencies = mc.currencies;
-                if (currencies.Exists() && currencies.money.Exists())
-                    currencies.Currency_ChangeValueWithDelta(currencies.money, 0.8f, 10);
-                else
-                    Log.Error($"{Name}: no money currency is set; the broken figure pays nothing.");
-                figure.isBroken = true;
-            }
-        }
+            return FigureTouchOutcome.Ignored;
 
         last = now;
+        if (!figure.Exists() || figure.isBroken)
+            return FigureTouchOutcome.Ignored;
+
+        if (figure.isEndGameFigure)
+        {
+            figure.isBroken = true;
+            return FigureTouchOutcome.Marked;
+        }
+
+        if (sizer.Exists() && !ArmorRule.Breaks(sizer.size, figure.armor))
+        {
+            Death(false);
+            return FigureTouchOutcome.Killed;
+        }
+
+        var currencies = mc.currencies;
+        if (currencies.Exists() && currencies.money.Exists())
+            currencies.Currency_ChangeValueWithDelta(currencies.money, BreakRewardDelay, BreakReward);
+        else
+            Log.Error($"{Name}: no money currency is set; the broken figure pays nothing.");
+        figure.isBroken = true;
+        return FigureTouchOutcome.Broke;
     }
 
-    /// <summary>Ends the run; only in the Game state, so the first fatal contact is the only one that counts.</summary>
+    /// <summary>
+    /// Ends the run, won or lost, after 2 s, and plays the death pose (also for a win); only in the Game state, so
+    /// the first fatal contact is the only one that counts.
+    /// </summary>
     public void Death(bool isWin)
     {
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
-        // The game-over sequence (win or lose after 2 s) is called here once the game-over controller exists.
+        if (mc.gameOver.Exists())
+            mc.gameOver.GameOver(isWin ? GameOverType.Win : GameOverType.Lose, DeathGameOverDelay);
+        else
+            Log.Error($"{Name}: the hub's gameOver is not set; the run does not end.");
         SetTrigger("Death");
     }
 

@@ -13,8 +13,7 @@ public class BL_PlayerCollider : Behaviour
 
     public void Init(BL_MainController mainController) => mc = mainController;
 
-    // In every game state: first the figure breaker, then the end zone, each deciding whether the contact is
-    // theirs. The end zone is not part of the game yet.
+    // In every game state; the figure breaker decides whether the contact is its own.
     protected override void OnTriggerEnter(Collider other)
     {
         var broker = mc.Exists() && mc.figuresGenerator.Exists() ? mc.figuresGenerator.figureBroker : null;

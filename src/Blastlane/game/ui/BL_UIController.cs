@@ -2,7 +2,10 @@ using Korrin.GameTemplate;
 
 namespace Korrin.Blastlane;
 
-/// <summary>The game's window manager: hands every game window the hub and opens the windows of the game states.</summary>
+/// <summary>
+/// The game's window manager: hands every game window the hub and opens the start and the game window on their
+/// states. The result windows are opened by the game over.
+/// </summary>
 public class BL_UIController : UIController
 {
     BL_MainController? mc;
@@ -33,9 +36,7 @@ public class BL_UIController : UIController
                 OpenWindow<BL_UIWindow_Start>(true);
                 break;
             case GameStateEnum.Game:
-                // The game window, which closes the others as it opens, is not made yet: until then the start
-                // window is simply put away, so it does not stay over the run.
-                CloseWindow<BL_UIWindow_Start>();
+                OpenWindow<BL_UIWindow_Game>(true);
                 break;
         }
     }

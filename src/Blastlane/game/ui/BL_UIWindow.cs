@@ -1,11 +1,41 @@
 using Korrin.GameTemplate;
+using Korrin.Utility;
 
 namespace Korrin.Blastlane;
 
 /// <summary>The game's base window: it keeps the hub, handed over once by the game's window manager.</summary>
 public class BL_UIWindow : UIWindow
 {
+    /// <summary>The game scene, loaded afresh for every attempt.</summary>
+    public const string GameSceneName = "Blastlane";
+
     protected BL_MainController? mc;
 
     public virtual void Init(MainController mainController) => mc = mainController as BL_MainController;
+
+    /// <summary>
+    /// Unloads the game scene and loads it again additively. The loader ignores requests while it is busy, so a
+    /// button clicked again during the reload reloads once.
+    /// </summary>
+    protected static void ReloadGameScene() => SceneLoader.LoadScene(GameSceneName, GameSceneName, true);
+
+    /// <summary>Wires a button to its handler once, or reports the button missing.</summary>
+    protected void Wire(Button? button, Action handler, string field)
+    {
+        if (!button.Exists())
+        {
+            Log.Error($"{Name}: {field} is not set; the window's button does nothing.");
+            return;
+        }
+
+        button.Clicked -= handler;
+        button.Clicked += handler;
+    }
+
+    /// <summary>Reports a missing control once, when the window is given its hub; the window then skips it.</summary>
+    protected void Require(object? control, string field)
+    {
+        if (!control.Exists())
+            Log.Error($"{Name}: {field} is not set; the window shows nothing there.");
+    }
 }

@@ -25,22 +25,19 @@ public class BL_UIWindow_Start : BL_UIWindow
         for (var i = 0; i < upgrades.Length; i++)
             upgrades[i].Init(mainController);
 
-        if (btn_Play.Exists())
-        {
-            btn_Play.Clicked -= Btn_Play;
-            btn_Play.Clicked += Btn_Play;
-        }
-        else
-        {
-            Log.Error($"{Name}: no play button is set; the run cannot be started from this window.");
-        }
+        Wire(btn_Play, Btn_Play, nameof(btn_Play));
     }
 
+    /// <summary>Starts the run; only from the Start state, so a click can never restart a run that has ended.</summary>
     public void Btn_Play()
     {
-        if (mc.Exists())
-            mc.SetGameState(GameStateEnum.Game);
-        else
+        if (!mc.Exists())
+        {
             Log.Error($"{Name}: the window has no hub; the play button cannot start the run.");
+            return;
+        }
+
+        if (mc.GetGameState() == GameStateEnum.Start)
+            mc.SetGameState(GameStateEnum.Game);
     }
 }

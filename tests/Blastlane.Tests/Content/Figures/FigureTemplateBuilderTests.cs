@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Figures;
 
@@ -124,8 +125,8 @@ public class FigureTemplateBuilderTests
         Assert.Equal(0.6f, material.color.A, 3);
         var mesh = renderer.mesh!;
         var d = FigureTemplateBuilder.ArmorInflation;
-        AssertNear(shape.Bounds.Min - new Vector3(d), mesh.Bounds.Min);
-        AssertNear(shape.Bounds.Max + new Vector3(d), mesh.Bounds.Max);
+        Approx.Equal(shape.Bounds.Min - new Vector3(d), mesh.Bounds.Min, 1e-5f);
+        Approx.Equal(shape.Bounds.Max + new Vector3(d), mesh.Bounds.Max, 1e-5f);
         AssertFacesTurnedOutwards(mesh);
         Assert.Equal(ShellGeometry.GrownUnionArea(shape, d), ShellGeometry.Area(mesh), 3);
     }
@@ -184,7 +185,4 @@ public class FigureTemplateBuilderTests
             Assert.True(Vector3.Dot(facing, n[t[i]]) > 0f, $"triangle {i / 3} of '{mesh.Name}' faces against its normal");
         }
     }
-
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
 }

@@ -238,7 +238,7 @@ public class BL_FigureBrokerTests
         game.Broker.Check();
 
         var next = 1;
-        Assert.Equal(0L, FigureGame.LeastAllocated(() =>
+        Assert.Equal(0L, Allocations.Least(() =>
         {
             for (var i = 0; i < 15; i++, next++)
             {

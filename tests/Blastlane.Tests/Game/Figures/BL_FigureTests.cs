@@ -266,6 +266,6 @@ public class BL_FigureTests
             game.Place(FigureGame.Shape(FigureFixtures.Tee), armor: 4, position: new Vector3(0f, 0f, 25f + (i * 3f)));
         game.Step(30);
 
-        Assert.Equal(0L, FigureGame.LeastAllocated(() => game.Step(60)));
+        Assert.Equal(0L, Allocations.Least(() => game.Step(60)));
     }
 }

@@ -132,7 +132,7 @@ public class FigureDebrisTests
 
             // Keeping the point on the counter is per-frame work of every effect: it must not allocate.
             world.Step(30);
-            Assert.Equal(0L, FigureGame.LeastAllocated(() => world.Step(60)));
+            Assert.Equal(0L, Allocations.Least(() => world.Step(60)));
         }
     }
 

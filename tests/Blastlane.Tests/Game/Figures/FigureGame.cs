@@ -3,6 +3,7 @@ using Korrin.Blastlane.Content;
 using Korrin.Platform;
 using Korrin.Tests.Content.Figures;
 using Korrin.Tests.Platform.Physics;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Figures;
 
@@ -95,24 +96,6 @@ public sealed class FigureGame
         box.Center = new Vector3(0f, 0.2f, 0f);
         node.AddComponent<TriggerLog>();
         return box;
-    }
-
-    /// <summary>
-    /// The fewest bytes this thread allocated in any of three runs of <paramref name="run"/>. Now and then a run
-    /// of the suite shows a few kilobytes in one window that no code of the window asks for (allocation tests of
-    /// the engine show it too); real per-frame allocation shows in every window.
-    /// </summary>
-    public static long LeastAllocated(Action run)
-    {
-        var least = long.MaxValue;
-        for (var i = 0; i < 3; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        return least;
     }
 
     public static Node Shape(string text) => new FigureTemplateBuilder().Build(FigureFixtures.Shape(text));

@@ -11,9 +11,6 @@ namespace Korrin.Tests.Game.Figures;
 [Collection(ProcessWideState.Name)]
 public class FiguresLevelRunTests
 {
-    const float PointerY = 500f;
-    const float MiddleX = 640f;
-
     /// <summary>The length of a figure's footprint cell along the road.</summary>
     const float CellLength = 3f;
 
@@ -37,11 +34,12 @@ public class FiguresLevelRunTests
         world.Click(world.StartWindow.btn_Play!.Node);
         Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
 
-        var pointerX = PressAtMiddle(world);
+        var finger = new SteeringFinger(world);
+        finger.Press();
         var player = world.Player.Node;
         for (var frame = 0; frame < 60 * 20 && player.Position.Z < 90f; frame++)
         {
-            pointerX = Drag(world, pointerX, NearestPersonX(world, side), () => world.Step());
+            finger.Steer(NearestPersonX(world, side), () => world.Step());
             world.Step();
             persons.UnionWith(side.items);
         }
@@ -107,10 +105,11 @@ public class FiguresLevelRunTests
         var fatal = "";
         var sawCoins = false;
         var player = world.Player.Node;
-        var pointerX = PressAtMiddle(world);
+        var finger = new SteeringFinger(world);
+        finger.Press();
         for (var frame = 0; frame < 60 * 20 && player.Position.Z < end; frame++)
         {
-            pointerX = Drag(world, pointerX, BreakerTargetX(world, side), Step);
+            finger.Steer(BreakerTargetX(world, side), Step);
             Step();
         }
 
@@ -174,13 +173,6 @@ public class FiguresLevelRunTests
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
-    static float PressAtMiddle(GameSceneWorld world)
-    {
-        world.Input.PointerPosition = new Vector2(MiddleX, PointerY);
-        world.Input.SetMouseButton(MouseButton.Left, true);
-        return MiddleX;
-    }
-
     // Goes for the nearest person ahead, or back to the middle.
     static float NearestPersonX(GameSceneWorld world, BL_AdditionalGenerator side)
     {
@@ -239,23 +231,6 @@ public class FiguresLevelRunTests
         }
 
         return targetX;
-    }
-
-    // Moves the held pointer so that the drag takes the character toward targetX; when the finger would leave the
-    // screen it is lifted for a frame and put down again in the middle.
-    static float Drag(GameSceneWorld world, float pointerX, float targetX, Action step)
-    {
-        var player = world.Player.Node.Position;
-        var next = pointerX + Math.Clamp((targetX - player.X) * 60f, -18f, 18f);
-        if (next is < 100f or > 1180f)
-        {
-            world.Input.SetMouseButton(MouseButton.Left, false);
-            step();
-            return PressAtMiddle(world);
-        }
-
-        world.Input.PointerPosition = new Vector2(next, PointerY);
-        return next;
     }
 
     /// <summary>

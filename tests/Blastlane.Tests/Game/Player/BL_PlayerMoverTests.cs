@@ -1,6 +1,5 @@
 using Korrin.GameTemplate;
 using Korrin.Platform;
-using Korrin.Tests.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Player;

@@ -72,6 +72,28 @@ public class BL_PlayerTests
         game.Rig.Player.Death(isWin: false);
 
         Assert.Equal(dies ? "Death" : before, game.Rig.Anim.LastTrigger);
+        Assert.Equal(dies ? GameOverType.Lose : GameOverType.None, game.GameOver.Outcome);
+    }
+
+    [Theory]
+    [InlineData(false, "Lose")]
+    [InlineData(true, "Win")] // a win by a stronger person plays the death pose too
+    public void Death_ends_the_run_as_told_with_the_result_window_two_seconds_later(bool isWin, string window)
+    {
+        var screens = new UI.GameWindows(new GameFixture());
+        var game = screens.Game;
+        game.StartScene();
+        game.Play();
+
+        game.Rig.Player.Death(isWin);
+
+        Assert.Equal(GameStateEnum.GameOver, game.Hub.GetGameState());
+        Assert.Equal(isWin ? GameOverType.Win : GameOverType.Lose, game.GameOver.Outcome);
+        Assert.Equal("Death", game.Rig.Anim.LastTrigger);
+        game.Step(19);
+        Assert.Equal(["Game"], screens.Opened);
+        game.Step(1);
+        Assert.Equal([window], screens.Opened);
     }
 
     [Theory]

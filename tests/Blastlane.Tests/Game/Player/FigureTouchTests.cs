@@ -27,15 +27,16 @@ public class FigureTouchTests
     }
 
     [Theory]
-    [InlineData(3, 2, false, true, false, 10)]  // stronger than the armour: breaks and pays
-    [InlineData(3, 3, false, true, false, 10)]  // equal armour breaks too
-    [InlineData(3, 4, false, false, true, 0)]   // one above the size kills, and the figure stays whole
-    [InlineData(1, 10, true, true, false, 0)]   // an end-zone figure: broken whatever its armour, no coins, no death
-    public void The_touch_breaks_pays_or_kills(int size, int armor, bool endGame, bool broken, bool dies, int money)
+    [InlineData(3, 2, false, FigureTouchOutcome.Broke, true, false, 10)]  // stronger than the armour: breaks and pays
+    [InlineData(3, 3, false, FigureTouchOutcome.Broke, true, false, 10)]  // equal armour breaks too
+    [InlineData(3, 4, false, FigureTouchOutcome.Killed, false, true, 0)]  // one above the size kills, and the figure stays whole
+    [InlineData(1, 10, true, FigureTouchOutcome.Marked, true, false, 0)]  // an end-zone figure: broken whatever its armour, no coins, no death
+    public void The_touch_breaks_pays_or_kills(
+        int size, int armor, bool endGame, FigureTouchOutcome outcome, bool broken, bool dies, int money)
     {
         var (game, figure) = Playing(size, armor, endGame);
 
-        game.Rig.Player.FigureTouched(figure);
+        Assert.Equal(outcome, game.Rig.Player.FigureTouched(figure));
 
         Assert.Equal(broken, figure.isBroken);
         Assert.Equal(dies, game.Rig.Anim.LastTrigger == "Death");
@@ -52,13 +53,13 @@ public class FigureTouchTests
         var second = MakeFigure(game, 1);
         var third = MakeFigure(game, 1);
 
-        game.Rig.Player.FigureTouched(first);
+        Assert.Equal(FigureTouchOutcome.Broke, game.Rig.Player.FigureTouched(first));
         game.Step(1); // 0.1 s later
-        game.Rig.Player.FigureTouched(second);
+        Assert.Equal(FigureTouchOutcome.Ignored, game.Rig.Player.FigureTouched(second));
         Assert.False(second.isBroken);
 
         game.Step(1); // exactly 0.2 s after the handled touch
-        game.Rig.Player.FigureTouched(third);
+        Assert.Equal(FigureTouchOutcome.Broke, game.Rig.Player.FigureTouched(third));
         Assert.True(first.isBroken);
         Assert.True(third.isBroken);
     }
@@ -70,9 +71,9 @@ public class FigureTouchTests
         var broken = MakeFigure(game, 1);
         broken.isBroken = true;
 
-        game.Rig.Player.FigureTouched(broken);
+        Assert.Equal(FigureTouchOutcome.Ignored, game.Rig.Player.FigureTouched(broken));
         game.Step(1);
-        game.Rig.Player.FigureTouched(figure);
+        Assert.Equal(FigureTouchOutcome.Ignored, game.Rig.Player.FigureTouched(figure));
 
         Assert.False(figure.isBroken);
     }
@@ -85,7 +86,7 @@ public class FigureTouchTests
         game.Step(3);
         var figure = MakeFigure(game, 1);
 
-        game.Rig.Player.FigureTouched(figure); // still in Start
+        Assert.Equal(FigureTouchOutcome.Ignored, game.Rig.Player.FigureTouched(figure)); // still in Start
         Assert.False(figure.isBroken);
 
         game.Play();

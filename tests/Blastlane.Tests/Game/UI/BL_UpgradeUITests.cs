@@ -144,10 +144,11 @@ public class BL_UpgradeUITests
         var entry = Initialised(storedLevel: 3, moneyValue: 400); // 500: above the numbers .NET keeps ready as strings
         money.ChangeValueWithDelta(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-            money.ChangeValueWithDelta(10);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                money.ChangeValueWithDelta(10);
+        });
 
         Assert.Equal(0L, allocated);
         Assert.Equal("500", entry.Label.Text);

@@ -1,20 +1,12 @@
+using Korrin.Blastlane.Content;
 using Korrin.Platform;
-using Korrin.Tests.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Animation;
 
 public sealed class AnimatorTests
 {
-    // 1/64 s adds up exactly in floats, so "after n frames" is exactly n/64 s of pose time.
-    const float Frame = 1f / 64f;
-
-    static (TestWorld World, Node Figure, Animator Animator) NewFigure(BlockyRig? rig = null)
-    {
-        var world = new TestWorld(Frame);
-        var figure = world.Engine.Instantiate(BlockyHumanoid.Build("Runner", rig: rig));
-        return (world, figure, figure.GetComponent<Animator>()!);
-    }
+    const float Frame = AnimatedFigure.Frame;
 
     /// <summary>How far a limb is turned from the way it was built, in degrees.</summary>
     static float TurnFromRest(Node limb) =>
@@ -25,7 +17,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_trigger_blends_from_the_old_pose_into_the_new_over_the_blend_time()
     {
-        var (world, figure, animator) = NewFigure();
+        var (world, figure, animator) = AnimatedFigure.New();
         animator.AddState("Low", new FixedPose(Korrin.Platform.Limb.ArmRight, 0f));
         animator.AddState("High", new FixedPose(Korrin.Platform.Limb.ArmRight, -90f));
         animator.entryState = "Low";
@@ -50,7 +42,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_trigger_in_the_middle_of_a_blend_starts_from_the_pose_shown_then()
     {
-        var (world, figure, animator) = NewFigure();
+        var (world, figure, animator) = AnimatedFigure.New();
         animator.AddState("A", new FixedPose(Korrin.Platform.Limb.ArmRight, 0f));
         animator.AddState("B", new FixedPose(Korrin.Platform.Limb.ArmRight, -90f));
         animator.entryState = "A";
@@ -68,78 +60,10 @@ public sealed class AnimatorTests
         Assert.InRange(TurnFromRest(arm), shown - 5f, shown);
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Run_swings_arms_and_legs_in_opposition_and_bobs_the_body(bool renamedLimbs)
-    {
-        var rig = renamedLimbs
-            ? new BlockyRig { body = "torso", head = "skull", armLeft = "l_arm", armRight = "r_arm", legLeft = "l_leg", legRight = "r_leg" }
-            : null;
-        var (world, figure, animator) = NewFigure(rig);
-        var names = rig ?? new BlockyRig();
-        var body = Limb(figure, names.body);
-        var legLeft = Limb(figure, $"{names.body}/{names.legLeft}");
-        var legRight = Limb(figure, $"{names.body}/{names.legRight}");
-        var armLeft = Limb(figure, $"{names.body}/{names.armLeft}");
-        var restHip = body.LocalPosition.Y;
-
-        animator.SetTrigger("Run");
-        world.Step(32);
-        Assert.Equal("Run", animator.StateName);
-        float widest = 0f, highest = 0f;
-        for (var frame = 0; frame < 64; frame++)
-        {
-            world.Step();
-            var left = SwingForward(legLeft);
-            var right = SwingForward(legRight);
-            Approx.Equal(-left, right, 0.1f);
-            // The left arm goes forward with the right leg.
-            Assert.True(left * SwingForward(armLeft) <= 0.01f, $"left arm and left leg swing together at frame {frame}");
-            widest = MathF.Max(widest, MathF.Abs(left));
-            highest = MathF.Max(highest, body.LocalPosition.Y - restHip);
-        }
-
-        Assert.InRange(widest, 30f, 50f);
-        Assert.True(highest > 0.01f, $"the body never bobbed (highest {highest})");
-    }
-
-    /// <summary>Degrees a hanging limb swings forward (towards +Z) about its joint.</summary>
-    static float SwingForward(Node limb)
-    {
-        var hand = Vector3.Transform(-Vector3.UnitY, limb.LocalRotation);
-        return MathF.Atan2(hand.Z, -hand.Y) * 180f / MathF.PI;
-    }
-
-    [Fact]
-    public void Death_falls_over_and_holds_its_last_pose()
-    {
-        var (world, figure, animator) = NewFigure();
-        animator.SetTrigger("Death");
-        world.Step(128);
-        var limbs = figure.GetComponentsInChildren<BlockyLimb>();
-        var held = limbs.ConvertAll(l => (l.Node.LocalPosition, l.Node.LocalRotation));
-
-        world.Step(64);
-
-        Assert.Equal("Death", animator.StateName);
-        for (var i = 0; i < limbs.Count; i++)
-        {
-            Approx.Equal(held[i].LocalPosition, limbs[i].Node.LocalPosition, 1e-6f);
-            Approx.SameRotation(held[i].LocalRotation, limbs[i].Node.LocalRotation, 1e-6f);
-        }
-
-        // Lying on its back: the body points backwards along the ground and the head is down near it.
-        var body = Limb(figure, "body");
-        Approx.Equal(-Vector3.UnitZ, body.Up, 1e-3f);
-        Assert.InRange(body.Position.Y, 0f, 0.15f);
-        Assert.InRange(Limb(figure, "body/head").Position.Y, 0f, 0.2f);
-    }
-
     [Fact]
     public void Attack_returns_to_the_state_it_interrupted()
     {
-        var (world, _, animator) = NewFigure();
+        var (world, _, animator) = AnimatedFigure.New();
         animator.SetTrigger("Run");
         world.Step(16);
 
@@ -156,7 +80,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_trigger_for_the_running_state_does_not_restart_it_and_a_reset_trigger_is_not_acted_on()
     {
-        var (world, _, animator) = NewFigure();
+        var (world, _, animator) = AnimatedFigure.New();
         animator.SetTrigger("Run");
         world.Step(16);
         var time = animator.StateTime;
@@ -178,8 +102,8 @@ public sealed class AnimatorTests
     [InlineData(1f, 0f)]
     public void Poses_follow_scaled_time_times_the_speed(float timeScale, float speed)
     {
-        var (world, figure, animator) = NewFigure();
-        var (_, reference, referenceAnimator) = NewFigure();
+        var (world, figure, animator) = AnimatedFigure.New();
+        var (_, reference, referenceAnimator) = AnimatedFigure.New();
         animator.speed = speed;
         animator.SetTrigger("Run");
         referenceAnimator.SetTrigger("Run");
@@ -201,7 +125,7 @@ public sealed class AnimatorTests
     [Fact]
     public void A_switched_off_animator_leaves_the_limbs_to_others()
     {
-        var (world, figure, animator) = NewFigure();
+        var (world, figure, animator) = AnimatedFigure.New();
         animator.SetTrigger("Run");
         world.Step(10);
 
@@ -225,8 +149,8 @@ public sealed class AnimatorTests
     public void An_unknown_trigger_warns_once_per_name_and_changes_nothing()
     {
         const string typo = "Attak-once-per-name";
-        var (world, _, animator) = NewFigure();
-        var (_, _, other) = NewFigure();
+        var (world, _, animator) = AnimatedFigure.New();
+        var (_, _, other) = AnimatedFigure.New();
         using var log = new LogCapture();
 
         animator.SetTrigger(typo);
@@ -238,6 +162,28 @@ public sealed class AnimatorTests
         var warning = Assert.Single(warnings);
         Assert.Contains("Attack", warning.Message, StringComparison.Ordinal); // lists the states there are
         Assert.Equal("Idle", animator.StateName);
+    }
+
+    [Fact]
+    public void An_animator_without_motions_leaves_the_limbs_as_built_and_names_no_states_for_a_trigger()
+    {
+        var world = new TestWorld(Frame);
+        var figure = world.Engine.Instantiate(BlockyHumanoid.Build("Bare"));
+        var animator = figure.GetComponent<Animator>()!;
+        var limbs = figure.GetComponentsInChildren<BlockyLimb>();
+        var built = limbs.ConvertAll(l => (l.Node.LocalPosition, l.Node.LocalRotation));
+        using var log = new LogCapture();
+
+        animator.SetTrigger("Run-without-motions");
+        world.Step(10);
+
+        Assert.Equal(0, animator.StateCount);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Run-without-motions'", StringComparison.Ordinal));
+        for (var i = 0; i < limbs.Count; i++)
+        {
+            Assert.Equal(built[i].LocalPosition, limbs[i].Node.LocalPosition);
+            Assert.Equal(built[i].LocalRotation, limbs[i].Node.LocalRotation);
+        }
     }
 
     [Fact]
@@ -289,7 +235,7 @@ public sealed class AnimatorTests
         var world = new TestWorld(Frame);
         var animators = new List<Animator>();
         for (var i = 0; i < 3; i++)
-            animators.Add(world.Engine.Instantiate(BlockyHumanoid.Build($"Figure {i}")).GetComponent<Animator>()!);
+            animators.Add(CharacterMotions.Register(world.Engine.Instantiate(BlockyHumanoid.Build($"Figure {i}")).GetComponent<Animator>()!));
         string[] triggers = ["Run", "Attack", "Idle", "Victory", "Death"];
         void Frames(int count)
         {
@@ -306,9 +252,6 @@ public sealed class AnimatorTests
         }
 
         Frames(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.During(() => Frames(200)));
     }
 }

@@ -5,11 +5,6 @@ namespace Korrin.Tests.Platform.Core;
 
 public class NodeTests
 {
-    const float Eps = 1e-4f;
-
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
-
     [Fact]
     public void World_placement_follows_the_parents_position_rotation_and_scale()
     {
@@ -18,13 +13,13 @@ public class NodeTests
         var child = new Node("child", parent) { LocalPosition = new Vector3(0, 0, 1) };
 
         // A quarter turn about Y takes local +Z to world +X; the parent's scale doubles the offset.
-        AssertNear(new Vector3(12, 0, 0), child.Position);
-        AssertNear(new Vector3(2), child.LossyScale);
-        AssertNear(new Vector3(0, 90, 0), child.EulerAngles);
-        AssertNear(new Vector3(0, 0, 1), child.InverseTransformPoint(child.Position) + new Vector3(0, 0, 1));
+        Approx.Equal(new Vector3(12, 0, 0), child.Position);
+        Approx.Equal(new Vector3(2), child.LossyScale);
+        Approx.Equal(new Vector3(0, 90, 0), child.EulerAngles);
+        Approx.Equal(new Vector3(0, 0, 1), child.InverseTransformPoint(child.Position) + new Vector3(0, 0, 1));
 
         child.Position = new Vector3(10, 0, 4);
-        AssertNear(new Vector3(-2, 0, 0), child.LocalPosition);
+        Approx.Equal(new Vector3(-2, 0, 0), child.LocalPosition);
     }
 
     [Theory]
@@ -43,12 +38,12 @@ public class NodeTests
         Assert.Equal(0, a.ChildCount);
         if (worldPositionStays)
         {
-            AssertNear(worldBefore, child.Position);
-            AssertNear(Vector3.One, child.LossyScale);
+            Approx.Equal(worldBefore, child.Position);
+            Approx.Equal(Vector3.One, child.LossyScale);
         }
         else
         {
-            AssertNear(new Vector3(1, 0, 0), child.LocalPosition);
+            Approx.Equal(new Vector3(1, 0, 0), child.LocalPosition);
         }
     }
 
@@ -76,7 +71,7 @@ public class NodeTests
     {
         var node = new Node { LocalEulerAngles = new Vector3(x, y, z) };
         var back = Rotations.FromEuler(node.LocalEulerAngles);
-        Assert.True(MathF.Abs(Quaternion.Dot(back, node.LocalRotation)) > 0.9999f, $"{node.LocalEulerAngles}");
+        Approx.SameRotation(back, node.LocalRotation);
     }
 
     [Fact]

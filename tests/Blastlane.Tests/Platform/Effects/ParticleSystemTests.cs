@@ -1,5 +1,4 @@
 using Korrin.Platform;
-using Korrin.Tests.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Effects;
@@ -320,10 +319,7 @@ public sealed class ParticleSystemTests
         }
 
         Frames(200);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(200);
-
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, Allocations.During(() => Frames(200)));
         Assert.True(fountain.AliveCount > 100, $"the fountain ran dry: {fountain.AliveCount}");
     }
 }

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;
 
@@ -22,9 +23,7 @@ public sealed class PhysicsAllocationTests
         scene.Step(300);
 
         mover.Enters = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => scene.Step(200));
 
         Assert.Equal(0L, allocated);
         Assert.True(mover.Moves >= 500);
@@ -46,9 +45,7 @@ public sealed class PhysicsAllocationTests
 
         hopper.Enters = 0;
         hopper.Exits = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        scene.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => scene.Step(100));
 
         Assert.Equal(0L, allocated);
         Assert.Equal(5 * 25, hopper.Enters);

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;
 
@@ -55,7 +56,7 @@ public sealed class RagdollTests
 
         // The joints did nothing while every body was kinematic: the pose is exactly as the nodes were moved.
         Assert.Equal(6f, ragdoll.Root.Position.Z, 1e-4f);
-        RigidbodyTests.AssertClose(headOffset, head.Position - ragdoll.Root.Position, 1e-4f);
+        Approx.Equal(headOffset, head.Position - ragdoll.Root.Position, 1e-4f);
 
         foreach (var body in ragdoll.Bodies)
             body.IsKinematic = false;

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;
 
@@ -17,8 +18,8 @@ public sealed class RaycastTests
         Assert.Same(block.Node.GetComponent<BoxCollider>(), hit.Collider);
         Assert.Same(block, hit.Rigidbody);
         Assert.Equal(9.5f, hit.Distance, 0.001f);
-        RigidbodyTests.AssertClose(new Vector3(0f, 0.5f, 0f), hit.Point, 0.001f);
-        RigidbodyTests.AssertClose(Vector3.UnitY, hit.Normal, 0.001f);
+        Approx.Equal(new Vector3(0f, 0.5f, 0f), hit.Point, 0.001f);
+        Approx.Equal(Vector3.UnitY, hit.Normal, 0.001f);
 
         Assert.True(scene.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 50f, ~(1 << 5), out var road));
         Assert.Equal("Road", road.Collider.Name);

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;
 
@@ -36,10 +37,10 @@ public sealed class RigidbodyTests
 
         body.AddImpulse(impulse);
 
-        AssertClose(impulse / mass, body.Velocity, 1e-4f);
+        Approx.Equal(impulse / mass, body.Velocity, 1e-4f);
         scene.Step(6);
         // 0.1 s later the node has moved along with the body (a little damping, no gravity).
-        AssertClose(new Vector3(0f, 5f, 0f) + (impulse / mass * 0.1f), body.Node.Position, 0.002f * (1f + (impulse.Length() / mass)));
+        Approx.Equal(new Vector3(0f, 5f, 0f) + (impulse / mass * 0.1f), body.Node.Position, 0.002f * (1f + (impulse.Length() / mass)));
     }
 
     [Fact]
@@ -55,7 +56,7 @@ public sealed class RigidbodyTests
 
         scene.World.Scene.AddRoot(node);
 
-        AssertClose(new Vector3(0f, 0f, 4f), body.Velocity, 1e-4f);
+        Approx.Equal(new Vector3(0f, 0f, 4f), body.Velocity, 1e-4f);
     }
 
     [Fact]
@@ -257,7 +258,4 @@ public sealed class RigidbodyTests
         Assert.True(log.Contains(LogLevel.Error, "'Broken crate' has a size Y -1"), log.ToString());
         Assert.Equal(0, scene.Physics.BodyCount);
     }
-
-    internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -159,11 +159,13 @@ public class DrawListTests
         for (var i = 0; i < 3; i++)
             list.Build(render, camera, Aspect);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-            list.Build(render, camera, Aspect);
+        var allocated = Allocations.During(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                list.Build(render, camera, Aspect);
+        });
 
-        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0L, allocated);
         Assert.Equal(500, list.Instances.Length);
     }
 }

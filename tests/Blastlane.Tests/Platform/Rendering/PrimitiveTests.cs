@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Rendering;
 
@@ -21,8 +22,8 @@ public class PrimitiveTests
     {
         var mesh = make();
 
-        AssertClose(size, mesh.Bounds.Size, shape);
-        AssertClose(Vector3.Zero, mesh.Bounds.Center, shape);
+        Approx.Equal(size, mesh.Bounds.Size, what: shape);
+        Approx.Equal(Vector3.Zero, mesh.Bounds.Center, what: shape);
     }
 
     // Every triangle must face the way its normals point, or the window culls the outside and shows the inside;
@@ -95,10 +96,5 @@ public class PrimitiveTests
     public void Every_mesh_gets_an_id_of_its_own()
     {
         Assert.NotEqual(Primitives.Box().Id, Primitives.Box().Id);
-    }
-
-    static void AssertClose(Vector3 expected, Vector3 actual, string shape)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"{shape}: expected {expected}, got {actual}");
     }
 }

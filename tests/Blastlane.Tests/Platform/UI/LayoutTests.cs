@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.UI;
 
@@ -6,8 +7,7 @@ public class LayoutTests
 {
     const float Tolerance = 0.01f;
 
-    static void Near(float expected, float actual, string what) =>
-        Assert.True(MathF.Abs(expected - actual) <= Tolerance, $"{what}: expected {expected}, got {actual}.");
+    static void Near(float expected, float actual, string what) => Approx.Equal(expected, actual, Tolerance, what);
 
     static void SameRect(PixelRect expected, PixelRect actual)
     {

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.UI;
 
@@ -31,9 +32,7 @@ public class UIAllocationTests
 
         ui.Step(200);
         var clicksBefore = clicks;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Step(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.During(() => ui.Step(100));
 
         Assert.Equal(0L, allocated);
         Assert.Equal(5, clicks - clicksBefore); // one tap on the button every 20 frames

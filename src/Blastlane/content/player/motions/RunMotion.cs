@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Blastlane.Content;
 
 /// <summary>Running: legs and arms swing in opposition, the body leans forward and bobs twice per stride.</summary>
 public sealed class RunMotion : BlockyMotion

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// Falling over backwards, pivoting on the feet and speeding up like a real fall, then lying still with the arms

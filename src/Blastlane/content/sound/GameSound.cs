@@ -1,6 +1,6 @@
-namespace Korrin.Platform;
+namespace Korrin.Blastlane.Content;
 
-/// <summary>The sounds <see cref="SoundSynth"/> can make.</summary>
+/// <summary>The game's sounds, each named for the event it marks; <see cref="SoundRecipes"/> makes them.</summary>
 public enum GameSound
 {
     /// <summary>A crisp burst: a block figure breaking apart.</summary>

@@ -1,6 +1,8 @@
-namespace Korrin.Blastlane;
+using Korrin.Blastlane;
 
-/// <summary>Keeps every report in memory, in order: for tests and for runs that inspect what was reported.</summary>
+namespace Korrin.Tests.TestSupport;
+
+/// <summary>Keeps every report in memory, in order, for tests that inspect what was reported.</summary>
 public sealed class MemoryAnalytics : IAnalyticsSdk
 {
     /// <summary>One report: its status, its texts (one or three) and its score (none for the three-text form).</summary>

@@ -1,16 +1,13 @@
-namespace Korrin.Platform;
+using static Korrin.Platform.SoundSynthesis;
+
+namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// Makes the game's sounds in code, so the game ships no sound files: mono float samples at 44.1 kHz. The same
-/// sound comes out sample for sample every time (the noise has a fixed seed), peaks below full scale and starts
-/// and ends at silence, so it never clicks.
+/// The game's sounds, made in code from <see cref="SoundSynthesis"/> at 44.1 kHz. The same sound comes out sample
+/// for sample every time (the noise has a fixed seed), peaks below full scale and starts and ends at silence.
 /// </summary>
-public static class SoundSynth
+public static class SoundRecipes
 {
-    public const int SampleRate = 44100;
-
-    const float TwoPi = MathF.PI * 2f;
-
     /// <summary>Where <see cref="Register"/> stores a sound in the asset store: "sounds/pop", "sounds/coin", ...</summary>
     public static string AssetPath(GameSound sound) =>
         sound switch
@@ -22,7 +19,7 @@ public static class SoundSynth
             GameSound.Thud => "sounds/thud",
             GameSound.Fanfare => "sounds/fanfare",
             GameSound.Click => "sounds/click",
-            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the synthesiser knows."),
+            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the game makes."),
         };
 
     /// <summary>Stores every sound in <paramref name="assets"/> under its <see cref="AssetPath"/>, made on first load.</summary>
@@ -45,18 +42,17 @@ public static class SoundSynth
             GameSound.Thud => (Thud(), 0.9f),
             GameSound.Fanfare => (Fanfare(), 0.7f),
             GameSound.Click => (Click(), 0.5f),
-            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the synthesiser knows."),
+            _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the game makes."),
         };
-        Finish(samples, peak);
-        return new AudioClip(AssetPath(sound)["sounds/".Length..], samples, SampleRate);
+        return Clip(AssetPath(sound)["sounds/".Length..], samples, peak);
     }
 
     // A falling chirp for the body of the pop and a short bright crackle for its edge.
     static float[] Pop()
     {
         var samples = Samples(0.16f);
-        var noise = new Noise(0x9E3779B9);
-        var crackle = new Filter(4000f);
+        var noise = new SynthNoise(0x9E3779B9);
+        var crackle = new OnePoleFilter(4000f);
         var phase = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -91,8 +87,8 @@ public static class SoundSynth
     static float[] Gulp()
     {
         var samples = Samples(0.3f);
-        var noise = new Noise(0x51ED270B);
-        var wet = new Filter(900f);
+        var noise = new SynthNoise(0x51ED270B);
+        var wet = new OnePoleFilter(900f);
         var phase = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -124,11 +120,11 @@ public static class SoundSynth
     {
         const float length = 0.5f;
         var samples = Samples(length);
-        var noise = new Noise(0x2545F491);
+        var noise = new SynthNoise(0x2545F491);
         // Two low-pass stages: one alone lets too much hiss through for air.
-        var low = new Filter(300f);
-        var lower = new Filter(300f);
-        var floor = new Filter(150f);
+        var low = new OnePoleFilter(300f);
+        var lower = new OnePoleFilter(300f);
+        var floor = new OnePoleFilter(150f);
         for (var i = 0; i < samples.Length; i++)
         {
             var t = i / (float)SampleRate;
@@ -148,8 +144,8 @@ public static class SoundSynth
     static float[] Thud()
     {
         var samples = Samples(0.55f);
-        var noise = new Noise(0x68E31DA4);
-        var dull = new Filter(300f);
+        var noise = new SynthNoise(0x68E31DA4);
+        var dull = new OnePoleFilter(300f);
         var phase = 0f;
         for (var i = 0; i < samples.Length; i++)
         {
@@ -199,7 +195,7 @@ public static class SoundSynth
     static float[] Click()
     {
         var samples = Samples(0.035f);
-        var noise = new Noise(0x1B873593);
+        var noise = new SynthNoise(0x1B873593);
         for (var i = 0; i < samples.Length; i++)
         {
             var t = i / (float)SampleRate;
@@ -211,9 +207,6 @@ public static class SoundSynth
         return samples;
     }
 
-    static float Bell(float frequency, float t) =>
-        MathF.Sin(TwoPi * frequency * t) + (0.25f * MathF.Sin(TwoPi * 2f * frequency * t)) + (0.1f * MathF.Sin(TwoPi * 3f * frequency * t));
-
     // Odd and even harmonics falling off as 1/k, like a bright horn; the vibrato only bends the pitch a little.
     static float Brass(float frequency, float t, float vibrato)
     {
@@ -223,63 +216,5 @@ public static class SoundSynth
         for (var k = 1; k <= 5; k++)
             tone += MathF.Sin(k * phase) / k;
         return tone * 0.5f;
-    }
-
-    /// <summary>0 to 1 over the first <paramref name="seconds"/> of <paramref name="t"/>.</summary>
-    static float Fade(float t, float seconds) => Math.Clamp(t / seconds, 0f, 1f);
-
-    static float[] Samples(float seconds) => new float[(int)MathF.Round(seconds * SampleRate)];
-
-    /// <summary>Fades the clip's ends to silence and scales it so its loudest sample is <paramref name="peak"/>.</summary>
-    static void Finish(float[] samples, float peak)
-    {
-        var edge = Math.Min(SampleRate * 3 / 1000, samples.Length / 2); // 3 ms
-        var loudest = 0f;
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var fromEnd = samples.Length - 1 - i;
-            samples[i] *= Math.Min(1f, Math.Min(i, fromEnd) / (float)Math.Max(1, edge));
-            loudest = MathF.Max(loudest, MathF.Abs(samples[i]));
-        }
-
-        var gain = loudest > 0f ? peak / loudest : 0f;
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] *= gain;
-    }
-
-    /// <summary>White noise in [-1, 1] from a fixed seed (xorshift), the same on every run and machine.</summary>
-    struct Noise(uint seed)
-    {
-        uint state = seed == 0 ? 1u : seed;
-
-        public float Next()
-        {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state / (float)uint.MaxValue * 2f) - 1f;
-        }
-    }
-
-    /// <summary>A one-pole low-pass filter.</summary>
-    struct Filter
-    {
-        float amount;
-        float value;
-
-        public Filter(float cutoff)
-        {
-            amount = 0f;
-            value = 0f;
-            Tune(cutoff);
-        }
-
-        public void Tune(float cutoff) => amount = 1f - MathF.Exp(-TwoPi * cutoff / SampleRate);
-
-        public float Low(float input)
-        {
-            value += amount * (input - value);
-            return value;
-        }
     }
 }

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// A smash with the right arm: wind up overhead, strike down in front, recover; then the figure returns to what

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Blastlane.Content;
 
 /// <summary>Cheering: both arms up and waving, small hops.</summary>
 public sealed class VictoryMotion : BlockyMotion

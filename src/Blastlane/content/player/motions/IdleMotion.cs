@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Blastlane.Content;
 
 /// <summary>Standing: slow breathing, a little sway of the body and head, arms hanging loose.</summary>
 public sealed class IdleMotion : BlockyMotion

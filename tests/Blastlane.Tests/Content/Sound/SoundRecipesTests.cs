@@ -1,8 +1,9 @@
+using Korrin.Blastlane.Content;
 using Korrin.Platform;
 
-namespace Korrin.Tests.Platform.Audio;
+namespace Korrin.Tests.Content.Sound;
 
-public sealed class SoundSynthTests
+public sealed class SoundRecipesTests
 {
     public static TheoryData<GameSound, float, float> Lengths => new()
     {
@@ -20,7 +21,7 @@ public sealed class SoundSynthTests
     [MemberData(nameof(Lengths))]
     public void Each_sound_is_audible_unclipped_and_starts_and_ends_in_silence(GameSound sound, float shortest, float longest)
     {
-        var clip = SoundSynth.Make(sound);
+        var clip = SoundRecipes.Make(sound);
         var samples = clip.Samples;
 
         Assert.Equal(44100, clip.SampleRate);
@@ -45,8 +46,8 @@ public sealed class SoundSynthTests
     public void Sounds_are_made_the_same_every_time_and_differ_from_one_another()
     {
         var sounds = Enum.GetValues<GameSound>();
-        var first = Array.ConvertAll(sounds, SoundSynth.Make);
-        var second = Array.ConvertAll(sounds, SoundSynth.Make);
+        var first = Array.ConvertAll(sounds, SoundRecipes.Make);
+        var second = Array.ConvertAll(sounds, SoundRecipes.Make);
 
         for (var i = 0; i < sounds.Length; i++)
         {
@@ -60,14 +61,14 @@ public sealed class SoundSynthTests
     public void Registered_sounds_load_by_path_once_each()
     {
         var assets = new AssetStore();
-        SoundSynth.Register(assets);
+        SoundRecipes.Register(assets);
 
         var coin = assets.Load<AudioClip>("sounds/coin");
 
         Assert.NotNull(coin);
         Assert.Equal("coin", coin.Name);
-        Assert.Same(coin, assets.Load<AudioClip>(SoundSynth.AssetPath(GameSound.Coin)));
+        Assert.Same(coin, assets.Load<AudioClip>(SoundRecipes.AssetPath(GameSound.Coin)));
         foreach (var sound in Enum.GetValues<GameSound>())
-            Assert.NotNull(assets.Load<AudioClip>(SoundSynth.AssetPath(sound)));
+            Assert.NotNull(assets.Load<AudioClip>(SoundRecipes.AssetPath(sound)));
     }
 }
