@@ -24,6 +24,9 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>The built-in player plays; without <see cref="DataDir"/> it starts from fresh progress in memory.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>The autoplay's chance of misjudging a figure (<see cref="AutoplaySettings.MistakeRate"/>); none keeps its own.</summary>
+    public float? AutoplayMistakes { get; init; }
+
     /// <summary>Stop after this many finished attempts (won or lost).</summary>
     public int? Levels { get; init; }
 
@@ -61,6 +64,8 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
 
         if (Levels is < 1)
             return $"--levels must be at least 1 (got {Levels}).";
+        if (AutoplayMistakes is { } rate && (!Autoplay || !float.IsFinite(rate) || rate is < 0f or > 1f))
+            return Autoplay ? $"--autoplay-mistakes must be from 0 to 1 (got {rate})." : "--autoplay-mistakes tunes the autoplay: add --autoplay.";
         return CheckFile("--report", Report) ?? CheckFile("--record", Record) ?? CheckFile("--replay", Replay) ?? CheckReplay();
     }
 

@@ -14,6 +14,8 @@ var record = new Option<string?>("--record") { Description = "Record the run (se
 var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record, with or without a window." };
 // The window check starts in a scene of known content, designers in a figure gallery; players have no use for it.
 var scene = new Option<string?>("--scene") { Hidden = true };
+// The balance check tunes how often the autoplay misjudges a figure, and with it how often it loses.
+var mistakes = new Option<float?>("--autoplay-mistakes") { Hidden = true };
 
 size.Validators.Add(result =>
 {
@@ -23,7 +25,7 @@ size.Validators.Add(result =>
 
 var root = new RootCommand("Blastlane: steer a runner down the road, smash the block figures you are big enough for, grow by eating.")
 {
-    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, scene,
+    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, scene, mistakes,
 };
 
 root.SetAction(parsed =>
@@ -37,6 +39,7 @@ root.SetAction(parsed =>
         Screenshot = parsed.GetValue(screenshot),
         Scene = parsed.GetValue(scene),
         Autoplay = parsed.GetValue(autoplay),
+        AutoplayMistakes = parsed.GetValue(mistakes),
         Levels = parsed.GetValue(levels),
         Report = parsed.GetValue(report),
         Record = parsed.GetValue(record),

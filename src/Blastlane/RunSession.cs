@@ -83,7 +83,10 @@ internal sealed class RunSession : IDisposable
         if (replayInput is not null)
             hooks.Add(replayInput);
         if (options.Autoplay && scripted is not null)
-            hooks.Add(new AutoplayBot(engine, scripted, Seed));
+        {
+            var settings = options.AutoplayMistakes is { } rate ? new AutoplaySettings { MistakeRate = rate } : null;
+            hooks.Add(new AutoplayBot(engine, scripted, Seed, settings));
+        }
         hooks.Add(statistics = new GameStatistics(engine) { StopAfterAttempts = options.Levels });
         hooks.Add(meter = new FrameMeter());
         if (recorder is not null)

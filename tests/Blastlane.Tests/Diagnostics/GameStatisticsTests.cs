@@ -11,9 +11,10 @@ namespace Korrin.Tests.Diagnostics;
 public class GameStatisticsTests
 {
     [Theory]
-    [InlineData(GameOverType.Win)]
-    [InlineData(GameOverType.Lose)]
-    public void An_attempt_counts_at_the_game_over_with_its_outcome_and_is_finished_once_its_result_window_offers_a_button(GameOverType outcome)
+    [InlineData(GameOverType.Win, 2)]
+    [InlineData(GameOverType.Lose, 1)]
+    public void An_attempt_counts_at_the_game_over_with_its_outcome_and_is_finished_once_its_result_window_is_open(
+        GameOverType outcome, int levelAfter)
     {
         var world = new GameSceneWorld();
         var statistics = new GameStatistics(world.Engine) { StopAfterAttempts = 1 };
@@ -23,20 +24,19 @@ public class GameStatisticsTests
         world.Host.Run(30, hooks);
         Assert.Equal((0, 0, 0), (statistics.Attempts, statistics.Wins, statistics.Losses));
 
-        StandInGameOver.End(world, outcome);
-        world.Host.Run(60, hooks);
+        world.Hub.gameOver!.GameOver(outcome, 1f);
+        world.Host.Run(1, hooks);
 
         Assert.Equal(1, statistics.Attempts);
         Assert.Equal(outcome == GameOverType.Win ? (1, 0) : (0, 1), (statistics.Wins, statistics.Losses));
-        Assert.Equal(0, statistics.FinishedAttempts);
+        Assert.Equal(0, statistics.FinishedAttempts); // the result window opens after the delay
         Assert.False(statistics.IsDone);
 
-        StandInGameOver.ShowResult(world);
-        world.Host.Run(1, hooks);
+        world.Host.Run(70, hooks);
 
         Assert.Equal(1, statistics.FinishedAttempts);
         Assert.True(statistics.IsDone);
-        Assert.Equal(1, statistics.LevelReached);
+        Assert.Equal(levelAfter, statistics.LevelReached);
     }
 
     [Fact]

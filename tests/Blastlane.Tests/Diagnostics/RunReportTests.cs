@@ -70,6 +70,35 @@ public class RunReportTests
         Assert.True(recorded.GetProperty("figuresBroken").GetInt32() >= 1);
     }
 
+    [Fact]
+    public void Levels_stops_the_run_after_that_many_finished_attempts_and_its_recording_replays_through_the_restarts()
+    {
+        using var folder = new TempFolder();
+        // Saved progress at level 5, where figures too strong for a small character stand; every one is misjudged.
+        var keys = new Korrin.GameTemplate.LC_PP_Settings();
+        var store = KeyValueStore.Open(folder.File("data"));
+        store.SetInt(keys.pp_prefix_gameName + keys.pp_currentLevel, 5);
+        store.SetInt(keys.pp_prefix_gameName + keys.pp_lastPassedLevel, 4);
+        Assert.True(store.Save());
+
+        var report = Run(folder, "levels.json", Autoplay(seed: 4) with
+        {
+            Frames = 20_000,
+            Levels = 2,
+            AutoplayMistakes = 1f,
+            DataDir = folder.File("data"),
+            Record = folder.File("levels.rpl"),
+        });
+
+        Assert.Equal(2, report.GetProperty("attempts").GetInt32());
+        Assert.Equal(2, report.GetProperty("losses").GetInt32());
+        Assert.Equal(5, report.GetProperty("levelReached").GetInt32());
+        Assert.True(report.GetProperty("frames").GetInt32() < 20_000);
+
+        var replayed = Run(folder, "levels-replayed.json", new LaunchOptions(Headless: true, Frames: null, Seed: null, DataDir: null) { Replay = folder.File("levels.rpl") });
+        Assert.Equal(Counts(report) with { Autoplay = false, Replay = true }, Counts(replayed));
+    }
+
     static LaunchOptions Autoplay(int seed) => new(Headless: true, Frames: Frames, Seed: seed, DataDir: null) { Autoplay = true };
 
     static JsonElement Run(TempFolder folder, string reportName, LaunchOptions options)

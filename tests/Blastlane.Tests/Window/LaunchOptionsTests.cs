@@ -53,6 +53,8 @@ public class LaunchOptionsTests
         { Headless() with { Autoplay = true, Levels = 10, Report = "r.json", Record = "r.rpl" }, null },
         { Headless() with { Replay = "r.rpl", Report = "r.json" }, null },
         { Headless() with { Levels = 0 }, "--levels" },
+        { Headless() with { AutoplayMistakes = 0.5f }, "add --autoplay" },
+        { Headless() with { Autoplay = true, AutoplayMistakes = 1.5f }, "--autoplay-mistakes must be from 0 to 1" },
         { Headless() with { Replay = "r.rpl", Autoplay = true }, "--autoplay" },
         { Headless() with { Replay = "r.rpl", Record = "s.rpl" }, "--record" },
         { Headless() with { Replay = "r.rpl", Seed = 3 }, "--seed" },

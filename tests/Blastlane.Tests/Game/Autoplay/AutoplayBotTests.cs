@@ -2,7 +2,6 @@ using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.Content;
-using Korrin.Tests.Diagnostics;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Autoplay;
@@ -100,20 +99,28 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void After_a_run_it_presses_the_one_button_of_the_result_window()
+    public void After_a_lost_run_it_presses_restart_where_the_lose_window_shows_it_and_plays_again()
     {
         var world = new GameSceneWorld();
         var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1) };
-        world.Step(2);
-        world.Click(world.StartWindow.btn_Play!.Node);
-        StandInGameOver.End(world, GameOverType.Lose);
         world.Host.Run(60, hooks);
-        var goOn = StandInGameOver.ShowResult(world);
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        var restart = world.Find<BL_UIWindow_GameOver_Lose>().btn_restart!;
         var clicks = 0;
-        goOn.Clicked += () => clicks++;
+        restart.Clicked += () => clicks++;
+        var firstLife = world.Hub;
 
-        world.Host.Run(60, hooks);
+        firstLife.gameOver!.GameOver(GameOverType.Lose, 0.5f);
+        for (var frame = 0; frame < 240 && clicks == 0; frame++)
+            world.Host.Run(1, hooks);
+        Assert.Equal(1, clicks);
+        Assert.True(restart.GetScreenRect().Contains(world.Input.PointerPosition));
 
+        world.Host.Run(120, hooks);
+        var secondLife = world.Engine.Scenes.FindComponent<BL_MainController>();
+        Assert.NotNull(secondLife);
+        Assert.NotSame(firstLife, secondLife);
+        Assert.Equal(GameStateEnum.Game, secondLife.GetGameState());
         Assert.Equal(1, clicks);
     }
 }
