@@ -18,7 +18,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>True when the window's size was chosen on the command line (a replay otherwise opens at its own).</summary>
     public bool SizeGiven { get; init; }
 
-    /// <summary>Which scene to start in: the game's, the smoke scene of the window check, or a figure gallery.</summary>
+    /// <summary>Which scene to start in: the game's, the smoke scene of the window check, a figure gallery or the finish zone's.</summary>
     public string? Scene { get; init; }
 
     /// <summary>The built-in player plays; without <see cref="DataDir"/> it starts from fresh progress in memory.</summary>
@@ -43,6 +43,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     public const string SmokeSceneOption = "smoke";
     public const string FiguresSceneOption = "figures";
     public const string FigureShellsSceneOption = "figure-shells";
+    public const string FinishZoneSceneOption = "finish-zone";
 
     /// <summary>What is wrong with this combination of options, or none.</summary>
     public string? Validate()
@@ -57,9 +58,9 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
                 return $"--screenshot writes a PNG file, so its name must end in .png (got '{Screenshot}').";
         }
 
-        if (Scene is not (null or GameSceneOption or SmokeSceneOption or FiguresSceneOption or FigureShellsSceneOption))
+        if (Scene is not (null or GameSceneOption or SmokeSceneOption or FiguresSceneOption or FigureShellsSceneOption or FinishZoneSceneOption))
         {
-            return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}' or '{FigureShellsSceneOption}' (got '{Scene}').";
+            return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}', '{FigureShellsSceneOption}' or '{FinishZoneSceneOption}' (got '{Scene}').";
         }
 
         if (Levels is < 1)

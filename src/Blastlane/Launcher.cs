@@ -112,6 +112,7 @@ public static class Launcher
         LaunchOptions.SmokeSceneOption => SmokeScene.Name,
         LaunchOptions.FiguresSceneOption => FiguresScene.Name,
         LaunchOptions.FigureShellsSceneOption => FiguresScene.ShellsName,
+        LaunchOptions.FinishZoneSceneOption => EndZoneScene.Name,
         _ => GameScene.Name,
     };
 

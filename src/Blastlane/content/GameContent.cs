@@ -6,7 +6,7 @@ public static class GameContent
     /// <summary>
     /// Reads the data files of <paramref name="dataFolder"/> (the folder next to the game when none), stores the
     /// level templates, the figure library and the currencies as assets, and registers the game scene, the window
-    /// check's scene and the figure galleries.
+    /// check's scene, the figure galleries and the finish zone's.
     /// </summary>
     public static GameData Register(Engine engine, string? dataFolder = null)
     {
@@ -19,6 +19,7 @@ public static class GameContent
         GameScene.Register(engine, data);
         SmokeScene.Register(engine);
         FiguresScene.Register(engine);
+        EndZoneScene.Register(engine, data);
         return data;
     }
 }

@@ -58,6 +58,7 @@ public static class GameScene
         var camera = StageBuilder.BuildCamera(scene, tuning.Camera);
         StageBuilder.BuildLight(scene);
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
+        var endGame = EndGameBuilder.Build(scene, tuning);
         var analytics = scene.CreateNode("Analytics").AddComponent<BL_Analytics>();
         var ui = UIBuilder.Build(scene, tuning, currencies);
         GameLayers.Apply(scene.Engine);
@@ -72,18 +73,20 @@ public static class GameScene
         hub.player = player;
         hub.grabbingController = grabbing;
         hub.camera = camera;
+        hub.endGame = endGame;
         hub.figuresGenerator = figures;
         hub.analytics = analytics;
 
         // The order in which the controllers are initialised and hear every state: the level controller first,
         // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
         // with it; the figure generator after the player, as the figures it makes at level load listen to the
-        // player's size; the road scenery after the player, as it lays its rows out from where the character
-        // stands; the window manager last, so the start window opens once everything else is in its Start.
+        // player's size (the finish zone's controller, which hears no state, stands beside it); the road scenery
+        // after the player, as it lays its rows out from where the character stands; the window manager last, so
+        // the start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, figures.Node, scenery.Node,
-            camera.Node, analytics.Node, ui.Node,
+            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node, figures.Node,
+            scenery.Node, camera.Node, analytics.Node, ui.Node,
         ]);
     }
 }

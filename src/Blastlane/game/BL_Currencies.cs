@@ -28,7 +28,10 @@ public class BL_Currencies : Currencies, IController
 
     public void LevelLoaded(Level level) { }
 
-    /// <summary>What a won run pays into money: the run's score.</summary>
+    /// <summary>
+    /// What a won run pays into money: the run's score times the finish zone's multiplier, to the nearest whole
+    /// number; the plain score while the scene has no finish zone.
+    /// </summary>
     public int GetFinalScore()
     {
         if (!gameScore.Exists())
@@ -37,7 +40,11 @@ public class BL_Currencies : Currencies, IController
             return 0;
         }
 
-        return (int)(float)gameScore.currencyValue;
+        var score = (double)gameScore.currencyValue;
+        var endGame = mc.Exists() ? mc.endGame : null;
+        if (endGame.Exists() && endGame.EndGameOnScene.Exists())
+            score *= endGame.GetFinalMultiplier();
+        return (int)Math.Clamp(Math.Round(score, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
     }
 
     protected override void Update()

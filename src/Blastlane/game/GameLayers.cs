@@ -4,7 +4,9 @@ namespace Korrin.Blastlane;
 /// The physics layers of the game and what meets what. Standing figure blocks are kinematic and only meet the
 /// character's trigger. A block knocked loose moves to <see cref="Debris"/>: it lands on the road and on other loose
 /// blocks, but passes through the blocks still standing (it would get trapped between them and keep them awake)
-/// and is never seen by the character again, so it cannot be broken twice.
+/// and is never seen by the character again, so it cannot be broken twice. The finish zone's persons are touched
+/// through their triggers on <see cref="Person"/>; their ragdoll bodies are on <see cref="Ragdoll"/>, which lands on
+/// the road and on other ragdolls but is never seen by the character.
 /// </summary>
 public static class GameLayers
 {
@@ -25,6 +27,9 @@ public static class GameLayers
     /// <summary>Resizer and end-zone persons.</summary>
     public const int Person = 5;
 
+    /// <summary>The bodies of the finish zone's persons, standing or knocked over.</summary>
+    public const int Ragdoll = 6;
+
     /// <summary>Sets the collision matrix of <paramref name="engine"/>'s physics; setting it again changes nothing.</summary>
     public static void Apply(Engine engine)
     {
@@ -35,5 +40,14 @@ public static class GameLayers
         physics.IgnoreLayerCollision(Debris, Person);
         // The trigger would hear the road it runs on at every step; nothing there is the character's business.
         physics.IgnoreLayerCollision(Player, Ground);
+        // A person is met through its trigger only, and a knocked-over one never again; flying bodies have no
+        // business with the triggers of the persons still standing, nor with what is left of the figures.
+        physics.IgnoreLayerCollision(Ragdoll, Player);
+        physics.IgnoreLayerCollision(Ragdoll, Person);
+        physics.IgnoreLayerCollision(Ragdoll, Figure);
+        physics.IgnoreLayerCollision(Ragdoll, Debris);
+        // A person's trigger is there for the character alone.
+        physics.IgnoreLayerCollision(Person, Person);
+        physics.IgnoreLayerCollision(Person, Ground);
     }
 }

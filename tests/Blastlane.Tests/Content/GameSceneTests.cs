@@ -215,16 +215,16 @@ public class GameSceneTests
             world.Step();
         }
 
-        // Making figures and persons, filling in blocks, removing them and starting a person's run allocate, and so
-        // do the physics steps while new bodies settle into the physics library's pair lists and loose blocks make
-        // new contacts; every other frame must not. A frame counts as busy when it changed what the spawn folder
+        // Making figures and persons, filling in blocks, removing them, starting a person's run and knocking over a
+        // person of the finish zone allocate, and so do the physics steps while new bodies settle into the physics
+        // library's pair lists and loose blocks or ragdolls make new contacts; every other frame must not. A frame counts as busy when it changed what the spawn folder
         // holds, started a tween or routine or changed the character's scale (its trigger is rebuilt to its new size),
         // and so do the ten frames after, or while a loose block is awake.
         var quiet = 0;
         var busy = 0;
         var busyAt = new List<int>();
         var settling = 0;
-        for (var i = 0; i < 600; i++)
+        for (var i = 0; i < 900; i++)
         {
             world.Input.PointerPosition = new Vector2(600 + (i % 30), 500);
             var work = FigureWork(world);
@@ -243,13 +243,13 @@ public class GameSceneTests
             quiet++;
         }
 
-        Assert.True(quiet >= 60, $"only {quiet} of 600 frames were free of figure work (busy: {string.Join(", ", busyAt)})");
+        Assert.True(quiet >= 60, $"only {quiet} of 900 frames were free of figure work (busy: {string.Join(", ", busyAt)})");
         Assert.True(busy > 0, "the stretch of road should have seen figures made or removed");
     }
 
-    static (int Nodes, int Tweens, int Routines, Vector3 Size) FigureWork(GameSceneWorld world) =>
+    static (int Nodes, int Tweens, int Routines, Vector3 Size, int Standing) FigureWork(GameSceneWorld world) =>
         (CountNodes(world.Hub.spawnFolder!), world.Engine.Tweens.ActiveCount, world.Engine.WaitingRoutineCount,
-         world.Hub.player!.sizer!.model!.LossyScale);
+         world.Hub.player!.sizer!.model!.LossyScale, world.Hub.spawnFolder!.GetComponentsInChildren<BL_EndGamePerson>().Count(p => p.isAlive));
 
     static int AwakeDebris(GameSceneWorld world)
     {
@@ -262,6 +262,13 @@ public class GameSceneTests
                     && part.transform.GetComponent<Rigidbody>() is { IsSleeping: false })
                     awake++;
             }
+        }
+
+        // Knocked-over persons tumble and settle like loose blocks.
+        foreach (var body in world.Hub.spawnFolder!.GetComponentsInChildren<Rigidbody>())
+        {
+            if (body.Node.Layer == GameLayers.Ragdoll && body is { IsKinematic: false, IsSleeping: false })
+                awake++;
         }
 
         return awake;

@@ -31,8 +31,8 @@ public class TuningFileTests
     [InlineData("\"maxSize\": 10,", "\"maxSize\": 10.5,", "'size.maxSize': must be a whole number, not 10.5")]
     [InlineData("\"baseOffset\": [0, 3.5, -5.2]", "\"baseOffset\": [0, 3.5]", "'camera.baseOffset': must be a vector of three numbers")]
     [InlineData("\"startColor\": \"#FFE066\"", "\"startColor\": \"yellow\"", "'effects.sizeUp.startColor': must be a colour")]
-    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 150, 400, 800, 1400] },", "{ \"name\": \"GROWTH\", \"prices\": [0, 150, -400] },", "'upgrades[1].prices[2]': must be a whole number from 0")]
-    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 150, 400, 800, 1400] },", "", "'upgrades': must list exactly 3 entries, but it has 2")]
+    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 300, 1200, 3000, 6000] },", "{ \"name\": \"GROWTH\", \"prices\": [0, 150, -400] },", "'upgrades[1].prices[2]': must be a whole number from 0")]
+    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 300, 1200, 3000, 6000] },", "", "'upgrades': must list exactly 3 entries, but it has 2")]
     [InlineData("\"scaleMultiplier\": 0.2,", "\"scaleMultiplier\": 5,", "'size.scaleMultiplier': at size 10 the character is")] // the defaults of the code do not fit the road
     [InlineData("\"templates\": [\"lamp\"]", "\"templates\": [\"lamps\"]", "'scenery.rows[2].templates[0]': \"lamps\" is not a kind of scenery (known: house, tower")]
     [InlineData("\"templates\": [\"lamp\"]", "\"templates\": []", "'scenery.rows[2].templates': must list 1 to 16 texts, but it has 0")]

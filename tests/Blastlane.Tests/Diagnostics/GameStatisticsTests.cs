@@ -59,7 +59,7 @@ public class GameStatisticsTests
     {
         var world = new GameSceneWorld();
         world.Currencies.Upgrade3.SetValue(10);
-        var statistics = new GameStatistics(world.Engine);
+        var statistics = new GameStatistics(world.Engine) { StopAfterAttempts = 1 };
         var hooks = new List<IFrameHook>
         {
             new AutoplayBot(world.Engine, world.Input, seed: 3, new AutoplaySettings { MistakeRate = 0f }),
@@ -69,14 +69,19 @@ public class GameStatisticsTests
         world.Hub.figuresGenerator!.spawner!.OnSpawnThisFigure += made.Add;
         var eaten = 0;
         world.Player.itemReciever!.OnRecieverGrubItem += _ => eaten++;
+        var knocked = 0;
+        world.Currencies.Score.OnCurrencyChange += (_, delta) => knocked += delta > 0 ? 1 : 0;
 
-        world.Host.Run(60 * 15, hooks);
+        world.Host.Run(60 * 40, hooks);
 
+        Assert.True(statistics.IsDone, "the first level did not end");
+        Assert.Equal((1, 1, 0), (statistics.Attempts, statistics.Wins, statistics.Losses));
         Assert.True(made.Count(f => f.isBroken) >= 2, "the run broke too few figures to tell");
         Assert.Equal(made.Count(f => f.isBroken), statistics.FiguresBroken);
         Assert.Equal(made.Sum(f => f.parts.Count(p => p is { IsBroken: true })), statistics.BlocksBroken);
         Assert.Equal(eaten, statistics.PersonsEaten);
-        Assert.Equal(10 * statistics.FiguresBroken, statistics.Money);
-        Assert.Equal(0, statistics.Attempts);
+        Assert.Equal(knocked, statistics.PersonsKnocked);
+        Assert.Equal(world.Currencies.Money.currencyValue, statistics.Money);
+        Assert.Equal(2, statistics.LevelReached);
     }
 }

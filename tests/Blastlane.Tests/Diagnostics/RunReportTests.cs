@@ -33,8 +33,8 @@ public class RunReportTests
         Assert.Equal(Frames / 60.0, report.GetProperty("simulatedSeconds").GetDouble(), 3);
         Assert.True(report.GetProperty("figuresBroken").GetInt32() >= 1);
         Assert.True(report.GetProperty("blocksBroken").GetInt32() > report.GetProperty("figuresBroken").GetInt32());
-        Assert.Equal(10 * report.GetProperty("figuresBroken").GetInt32(), report.GetProperty("money").GetInt32());
-        Assert.Equal(1, report.GetProperty("levelReached").GetInt32());
+        Assert.True(report.GetProperty("money").GetInt32() >= 10 * report.GetProperty("figuresBroken").GetInt32());
+        Assert.Equal(1 + report.GetProperty("wins").GetInt32(), report.GetProperty("levelReached").GetInt32());
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
         Assert.Equal(0, report.GetProperty("exceptions").GetInt32());
         Assert.True(report.GetProperty("wallSeconds").GetDouble() > 0);

@@ -85,6 +85,7 @@ public class LaunchOptionsTests
     [InlineData(true, 60, null, "smoke", null)]
     [InlineData(false, 30, "shot.png", "figures", null)]
     [InlineData(false, 30, "shot.png", "figure-shells", null)]
+    [InlineData(false, 30, "shot.png", "finish-zone", null)]
     [InlineData(true, 60, "shot.png", null, "--headless")]
     [InlineData(false, null, "shot.png", null, "--frames")]
     [InlineData(false, 60, "shot.jpg", null, ".png")]

@@ -4,12 +4,13 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// Every tunable value of the run in one designer's file: speeds, the road, the size scale, the camera, the
-/// upgrade entries, the size effects and the scenery beside the road. A missing or bad file is reported, naming
-/// the file and each field at fault, and the game runs on <see cref="Default"/> so that it still starts.
+/// upgrade entries, the size effects, the scenery beside the road and the finish zone's lines. A missing or bad
+/// file is reported, naming the file and each field at fault, and the game runs on <see cref="Default"/> so that it
+/// still starts.
 /// </summary>
 public sealed record Tuning(
     PlayerTuning Player, RoadTuning Road, SizeTuning Size, CameraTuning Camera, IReadOnlyList<UpgradeTuning> Upgrades, EffectsTuning Effects,
-    SceneryTuning Scenery)
+    SceneryTuning Scenery, EndZoneTuning EndZone)
 {
     /// <summary>One entry per upgrade level of the game: start size, growth per eaten person, resizer chance.</summary>
     public const int UpgradeCount = 3;
@@ -21,16 +22,17 @@ public sealed record Tuning(
         new SizeTuning(MaxSize: 10, ScaleMultiplier: 0.2f, MinScale: 1f, ResizeDuration: 1f),
         new CameraTuning(new Vector3(0f, 3.5f, -5.2f), new Vector3(0f, 0.42f, -0.62f), MoveDuration: 0.66f, Pitch: 26f, FieldOfView: 60f, MinHorizontalFieldOfView: 64f),
         [
-            new UpgradeTuning("START SIZE", [0, 100, 200, 350, 550, 800, 1100, 1450, 1850, 2300]),
-            new UpgradeTuning("GROWTH", [0, 150, 400, 800, 1400]),
-            new UpgradeTuning("SNACKS", [0, 120, 250, 450, 700, 1000, 1400, 1900, 2500, 3200]),
+            new UpgradeTuning("START SIZE", [0, 50, 250, 600, 1100, 1800, 2700, 3800, 5000, 6500]),
+            new UpgradeTuning("GROWTH", [0, 300, 1200, 3000, 6000]),
+            new UpgradeTuning("SNACKS", [0, 120, 300, 600, 1000, 1600, 2400, 3400, 4600, 6000]),
         ],
         new EffectsTuning(
             PulseScale: 1.15f,
             PulseDuration: 0.25f,
             SizeUp: new BurstTuning(36, 0.7f, 4f, 55f, 0.6f, 0.16f, 0.04f, Color.FromBytes(255, 224, 102), Color.FromBytes(255, 140, 26)),
             SizeDown: new BurstTuning(24, 0.6f, 2.5f, 80f, 1f, 0.14f, 0.03f, Color.FromBytes(159, 211, 255), Color.FromBytes(90, 107, 255))),
-        SceneryTuning.Default);
+        SceneryTuning.Default,
+        new EndZoneTuning([2, 3, 4, 5, 6, 7, 8, 9], [1, 2, 3, 4, 5, 6, 8, 10], FinishMultiplier: 10));
 
     /// <summary>
     /// Reads the tuning file. On any problem every one of them is logged and the built-in tuning is used whole,
@@ -59,8 +61,9 @@ public sealed record Tuning(
             upgrades.Add(UpgradeTuning.Read(entry));
         var effects = root.Object("effects") is { } e ? EffectsTuning.Read(e) : Default.Effects;
         var scenery = root.Object("scenery") is { } v ? SceneryTuning.Read(v) : Default.Scenery;
+        var endZone = root.Object("endZone") is { } z ? EndZoneTuning.Read(z) : Default.EndZone;
 
-        var tuning = new Tuning(player, road, size, camera, upgrades, effects, scenery);
+        var tuning = new Tuning(player, road, size, camera, upgrades, effects, scenery, endZone);
         // Only values that were read as written can disagree; a stand-in for a bad field would only add noise.
         if (!root.HasErrors)
             tuning.CheckAgreement(root, characterHalfWidth);
@@ -90,5 +93,6 @@ public sealed record Tuning(
         }
 
         Scenery.CheckAgreement(root, this);
+        EndZone.Check(root, Size.MaxSize);
     }
 }

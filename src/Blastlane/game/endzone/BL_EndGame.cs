@@ -2,19 +2,89 @@ using Korrin.GameTemplate;
 
 namespace Korrin.Blastlane;
 
-/// <summary>The controller of the finish zone: makes the zone behind the last figure and hears the character's contacts.</summary>
+/// <summary>
+/// The controller of the finish zone: makes the zone behind the level's last figure and hears the character's
+/// contacts, and keeps the multiplier of the line where the character was stopped.
+/// </summary>
 public class BL_EndGame : Behaviour, IController
 {
     BL_MainController? mc;
 
+    /// <summary>The finish zone's template; its root carries a <see cref="BL_EndGameObj"/>.</summary>
+    public Node? prefab;
+
+    /// <summary>Distance along Z from the last figure to the zone.</summary>
+    public float offsetZ = 15f;
+
     /// <summary>The level's final multiplier: stays at this value unless a person in a line stops the character.</summary>
     public float currentScoreMultiplier = 10f;
 
-    public void Init(IMainController _mainController) => mc = _mainController as BL_MainController;
+    BL_EndGameObj? endGameOnScene;
+
+    // A scene plays one level, so one zone: set by the first EndGame whatever came of it.
+    bool isEndGameMade;
+
+    /// <summary>The zone of this level, once made.</summary>
+    public BL_EndGameObj? EndGameOnScene => endGameOnScene;
+
+    public void Init(IMainController _mainController)
+    {
+        mc = _mainController as BL_MainController;
+        if (!mc.Exists())
+            Log.Error($"{Name}: the hub is not the game's hub; no finish zone will be made.");
+    }
 
     public void GameStateChanged(GameStateEnum _state) { }
 
     public void LevelLoaded(Level _level) { }
 
+    /// <summary>Makes the finish zone <see cref="offsetZ"/> beyond <paramref name="lastFigurePosition"/>, on the road's middle.</summary>
+    public void EndGame(Vector3 lastFigurePosition)
+    {
+        if (isEndGameMade)
+        {
+            Log.Warning($"{Name}: the finish zone of this level is made already; a second one is not.");
+            return;
+        }
+
+        isEndGameMade = true;
+        InstantiateEndGameObj(new Vector3(0f, 0f, lastFigurePosition.Z + offsetZ));
+    }
+
+    public void InstantiateEndGameObj(Vector3 pos)
+    {
+        if (!prefab.Exists())
+        {
+            Log.Error($"{Name}: no prefab is set; the level has no finish zone.");
+            return;
+        }
+
+        if (!mc.Exists())
+            return;
+        var copy = Engine!.Instantiate(prefab, mc.spawnFolder, Scene);
+        copy.Position = pos;
+        endGameOnScene = copy.GetComponent<BL_EndGameObj>();
+        if (endGameOnScene is null)
+        {
+            // A zone that nobody runs would only stand in the way: the copy goes.
+            Log.Error($"{Name}: the prefab '{prefab.Name}' has no BL_EndGameObj on its root; the level has no finish zone.");
+            Destroy(copy);
+            return;
+        }
+
+        endGameOnScene.Init(mc);
+        copy.SetActive(true);
+    }
+
     public float GetFinalMultiplier() => currentScoreMultiplier;
+
+    /// <summary>Every contact of the character: a person of the zone (the collider's node or an ancestor) is told; anything else is not this zone's.</summary>
+    public void PlayerCollide(Collider? other)
+    {
+        if (!endGameOnScene.Exists() || !other.Exists())
+            return;
+        var person = other.Node.GetComponentInParent<BL_EndGamePerson>();
+        if (person.Exists())
+            person.WasCollisionWithPlayer();
+    }
 }

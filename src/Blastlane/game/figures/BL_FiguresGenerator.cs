@@ -143,5 +143,18 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         if (!spawner.Exists() || spawner.countSpawnedFigures < maxFiguresOnLevel)
             return;
         spawner.isSpawnerActive = false;
+        var endGame = mc.Exists() ? mc.endGame : null;
+        if (!endGame.Exists())
+        {
+            Log.Error($"{Name}: the hub has no endGame; the level's road ends without a finish zone.");
+            return;
+        }
+
+        // The figure just made is the last entry of the list.
+        var last = activeFigures.Count > 0 ? activeFigures[^1] : null;
+        if (last.Exists())
+            endGame.EndGame(last.Node.Position);
+        else
+            Log.Error($"{Name}: the level's last figure is gone; the finish zone has no place.");
     }
 }

@@ -13,11 +13,16 @@ public class BL_PlayerCollider : Behaviour
 
     public void Init(BL_MainController mainController) => mc = mainController;
 
-    // In every game state; the figure breaker decides whether the contact is its own.
+    // In every game state: first the figure breaker, then the finish zone, each deciding whether the contact is
+    // theirs.
     protected override void OnTriggerEnter(Collider other)
     {
-        var broker = mc.Exists() && mc.figuresGenerator.Exists() ? mc.figuresGenerator.figureBroker : null;
+        if (!mc.Exists())
+            return;
+        var broker = mc.figuresGenerator.Exists() ? mc.figuresGenerator.figureBroker : null;
         if (broker.Exists())
             broker.PlayerCollide(other.Node, other);
+        if (mc.endGame.Exists())
+            mc.endGame.PlayerCollide(other);
     }
 }

@@ -3,6 +3,7 @@ using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Game.Autoplay;
 
@@ -52,24 +53,30 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void With_money_it_buys_the_cheapest_upgrade_it_can_afford_and_then_plays()
+    public void With_money_it_buys_the_cheapest_upgrade_it_can_afford_until_none_is_then_plays()
     {
         var world = new GameSceneWorld();
-        world.Currencies.Money.SetValue(160); // the first levels cost 100 (start size), 150 (growth) and 120 (snacks)
+        world.Step();
+        Currency[] levels = [world.Currencies.Upgrade1, world.Currencies.Upgrade2, world.Currencies.Upgrade3];
+        var prices = levels.Select(level => world.Entry(level).prices).ToArray();
+        // Enough for the two cheapest first steps, and short of a third purchase after them.
+        var firsts = prices.Select(p => p[1]).Order().ToArray();
+        var money = firsts[0] + firsts[1];
+        world.Currencies.Money.SetValue(money);
         var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1) };
 
-        for (var frame = 0; frame < 200 && world.Hub.GetGameState() != GameStateEnum.Game; frame++)
+        for (var frame = 0; frame < 300 && world.Hub.GetGameState() != GameStateEnum.Game; frame++)
             world.Host.Run(1, hooks);
 
         Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
-        Assert.Equal(2, world.Currencies.Upgrade1.currencyValue);
-        Assert.Equal(1, world.Currencies.Upgrade2.currencyValue);
-        Assert.Equal(1, world.Currencies.Upgrade3.currencyValue);
-        Assert.Equal(60, world.Currencies.Money.currencyValue);
+        var bought = levels.Select(level => level.currencyValue - 1).ToArray();
+        Assert.Equal(2, bought.Sum());
+        Assert.All(bought, b => Assert.InRange(b, 0, 1));
+        Assert.Equal(0, world.Currencies.Money.currencyValue);
     }
 
     [Fact]
-    public void Without_mistakes_it_plays_the_first_level_by_dragging_breaking_figures_and_eating_persons()
+    public void Without_mistakes_it_wins_the_first_level_by_dragging_breaking_figures_and_eating_persons()
     {
         var world = new GameSceneWorld();
         world.Currencies.Upgrade3.SetValue(10); // persons beside nearly every narrow figure
@@ -83,14 +90,13 @@ public class AutoplayBotTests
 
         var player = world.Player.Node;
         var steered = 0f;
-        for (var frame = 0; frame < 60 * 25 && player.Position.Z < 90f; frame++)
+        for (var frame = 0; frame < 60 * 40 && world.Hub.GetGameState() != GameStateEnum.GameOver; frame++)
         {
             world.Host.Run(1, hooks);
             steered = MathF.Max(steered, MathF.Abs(player.Position.X));
-            Assert.NotEqual("Death", world.Player.anim!.LastTrigger);
         }
 
-        Assert.True(player.Position.Z >= 90f, $"the run stopped at Z {player.Position.Z}");
+        Assert.Equal(GameOverType.Win, world.Hub.gameOver!.Outcome);
         Assert.True(steered > 1f, $"the character never left the middle (at most {steered} off it)");
         Assert.Contains(made, f => f.isBroken);
         Assert.All(made.Where(f => f.isBroken), f => Assert.True(f.armor <= world.Player.sizer!.size));

@@ -37,7 +37,8 @@ public class FiguresLevelRunTests
         var finger = new SteeringFinger(world);
         finger.Press();
         var player = world.Player.Node;
-        for (var frame = 0; frame < 60 * 20 && player.Position.Z < 90f; frame++)
+        // Past the last figure (57) and its persons until they are removed, short of the finish zone's first persons.
+        for (var frame = 0; frame < 60 * 20 && player.Position.Z < 75f; frame++)
         {
             finger.Steer(NearestPersonX(world, side), () => world.Step());
             world.Step();
@@ -45,7 +46,7 @@ public class FiguresLevelRunTests
         }
 
         var level = world.Data.Levels.Get(1)!;
-        Assert.True(player.Position.Z >= 90f);
+        Assert.True(player.Position.Z >= 75f);
         Assert.Equal(level.MaxFiguresOnLevel, made.Count);
         Assert.Equal(level.MaxFiguresOnLevel, generator.passingChecker.countPassedFigures);
         Assert.Equal(1f, progress[^1]);
@@ -169,6 +170,8 @@ public class FiguresLevelRunTests
         Assert.DoesNotContain(pool.objects, o => o.isBusy);
 
         Assert.True(eaten > 0, "no person was eaten");
+        // A person eaten just before the end changes the size a moment later.
+        world.Step((int)MathF.Ceiling(world.Player.resizeAfterEatDelay / frameTime) + 1);
         Assert.Equal(StartSize + eaten, sizer.size);
         Assert.Equal(0, log.Count(LogLevel.Error));
     }

@@ -1,0 +1,134 @@
+using Korrin.GameTemplate;
+
+namespace Korrin.Blastlane;
+
+/// <summary>
+/// A person of the finish zone: runs at the character when it comes near, is knocked over as a ragdoll by a
+/// character whose size reaches its armour, and stops a smaller one, which ends the level as won.
+/// </summary>
+public class BL_EndGamePerson : Behaviour
+{
+    /// <summary>What knocking a person over adds to the run's score.</summary>
+    public const int ScoreForKnockOver = 10;
+
+    BL_MainController? mc;
+
+    public BL_RagdollHelper? ragdollHelper;
+
+    /// <summary>Plays "Run" and "Idle"; switched off when the ragdoll takes over.</summary>
+    public Animator? animator;
+
+    /// <summary>Carries the trigger volume the character touches.</summary>
+    public Node? trigger;
+
+    /// <summary>The character needs at least this size to knock the person over.</summary>
+    public int armor;
+
+    /// <summary>The person runs at the character from this distance; each person's own, drawn at <see cref="Init"/>.</summary>
+    public float distanceToPlayerToRun = 10f;
+
+    /// <summary>Units per second.</summary>
+    public float moveSpeed = 2f;
+
+    public bool isRun;
+    public bool isAlive = true;
+
+    public void Init(BL_MainController mainController)
+    {
+        mc = mainController;
+        distanceToPlayerToRun *= GameRandom.Current.Range(0.8f, 1.2f);
+        if (!ragdollHelper.Exists())
+            Log.Error($"{Name}: no ragdollHelper is set; a knocked-over person will not fall.");
+        if (!animator.Exists())
+            Log.Error($"{Name}: no animator is set; the person will not animate.");
+        if (!trigger.Exists())
+            Log.Error($"{Name}: no trigger is set; the character may meet the person again after knocking it over.");
+    }
+
+    /// <summary>Called by the zone every frame: runs at the character during the run, turns idle once it is over.</summary>
+    public void UpdateFunc()
+    {
+        if (!isAlive || !mc.Exists())
+            return;
+        var player = mc.player;
+        if (mc.GetGameState() == GameStateEnum.Game)
+        {
+            if (!player.Exists())
+                return;
+            var target = player.Node.Position;
+            var position = Node.Position;
+            var distance = Vector3.Distance(target, position);
+            if (distance > distanceToPlayerToRun)
+                return;
+            if (!isRun)
+            {
+                isRun = true;
+                SetTrigger("Run");
+            }
+
+            var step = moveSpeed * Time.DeltaTime;
+            Node.Position = distance <= step ? target : position + ((target - position) * (step / distance));
+        }
+        else if (isRun)
+        {
+            isRun = false;
+            SetTrigger("Idle");
+        }
+    }
+
+    /// <summary>The character touched this person: knocked over when the character is strong enough, else it stops the character.</summary>
+    public void WasCollisionWithPlayer()
+    {
+        // A knocked-over person has scored already.
+        if (!isAlive || !mc.Exists())
+            return;
+        var player = mc.player;
+        if (!player.Exists() || !player.sizer.Exists())
+        {
+            Log.Error($"{Name}: the hub has no player with a size; the touch is ignored.");
+            return;
+        }
+
+        if (!ArmorRule.Breaks(player.sizer.size, armor))
+        {
+            // Only the touch that ends the run decides the multiplier; later ones come after the payout is set.
+            if (mc.GetGameState() == GameStateEnum.Game && Node.GetComponentInParent<BL_EndGameLine>() is { } line && mc.endGame.Exists())
+                mc.endGame.currentScoreMultiplier = line.scoreMultiplier;
+            player.Death(true);
+            return;
+        }
+
+        KnockOver(player.Node.Position);
+        var score = mc.currencies.Exists() ? mc.currencies.gameScore : null;
+        if (score.Exists())
+            score.ChangeValueWithDelta(ScoreForKnockOver);
+        else
+            Log.Error($"{Name}: the hub has no gameScore currency; the knock-over scores nothing.");
+    }
+
+    /// <summary>
+    /// Knocks the person over, away from <paramref name="from"/>: the ragdoll takes over from the animation, the
+    /// trigger goes, and the bodies are let go, thrown and moved to the layer the character never meets.
+    /// </summary>
+    public void KnockOver(Vector3 from)
+    {
+        if (animator.Exists())
+            animator.Enabled = false;
+        if (trigger.Exists())
+            trigger.SetActive(false);
+        if (ragdollHelper.Exists())
+        {
+            ragdollHelper.SetRigidbodiesKinematic(false);
+            ragdollHelper.AddForce(from);
+            ragdollHelper.ChangeLayer(ragdollHelper.layerIgnorePlayer);
+        }
+
+        isAlive = false;
+    }
+
+    void SetTrigger(string name)
+    {
+        if (animator.Exists())
+            animator.SetTrigger(name);
+    }
+}

@@ -1,0 +1,69 @@
+using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
+using Korrin.GameTemplate;
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Content.EndZone;
+
+/// <summary>The real game scene run into its finish zone, under the real physics.</summary>
+[Collection(ProcessWideState.Name)]
+public class EndZoneRunTests
+{
+    [Fact]
+    public void A_character_of_the_largest_size_knocks_the_persons_it_meets_into_ragdolls_that_come_to_rest_on_the_road_and_are_never_met_again()
+    {
+        var world = new GameSceneWorld();
+        world.Currencies.Upgrade1.SetValue(10); // breaks every figure and knocks every person over
+        var generator = world.Hub.figuresGenerator!;
+        BL_Figure? last = null;
+        generator.spawner!.OnSpawnThisFigure += figure => last = figure;
+        var touches = world.Player.collider!.Node.AddComponent<Touches>();
+        // The end of the zone calls the game over; where the scene has none yet, a bare one stands in.
+        world.Hub.gameOver ??= world.Scene.CreateNode("Game Over").AddComponent<BL_GameOver>();
+        using var log = new LogCapture();
+
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        var zone = world.Hub.endGame!;
+        var player = world.Player.Node;
+        for (var frame = 0; frame < 60 * 20 && (zone.EndGameOnScene is null || player.Position.Z < zone.EndGameOnScene.gameOverPoint!.Position.Z); frame++)
+            world.Step();
+        var obj = zone.EndGameOnScene!;
+        world.Step(60 * 4);
+
+        Assert.Equal(new Vector3(0f, 0f, last!.Node.Position.Z + EndGameBuilder.OffsetZ), obj.Node.Position);
+        var knocked = obj.persons.Where(p => !p!.isAlive).ToList();
+        Assert.True(knocked.Count >= world.Data.Tuning.EndZone.Multipliers.Length, $"only {knocked.Count} persons were knocked over");
+        Assert.Equal(10 * knocked.Count, world.Currencies.Score.currencyValue);
+        Assert.Equal(world.Data.Tuning.EndZone.FinishMultiplier, zone.GetFinalMultiplier());
+
+        // A person is met through its trigger, which goes with the knock-over (so this later listener hears none of
+        // them); its ragdoll's bodies are never met, before or after.
+        Assert.DoesNotContain(touches.Entered, c => c.Node.GetComponentInParent<BL_EndGamePerson>() is not null);
+        Assert.True(touches.Entered.Count > 0, "the character met nothing at all");
+
+        var halfWidth = world.Data.Tuning.Road.HalfWidth;
+        foreach (var person in knocked)
+        {
+            var ragdoll = person!.ragdollHelper!;
+            Assert.All(ragdoll.rbs, rb =>
+            {
+                Assert.True(rb!.Velocity.Length() < 0.3f, $"{person.Name}: {rb.Name} still moves at {rb.Velocity}");
+                // Lying on the road, or on another person lying there.
+                Assert.InRange(rb.Node.Position.Y, -0.05f, 2.5f);
+            });
+            Assert.InRange(ragdoll.spineRB!.Node.Position.X, -halfWidth, halfWidth);
+        }
+
+        Assert.Equal(0, log.Count(LogLevel.Error));
+        Console.WriteLine(log.ToString());
+    }
+
+    sealed class Touches : Behaviour
+    {
+        public List<Collider> Entered { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other);
+    }
+}
