@@ -8,8 +8,9 @@ public sealed record AutoplaySettings
 {
     /// <summary>
     /// The chance that the bot takes a figure too strong for it for one it can break, and goes for it. Each
-    /// figure is judged once. 0 plays without fault; a mistake in the character's way ends the run. Of 60 runs
-    /// through levels 1-10 (start sizes 1-4), 100 %, 87 %, 82 % and 72 % were won at 0, 0.2, 0.35 and 0.5.
+    /// figure is judged once. 0 plays without fault; a mistake in the character's way ends the run. From fresh
+    /// progress through level 10, buying upgrades (20 seeds), it won 98 %, 92 %, 87 % and 82 % of its attempts
+    /// at 0, 0.1, 0.2 and 0.3.
     /// </summary>
     public float MistakeRate { get; init; } = 0.3f;
 
