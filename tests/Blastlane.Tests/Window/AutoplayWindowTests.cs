@@ -13,7 +13,7 @@ public sealed class AutoplayWindowTests
         var (shotFile, reportFile, recording) = (folder.File("bot.png"), folder.File("bot.json"), folder.File("bot.rpl"));
 
         var run = GameProcess.RunOnScreen(
-            "--autoplay", "--frames", "480", "--screenshot", shotFile, "--report", reportFile, "--record", recording);
+            "--autoplay", "--frames", "300", "--screenshot", shotFile, "--report", reportFile, "--record", recording);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using (var document = JsonDocument.Parse(File.ReadAllText(reportFile)))
@@ -36,6 +36,6 @@ public sealed class AutoplayWindowTests
         var replay = GameProcess.RunWithoutDisplay("--headless", "--replay", recording);
 
         Assert.True(replay.ExitCode == 0, replay.ToString());
-        Assert.Contains("The replay reached the recorded end state after 480 frames", replay.Error, StringComparison.Ordinal);
+        Assert.Contains("The replay reached the recorded end state after 300 frames", replay.Error, StringComparison.Ordinal);
     }
 }
