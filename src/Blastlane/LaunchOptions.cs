@@ -15,8 +15,29 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>A PNG file to write the last frame to (with <see cref="Frames"/>).</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>True when the window's size was chosen on the command line (a replay otherwise opens at its own).</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Which scene to start in: the game's, the smoke scene of the window check, a figure gallery or the finish zone's.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>The built-in player plays; without <see cref="DataDir"/> it starts from fresh progress in memory.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The autoplay's chance of misjudging a figure (<see cref="AutoplaySettings.MistakeRate"/>); none keeps its own.</summary>
+    public float? AutoplayMistakes { get; init; }
+
+    /// <summary>Stop after this many finished attempts (won or lost).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>A JSON file to write the run's report to on exit.</summary>
+    public string? Report { get; init; }
+
+    /// <summary>A file to record the run to, for <see cref="Replay"/>.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>A recorded run to play back.</summary>
+    public string? Replay { get; init; }
 
     public const string GameSceneOption = "game";
     public const string SmokeSceneOption = "smoke";
@@ -32,7 +53,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             if (Headless)
                 return "--screenshot needs the window: leave out --headless.";
             if (Frames is null)
-                return "--screenshot needs --frames N: the screenshot is of frame N, after which the game stops.";
+                return "--screenshot needs --frames N: the screenshot is of the last frame, N at most, after which the game stops.";
             if (!Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 return $"--screenshot writes a PNG file, so its name must end in .png (got '{Screenshot}').";
         }
@@ -42,7 +63,61 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}', '{FigureShellsSceneOption}' or '{FinishZoneSceneOption}' (got '{Scene}').";
         }
 
+        if (Levels is < 1)
+            return $"--levels must be at least 1 (got {Levels}).";
+        if (AutoplayMistakes is { } rate && (!Autoplay || !float.IsFinite(rate) || rate is < 0f or > 1f))
+            return Autoplay ? $"--autoplay-mistakes must be from 0 to 1 (got {rate})." : "--autoplay-mistakes tunes the autoplay: add --autoplay.";
+        return CheckFile("--report", Report) ?? CheckFile("--record", Record) ?? CheckFile("--replay", Replay) ?? CheckReplay();
+    }
+
+    string? CheckReplay()
+    {
+        if (Replay is null)
+        {
+            return Report is not null && Report == Record
+                ? $"--report and --record must be two files (both are '{Report}')."
+                : null;
+        }
+
+        if (Autoplay)
+            return "--replay plays the recorded input: leave out --autoplay.";
+        if (Record is not null)
+            return "--replay cannot be recorded again: leave out --record.";
+        if (Seed is not null)
+            return "--replay runs with the seed it recorded: leave out --seed.";
+        if (DataDir is not null)
+            return "--replay starts from the progress it recorded and saves nothing: leave out --data-dir.";
+        return Report == Replay ? $"--report would write over the replay '{Replay}': choose another file." : null;
+    }
+
+    static string? CheckFile(string option, string? path)
+    {
+        if (path is null)
+            return null;
+        if (path.Trim().Length == 0)
+            return $"{option} needs a file name.";
+        if (Directory.Exists(path))
+            return $"{option} needs a file, but '{path}' is a folder.";
         return null;
+    }
+
+    /// <summary>Reads a whole number of at least <paramref name="minimum"/> given to <paramref name="option"/>; the error names the option.</summary>
+    public static bool TryParseNumber(string option, string? text, int minimum, out int value, out string? error)
+    {
+        error = null;
+        if (!int.TryParse((text ?? string.Empty).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            error = $"{option} must be a whole number (got '{text}').";
+            return false;
+        }
+
+        if (value < minimum)
+        {
+            error = $"{option} must be at least {minimum} (got {value}).";
+            return false;
+        }
+
+        return true;
     }
 
     /// <summary>Reads a window size written as WIDTHxHEIGHT ("1280x720"); the error names the option.</summary>

@@ -10,21 +10,36 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        Replay? replay = null;
+        if (options.Replay is { } path)
+        {
+            try
+            {
+                replay = ReplayFile.Read(path);
+            }
+            catch (ReplayFileException e)
+            {
+                Console.Error.WriteLine($"--replay: {e.Message}");
+                return 2;
+            }
+        }
+
+        return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
     }
 
-    static int RunHeadless(LaunchOptions options)
+    static int RunHeadless(LaunchOptions options, Replay? replay)
     {
-        var engine = CreateEngine(options, new ScriptedInput(), "headless");
+        using var session = new RunSession(options, replay, windowInput: null);
+        var engine = CreateEngine(session, "headless");
         return RunGuarded(engine, options, token =>
         {
-            var ran = new HeadlessHost(engine).Run(options.Frames, token);
+            var ran = new HeadlessHost(engine).Run(options.Frames, session.Hooks, token);
             Log.Info($"Ran {ran} frames.");
-            return 0;
+            return session.Finish("headless", window: false);
         });
     }
 
-    static int RunWindow(LaunchOptions options)
+    static int RunWindow(LaunchOptions options, Replay? replay)
     {
         // Asked before anything of raylib runs: without a display it would fail deep inside window creation.
         if (WindowHost.FindDisplayProblem() is { } problem)
@@ -33,10 +48,15 @@ public static class Launcher
             return 2;
         }
 
+        // A replay is laid out for the screen it was recorded on, so its window opens at that size.
+        var (width, height) = (options.Width, options.Height);
+        if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
+            (width, height) = (w, h);
+
         WindowHost host;
         try
         {
-            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane" });
+            host = WindowHost.Open(new WindowSettings { Width = width, Height = height, Title = "Blastlane" });
         }
         catch (InvalidOperationException e)
         {
@@ -46,14 +66,16 @@ public static class Launcher
 
         using (host)
         {
-            var engine = CreateEngine(options, host.Input, "window");
+            using var session = new RunSession(options, replay, host.Input);
+            var engine = CreateEngine(session, "window");
             host.Attach(engine);
             return RunGuarded(engine, options, token =>
             {
-                var (ran, written) = host.Run(engine, options.Frames, options.Screenshot, token);
+                var (ran, written) = host.Run(engine, options.Frames, options.Screenshot, session.Hooks, token);
                 Log.Info($"Ran {ran} frames.");
+                var finished = session.Finish("window", window: true);
                 if (options.Screenshot is null)
-                    return 0;
+                    return finished;
                 if (!written)
                 {
                     Log.Error($"The screenshot '{options.Screenshot}' was not written: the game stopped after {ran} of {options.Frames} frames.");
@@ -61,25 +83,27 @@ public static class Launcher
                 }
 
                 Log.Info($"Screenshot written to '{Path.GetFullPath(options.Screenshot)}'.");
-                return 0;
+                return finished;
             });
         }
     }
 
-    static Engine CreateEngine(LaunchOptions options, IInput input, string hostName)
+    static Engine CreateEngine(RunSession session, string hostName)
     {
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        var seed = options.Seed ?? Environment.TickCount;
-        Log.Info($"Blastlane {hostName}: seed {seed}, data folder '{dataFolder}'.");
+        Log.Info($"Blastlane {hostName}: seed {session.Seed}, progress {(session.DataFolder is { } folder ? $"in '{folder}'" : "in memory only")}.");
         var engine = new Engine(new EngineOptions
         {
-            Input = input,
-            Store = KeyValueStore.Open(dataFolder),
-            Seed = seed,
+            Input = session.Input,
+            Store = session.Store,
+            Seed = session.Seed,
         });
-        engine.AddSystem<IAnalyticsSdk>(new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.DefaultFileName), engine.Time));
+        IAnalyticsSdk analytics = session.DataFolder is { } dataFolder
+            ? new JsonLinesAnalytics(Path.Combine(dataFolder, JsonLinesAnalytics.DefaultFileName), engine.Time)
+            : new NullAnalytics();
+        engine.AddSystem(analytics);
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
         GameContent.Register(engine);
+        session.Attach(engine);
         return engine;
     }
 
@@ -108,7 +132,7 @@ public static class Launcher
         }
         catch (Exception e)
         {
-            Log.Error($"The game stopped on an unexpected error: {e}");
+            Log.Exception("The game stopped on an unexpected error", e);
             return 1;
         }
         finally

@@ -2,19 +2,21 @@ using System.CommandLine;
 using Korrin.Blastlane;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame (tests, bots, benchmarks)." };
-var frames = new Option<int?>("--frames") { Description = "Stop after N frames." };
-var seed = new Option<int?>("--seed") { Description = "Seed of every random draw of the run, so that a headless run repeats exactly." };
+var frames = Number("--frames", "Stop after N frames.", minimum: 1);
+var seed = Number("--seed", "Seed of every random draw of the run, so that a headless run repeats exactly.", minimum: int.MinValue);
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default: $XDG_DATA_HOME/blastlane or ~/.local/share/blastlane)." };
 var size = new Option<string?>("--size") { Description = $"Window size in pixels, WIDTHxHEIGHT (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})." };
 var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file (with --frames N), then stop." };
+var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play (starting from fresh progress, unless --data-dir is given)." };
+var levels = Number("--levels", "Stop after N finished attempts, won or lost.", minimum: 1);
+var report = new Option<string?>("--report") { Description = "On exit, write a JSON report of the run to this file: attempts, wins, figures broken, frame times..." };
+var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every input) to this file, to play it back with --replay." };
+var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record, with or without a window." };
 // The window check starts in a scene of known content, designers in a figure gallery; players have no use for it.
 var scene = new Option<string?>("--scene") { Hidden = true };
+// The balance check tunes how often the autoplay misjudges a figure, and with it how often it loses.
+var mistakes = new Option<float?>("--autoplay-mistakes") { Hidden = true };
 
-frames.Validators.Add(result =>
-{
-    if (result.GetValueOrDefault<int?>() is < 1)
-        result.AddError("--frames must be at least 1.");
-});
 size.Validators.Add(result =>
 {
     if (result.GetValueOrDefault<string?>() is { } text && !LaunchOptions.TryParseSize(text, out _, out _, out var error))
@@ -23,7 +25,7 @@ size.Validators.Add(result =>
 
 var root = new RootCommand("Blastlane: steer a runner down the road, smash the block figures you are big enough for, grow by eating.")
 {
-    headless, frames, seed, dataDir, size, screenshot, scene,
+    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, scene, mistakes,
 };
 
 root.SetAction(parsed =>
@@ -36,9 +38,15 @@ root.SetAction(parsed =>
     {
         Screenshot = parsed.GetValue(screenshot),
         Scene = parsed.GetValue(scene),
+        Autoplay = parsed.GetValue(autoplay),
+        AutoplayMistakes = parsed.GetValue(mistakes),
+        Levels = parsed.GetValue(levels),
+        Report = parsed.GetValue(report),
+        Record = parsed.GetValue(record),
+        Replay = parsed.GetValue(replay),
     };
     if (parsed.GetValue(size) is { } text && LaunchOptions.TryParseSize(text, out var width, out var height, out _))
-        options = options with { Width = width, Height = height };
+        options = options with { Width = width, Height = height, SizeGiven = true };
     if (options.Validate() is { } problem)
     {
         Console.Error.WriteLine(problem);
@@ -48,4 +56,25 @@ root.SetAction(parsed =>
     return Launcher.Run(options);
 });
 
-return root.Parse(args).Invoke();
+// A bad value is one line that names the option, and exit code 2: no page of help in the way.
+var parsedArguments = root.Parse(args);
+if (parsedArguments.Errors.Count > 0)
+{
+    Console.Error.WriteLine(parsedArguments.Errors[0].Message);
+    return 2;
+}
+
+return parsedArguments.Invoke();
+
+static Option<int?> Number(string name, string description, int minimum) => new(name)
+{
+    Description = description,
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (LaunchOptions.TryParseNumber(name, text, minimum, out var value, out var error))
+            return value;
+        result.AddError(error!);
+        return null;
+    },
+};

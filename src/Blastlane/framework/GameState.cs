@@ -38,7 +38,7 @@ public class GameState : Component
             }
             catch (Exception e)
             {
-                Log.Error($"Handling game state {state} in {handler.Target?.ToString() ?? handler.Method.Name} failed: {e}");
+                Log.Exception($"Handling game state {state} in {handler.Target?.ToString() ?? handler.Method.Name} failed", e);
             }
         }
     }

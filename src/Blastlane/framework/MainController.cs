@@ -59,7 +59,7 @@ public class MainController : HookedBehaviour, IMainController
             }
             catch (Exception e)
             {
-                Log.Error($"Init of {controller} failed: {e}");
+                Log.Exception($"Init of {controller} failed", e);
             }
 
             if (gameState is not null)
@@ -111,7 +111,7 @@ public class MainController : HookedBehaviour, IMainController
             }
             catch (Exception e)
             {
-                Log.Error($"LevelLoaded of {controller} failed: {e}");
+                Log.Exception($"LevelLoaded of {controller} failed", e);
             }
         }
     }

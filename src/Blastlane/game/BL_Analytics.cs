@@ -54,7 +54,7 @@ public class BL_Analytics : HookedBehaviour, IController
         }
         catch (Exception e)
         {
-            Log.Error($"Analytics: the analytics service failed to start: {e}");
+            Log.Exception("Analytics: the analytics service failed to start", e);
         }
 
         StartRoutine(InitSocial_Cor());
@@ -98,7 +98,7 @@ public class BL_Analytics : HookedBehaviour, IController
         }
         catch (Exception e)
         {
-            Log.Error($"Analytics: the level start report failed: {e}");
+            Log.Exception("Analytics: the level start report failed", e);
         }
 
         if (isDebugLog)
@@ -122,7 +122,7 @@ public class BL_Analytics : HookedBehaviour, IController
         catch (Exception e)
         {
             // The game-over sequence goes on whatever the service does.
-            Log.Error($"Analytics: the game over report failed: {e}");
+            Log.Exception("Analytics: the game over report failed", e);
         }
 
         if (isDebugLog)
@@ -138,7 +138,7 @@ public class BL_Analytics : HookedBehaviour, IController
         }
         catch (Exception e)
         {
-            Log.Error($"Analytics: the social service failed to start: {e}");
+            Log.Exception("Analytics: the social service failed to start", e);
             yield break;
         }
 

@@ -207,7 +207,7 @@ public sealed class Animator : Behaviour
         {
             // A broken motion must not freeze the frame: the figure keeps its rest pose until it works.
             Array.Fill(into, LimbPose.Rest);
-            Log.Error($"Motion {motion.GetType().Name} of state '{states[current].Name}' on '{Name}' failed: {e}");
+            Log.Exception($"Motion {motion.GetType().Name} of state '{states[current].Name}' on '{Name}' failed", e);
         }
 
         if (!blending)

@@ -46,7 +46,7 @@ public sealed class AssetStore
             }
             catch (Exception e)
             {
-                Log.Error($"Loading asset '{path}' failed: {e}");
+                Log.Exception($"Loading asset '{path}' failed", e);
                 return null;
             }
 

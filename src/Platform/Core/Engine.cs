@@ -134,7 +134,7 @@ public sealed class Engine
             for (var i = 0; i < fixedSteps.Count; i++)
             {
                 try { fixedSteps[i].FixedStep(step); }
-                catch (Exception e) { Log.Error($"Fixed step of {fixedSteps[i].GetType().Name} failed: {e}"); }
+                catch (Exception e) { Log.Exception($"Fixed step of {fixedSteps[i].GetType().Name} failed", e); }
             }
         }
 
@@ -148,7 +148,7 @@ public sealed class Engine
         if (Renderer is null)
             return;
         try { Renderer.Draw(this); }
-        catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+        catch (Exception e) { Log.Exception("Drawing failed", e); }
     }
 
     /// <summary>

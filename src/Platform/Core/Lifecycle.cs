@@ -300,6 +300,6 @@ internal sealed class Lifecycle
     internal static void Report(Exception e, Component component, string phase)
     {
         var nodeName = component.IsAttached ? component.Node.Name : "(no node)";
-        Log.Error($"{phase} of {component.GetType().Name} on '{nodeName}' failed: {e}");
+        Log.Exception($"{phase} of {component.GetType().Name} on '{nodeName}' failed", e);
     }
 }

@@ -21,13 +21,17 @@ public sealed class HeadlessHost(Engine engine, float frameTime = 1f / 60f)
         return ran;
     }
 
-    /// <summary>Runs until <paramref name="maxFrames"/> frames have run (none: no limit), the game quits or cancellation.</summary>
-    public int Run(int? maxFrames, CancellationToken cancellation = default)
+    /// <summary>
+    /// Runs until <paramref name="maxFrames"/> frames have run (none: no limit), the game quits, cancellation, or
+    /// one of the <paramref name="hooks"/> is done. The hooks take part in every frame, in list order.
+    /// </summary>
+    public int Run(int? maxFrames, IReadOnlyList<IFrameHook>? hooks = null, CancellationToken cancellation = default)
     {
         var ran = 0;
-        while ((maxFrames is null || ran < maxFrames) && !Engine.IsQuitRequested && !cancellation.IsCancellationRequested)
+        while ((maxFrames is null || ran < maxFrames) && !Engine.IsQuitRequested && !cancellation.IsCancellationRequested
+            && !FrameHooks.AnyDone(hooks))
         {
-            Engine.RunFrame(FrameTime);
+            FrameHooks.RunFrame(Engine, FrameTime, hooks);
             ran++;
         }
 

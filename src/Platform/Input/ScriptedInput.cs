@@ -24,6 +24,12 @@ public sealed class ScriptedInput : IInput
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
+
+    /// <summary>
+    /// Input whose screen size this one takes at the start of every frame: a bot playing in a window has the
+    /// window's size. None keeps the size set here.
+    /// </summary>
+    public IInput? ScreenSource { get; set; }
     public int TouchCount => touches.Count;
     public Vector2 GetTouchPosition(int index) => touches[index];
 
@@ -72,6 +78,12 @@ public sealed class ScriptedInput : IInput
 
     public void BeginFrame(int frame)
     {
+        if (ScreenSource is { } screen)
+        {
+            ScreenWidth = screen.ScreenWidth;
+            ScreenHeight = screen.ScreenHeight;
+        }
+
         if (schedule.Count > 0 && schedule.Remove(frame, out var steps))
         {
             foreach (var step in steps)

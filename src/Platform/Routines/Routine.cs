@@ -69,7 +69,7 @@ public sealed class Routine
         }
         catch (Exception e)
         {
-            Log.Error($"Cleaning up a stopped routine on '{Owner?.Name}' failed: {e}");
+            Log.Exception($"Cleaning up a stopped routine on '{Owner?.Name}' failed", e);
         }
     }
 }

@@ -145,7 +145,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Error($"Building scene '{name}' failed: {e}");
+            Log.Exception($"Building scene '{name}' failed", e);
         }
 
         scene.IsLoaded = true;

@@ -41,6 +41,15 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every key and its value, in ordinal key order: a copy of the progress as it stands.</summary>
+    public List<KeyValuePair<string, int>> Snapshot()
+    {
+        var entries = new List<KeyValuePair<string, int>>(values.Count);
+        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            entries.Add(new KeyValuePair<string, int>(key, values[key]));
+        return entries;
+    }
+
     /// <summary>The value stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var value) ? value : defaultValue;
 

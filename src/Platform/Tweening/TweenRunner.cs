@@ -66,7 +66,7 @@ public sealed class TweenRunner
         catch (Exception e)
         {
             tween.Kill();
-            Log.Error($"Tween of '{tween.Target?.Name ?? "(no target)"}' failed and was stopped: {e}");
+            Log.Exception($"Tween of '{tween.Target?.Name ?? "(no target)"}' failed and was stopped", e);
         }
     }
 }

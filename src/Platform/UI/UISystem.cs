@@ -78,6 +78,29 @@ public sealed class UISystem
         return hit.Element;
     }
 
+    /// <summary>
+    /// Appends the controls a player could press this frame: shown, interactable and the top-most element at the
+    /// middle of their rect, in drawing order (bottom first), each with its rect on the screen. A bot finds its
+    /// buttons here and then presses where they are, so its clicks take the same way as a player's.
+    /// </summary>
+    public void FindPressableControls(List<PressableControl> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var first = results.Count;
+        var finder = new ControlFinder(results);
+        Walk(ref finder);
+        // Keep only those that the pointer would reach at their middle: nothing lies on top of them there.
+        var kept = first;
+        for (var i = first; i < results.Count; i++)
+        {
+            var candidate = results[i];
+            if (HitTest(candidate.Rect.Center) == candidate.Control)
+                results[kept++] = candidate;
+        }
+
+        results.RemoveRange(kept, results.Count - kept);
+    }
+
     internal bool IsPressing(Selectable control) => isDown && pressed == control && underPointer == control;
 
     internal bool IsHovering(Selectable control) => hovered == control;
@@ -258,6 +281,19 @@ public sealed class UISystem
         if (dragOn is not null && UIRect.TryGetScreenRect(dragOn.Node, out var dragRect))
             dragOn.PointerDrag(pointer, dragRect);
         clickOn?.PointerClick();
+    }
+
+    readonly struct ControlFinder(List<PressableControl> results) : IUIVisitor
+    {
+        public void Visit(UIElement element, in UIPlacement placement)
+        {
+            if (element is Selectable { IsUsable: true } control)
+            {
+                var rect = placement.ScreenRect;
+                if (!rect.IsEmpty)
+                    results.Add(new PressableControl(control, rect));
+            }
+        }
     }
 
     struct HitFinder(Vector2 point) : IUIVisitor

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Korrin.Platform.Window;
@@ -53,10 +54,26 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Meshes uploaded to the graphics card now.</summary>
     public int UploadedMeshes => meshes.Count;
 
+    /// <summary>Seconds the last frame's drawing took on this thread (handing the work to the graphics card).</summary>
+    public double LastDrawSeconds { get; private set; }
+
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(disposed, this);
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            DrawFrame(engine);
+        }
+        finally
+        {
+            LastDrawSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+    }
+
+    void DrawFrame(Engine engine)
+    {
         frame++;
         DrawCalls = 0;
         InstancesDrawn = 0;
@@ -225,7 +242,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             for (var i = 0; i < passes.Count; i++)
             {
                 try { passes[i].Draw(engine); }
-                catch (Exception e) { Log.Error($"Draw pass {passes[i].GetType().Name} failed: {e}"); }
+                catch (Exception e) { Log.Exception($"Draw pass {passes[i].GetType().Name} failed", e); }
             }
         }
         finally

@@ -83,23 +83,29 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    /// <summary>Makes <paramref name="engine"/> draw, sound and take screenshots through this window.</summary>
+    /// <summary>
+    /// Makes <paramref name="engine"/> draw, sound and take screenshots through this window. Its input is normally
+    /// this window's (<see cref="Input"/>); an engine fed by other input (a bot, a replay) still has the window's
+    /// input read every frame, so that its screen size stays known.
+    /// </summary>
     public void Attach(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (engine.Input != Input)
-            throw new ArgumentException("The engine must be made with this window's input (EngineOptions.Input = host.Input).", nameof(engine));
         engine.HostServices = Services;
         engine.Renderer = Renderer;
         UIDrawPass.Register(engine);
     }
 
     /// <summary>
-    /// Runs frames until the window is closed, the game quits, <paramref name="cancellation"/> fires, or
-    /// <paramref name="maxFrames"/> frames have run. With <paramref name="screenshotPath"/>, the last of those
-    /// frames is written to that PNG file. Returns the frames run and whether the screenshot was written.
+    /// Runs frames until the window is closed, the game quits, <paramref name="cancellation"/> fires,
+    /// <paramref name="maxFrames"/> frames have run or one of the <paramref name="hooks"/> is done. With
+    /// <paramref name="screenshotPath"/>, the last frame (the frame limit's or a hook's) is written to that PNG
+    /// file. The hooks take part in every frame, in list order. Returns the frames run and whether the
+    /// screenshot was written.
     /// </summary>
-    public (int Frames, bool ScreenshotWritten) Run(Engine engine, int? maxFrames = null, string? screenshotPath = null, CancellationToken cancellation = default)
+    public (int Frames, bool ScreenshotWritten) Run(
+        Engine engine, int? maxFrames = null, string? screenshotPath = null, IReadOnlyList<IFrameHook>? hooks = null,
+        CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ObjectDisposedException.ThrowIf(closed, this);
@@ -109,7 +115,10 @@ public sealed class WindowHost : IDisposable
         var written = false;
         var resumed = false;
         var last = Stopwatch.GetTimestamp();
-        while ((maxFrames is null || ran < maxFrames) && !engine.IsQuitRequested && !cancellation.IsCancellationRequested)
+        var drawnBefore = 0;
+        Func<double> drawSeconds = () => Renderer.FramesDrawn != drawnBefore ? Renderer.LastDrawSeconds : 0.0;
+        while ((maxFrames is null || ran < maxFrames) && !engine.IsQuitRequested && !cancellation.IsCancellationRequested
+            && !FrameHooks.AnyDone(hooks))
         {
             if (Raylib.WindowShouldClose())
                 break;
@@ -127,11 +136,16 @@ public sealed class WindowHost : IDisposable
             resumed = false;
             last = now;
 
+            // Input made elsewhere leaves the window's own unread, and with it the screen's size.
+            if (engine.Input != Input)
+                Input.BeginFrame(engine.Time.FrameCount + 1);
             Raylib.BeginDrawing();
             Services.BeginFrame();
-            engine.RunFrame((float)frameTime);
+            drawnBefore = Renderer.FramesDrawn;
+            FrameHooks.RunFrame(engine, (float)frameTime, hooks, drawSeconds);
             ran++;
-            if (screenshotPath is not null && ran == maxFrames)
+            // The last frame is the one shot: the frame limit's, or the one after which a hook ends the run.
+            if (screenshotPath is not null && (ran == maxFrames || FrameHooks.AnyDone(hooks)))
                 written = Services.CaptureScreen(screenshotPath);
             Services.WritePendingCaptures();
             var showing = Stopwatch.GetTimestamp();

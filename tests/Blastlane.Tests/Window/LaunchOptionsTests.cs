@@ -29,6 +29,57 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("--frames", "12", 1, 12)]
+    [InlineData("--seed", " -7 ", int.MinValue, -7)]
+    public void Numbers_are_read_as_whole_numbers(string option, string text, int minimum, int expected)
+    {
+        Assert.True(LaunchOptions.TryParseNumber(option, text, minimum, out var value, out var error), error);
+        Assert.Equal(expected, value);
+    }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("1.5", 1)]
+    [InlineData("0", 1)]
+    [InlineData("99999999999", 1)]
+    public void Bad_numbers_are_refused_naming_the_option(string text, int minimum)
+    {
+        Assert.False(LaunchOptions.TryParseNumber("--levels", text, minimum, out _, out var error));
+        Assert.StartsWith("--levels must be", error, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<LaunchOptions, string?> Runs => new()
+    {
+        { Headless() with { Autoplay = true, Levels = 10, Report = "r.json", Record = "r.rpl" }, null },
+        { Headless() with { Replay = "r.rpl", Report = "r.json" }, null },
+        { Headless() with { Levels = 0 }, "--levels" },
+        { Headless() with { AutoplayMistakes = 0.5f }, "add --autoplay" },
+        { Headless() with { Autoplay = true, AutoplayMistakes = 1.5f }, "--autoplay-mistakes must be from 0 to 1" },
+        { Headless() with { Replay = "r.rpl", Autoplay = true }, "--autoplay" },
+        { Headless() with { Replay = "r.rpl", Record = "s.rpl" }, "--record" },
+        { Headless() with { Replay = "r.rpl", Seed = 3 }, "--seed" },
+        { Headless() with { Replay = "r.rpl", DataDir = "data" }, "--data-dir" },
+        { Headless() with { Replay = "r.rpl", Report = "r.rpl" }, "--report" },
+        { Headless() with { Record = "r.json", Report = "r.json" }, "two files" },
+        { Headless() with { Report = " " }, "--report needs a file name" },
+        { Headless() with { Record = "." }, "--record needs a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Autoplay_report_record_and_replay_combine_where_they_can(LaunchOptions options, string? complaint)
+    {
+        var problem = options.Validate();
+
+        if (complaint is null)
+            Assert.Null(problem);
+        else
+            Assert.Contains(complaint, problem, StringComparison.Ordinal);
+    }
+
+    static LaunchOptions Headless() => new(Headless: true, Frames: null, Seed: null, DataDir: null);
+
+    [Theory]
     [InlineData(false, 60, "shot.png", null, null)]
     [InlineData(false, null, null, null, null)]
     [InlineData(true, 60, null, "smoke", null)]

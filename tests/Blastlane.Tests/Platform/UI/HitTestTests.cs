@@ -88,4 +88,27 @@ public class HitTestTests
 
         Assert.Same(hud, ui.UI.HitTest(new Vector2(640, 360)));
     }
+
+    [Fact]
+    public void The_pressable_controls_are_those_shown_interactable_and_uncovered_at_their_middle()
+    {
+        var ui = new UIWorld();
+        var open = ui.ButtonAt("Open", new Vector2(200, 100), new Vector2(200, 100));
+        var locked = ui.ButtonAt("Locked", new Vector2(500, 100), new Vector2(200, 100));
+        locked.Interactable = false;
+        var hidden = ui.ButtonAt("Hidden", new Vector2(800, 100), new Vector2(200, 100));
+        hidden.Node.SetActive(false);
+        ui.ButtonAt("Covered", new Vector2(1100, 100), new Vector2(200, 100));
+        var cover = ui.ButtonAt("Cover", new Vector2(1100, 100), new Vector2(60, 60));
+        cover.Interactable = false;
+        cover.BlocksPointer = true;
+        ui.Step();
+
+        var found = new List<PressableControl>();
+        ui.UI.FindPressableControls(found);
+
+        var only = Assert.Single(found);
+        Assert.Same(open, only.Control);
+        Assert.Equal(open.GetScreenRect(), only.Rect);
+    }
 }

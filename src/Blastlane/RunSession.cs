@@ -1,0 +1,168 @@
+using Korrin.Blastlane.Diagnostics;
+
+namespace Korrin.Blastlane;
+
+/// <summary>
+/// What the command line adds around one run of the engine: the input the engine reads (the window's or a
+/// scripted one, a bot's, a replay's, recorded or not), the progress and seed it starts from, the frame hooks
+/// (replay, bot, statistics, meter, recorder, in that order) and, on the way out, the report, the recording and
+/// the replay's check of its end state.
+/// </summary>
+internal sealed class RunSession : IDisposable
+{
+    readonly LaunchOptions options;
+    readonly Replay? replay;
+    readonly ReplayInput? replayInput;
+    readonly ScriptedInput? scripted;
+    readonly ReplayRecorder? recorder;
+    readonly LogTally tally = new();
+    readonly List<IFrameHook> hooks = [];
+    GameStatistics? statistics;
+    FrameMeter? meter;
+
+    /// <param name="windowInput">The window's input, or none for a run without a window.</param>
+    public RunSession(LaunchOptions options, Replay? replay, IInput? windowInput)
+    {
+        this.options = options;
+        this.replay = replay;
+        IInput source;
+        if (replay is not null)
+        {
+            source = replayInput = new ReplayInput(replay, keepPace: windowInput is not null);
+        }
+        else if (windowInput is null || options.Autoplay)
+        {
+            // Headless, or the bot's hand in the window: scripted input, as large as the screen it plays on.
+            scripted = new ScriptedInput(windowInput?.ScreenWidth ?? options.Width, windowInput?.ScreenHeight ?? options.Height)
+            {
+                ScreenSource = windowInput,
+            };
+            source = scripted;
+        }
+        else
+        {
+            source = windowInput;
+        }
+
+        Seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        if (replay is not null)
+        {
+            Store = replay.CreateStore();
+        }
+        else if (options.Autoplay && options.DataDir is null)
+        {
+            // A bot spends money and plays levels: the player's own progress stays as it is.
+            Store = KeyValueStore.InMemory();
+        }
+        else
+        {
+            DataFolder = Korrin.Platform.DataFolder.Resolve(options.DataDir);
+            Store = KeyValueStore.Open(DataFolder);
+        }
+
+        Input = source;
+        if (options.Record is not null)
+            Input = recorder = new ReplayRecorder(source, Seed, Store.Snapshot());
+    }
+
+    /// <summary>The input the engine must be made with.</summary>
+    public IInput Input { get; }
+
+    public KeyValueStore Store { get; }
+
+    public int Seed { get; }
+
+    /// <summary>The folder of saved progress and analytics; none when the run keeps everything in memory.</summary>
+    public string? DataFolder { get; }
+
+    public IReadOnlyList<IFrameHook> Hooks => hooks;
+
+    /// <summary>Makes the hooks that need the engine; call once the engine is made, before its scene loads.</summary>
+    public void Attach(Engine engine)
+    {
+        if (replayInput is not null)
+            hooks.Add(replayInput);
+        if (options.Autoplay && scripted is not null)
+        {
+            var settings = options.AutoplayMistakes is { } rate ? new AutoplaySettings { MistakeRate = rate } : null;
+            hooks.Add(new AutoplayBot(engine, scripted, Seed, settings));
+        }
+        hooks.Add(statistics = new GameStatistics(engine) { StopAfterAttempts = options.Levels });
+        hooks.Add(meter = new FrameMeter());
+        if (recorder is not null)
+            hooks.Add(recorder);
+    }
+
+    /// <summary>
+    /// Writes the report and the recording that were asked for and checks a replay's end state. Returns the
+    /// exit code: 1 when a file could not be written or a replay ended elsewhere than its recording, else 0.
+    /// </summary>
+    public int Finish(string host, bool window)
+    {
+        var exitCode = 0;
+        var endState = statistics!.EndState();
+        endState.Add(new KeyValuePair<string, long>("frames", meter!.Frames));
+        Log.Info($"Run: {Describe(endState)}.");
+        if (replay is not null && replayInput is not null)
+            exitCode = Math.Max(exitCode, CheckReplay(endState));
+        if (recorder is not null && options.Record is { } recordPath)
+            exitCode = Math.Max(exitCode, Write("recording", recordPath, () => ReplayFile.Write(recorder.ToReplay(endState), recordPath)));
+        if (options.Report is { } reportPath)
+        {
+            var report = new RunReport
+            {
+                Host = host,
+                Seed = Seed,
+                Autoplay = options.Autoplay,
+                Replay = replay is not null,
+                Game = statistics,
+                Meter = meter,
+                Errors = tally.Errors,
+                Exceptions = tally.Exceptions,
+                Window = window,
+            };
+            exitCode = Math.Max(exitCode, Write("report", reportPath, () => report.Write(reportPath)));
+        }
+
+        return exitCode;
+    }
+
+    int CheckReplay(List<KeyValuePair<string, long>> reached)
+    {
+        if (!replayInput!.IsDone)
+        {
+            Log.Info($"The replay stopped after {replayInput.FramesPlayed} of its {replay!.FrameCount} frames; its end state is not compared.");
+            return 0;
+        }
+
+        var differences = replay!.CompareEndState(reached);
+        if (differences.Count == 0)
+        {
+            Log.Info($"The replay reached the recorded end state after {replay.FrameCount} frames.");
+            return 0;
+        }
+
+        Log.Error($"The replay did not reach the recorded end state: {string.Join("; ", differences)}.");
+        return 1;
+    }
+
+    static int Write(string what, string path, Action write)
+    {
+        try
+        {
+            write();
+            Log.Info($"The {what} was written to '{Path.GetFullPath(path)}'.");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"The {what} could not be written to '{path}': {e.Message}");
+            return 1;
+        }
+    }
+
+    static string Describe(List<KeyValuePair<string, long>> state) =>
+        string.Join(", ", state.Select(static entry => $"{entry.Key} {entry.Value}"));
+
+    public void Dispose() => tally.Dispose();
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Korrin.Platform;
+
+/// <summary>
+/// Keeps what every frame of a run cost (work, drawing, allocation) and the run's wall time, simulated time and
+/// garbage collections, from its first frame to its last, for a report.
+/// </summary>
+public sealed class FrameMeter : IFrameHook
+{
+    // Room for about ten minutes at 60 frames per second before a list grows.
+    const int InitialCapacity = 1 << 15;
+
+    readonly List<double> workMs = new(InitialCapacity);
+    readonly List<double> drawMs = new(InitialCapacity);
+    readonly List<double> allocatedBytes = new(InitialCapacity);
+    long firstFrameStarted;
+    long lastFrameEnded;
+    int collectionsAtStart;
+
+    public int Frames => workMs.Count;
+
+    /// <summary>The sum of the frames' times: the seconds the game lived through.</summary>
+    public double SimulatedSeconds { get; private set; }
+
+    /// <summary>Seconds on the wall clock from the start of the first frame to the end of the last.</summary>
+    public double WallSeconds => Frames == 0 ? 0.0 : Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds;
+
+    /// <summary>Garbage collections (of any generation) since the first frame.</summary>
+    public int CollectionCount => Frames == 0 ? 0 : GC.CollectionCount(0) - collectionsAtStart;
+
+    /// <summary>Frames per second of wall time.</summary>
+    public double FramesPerSecond => WallSeconds > 0.0 ? Frames / WallSeconds : 0.0;
+
+    public bool IsDone => false;
+
+    public void BeforeFrame(ref float frameTime)
+    {
+        if (Frames > 0)
+            return;
+        firstFrameStarted = Stopwatch.GetTimestamp();
+        collectionsAtStart = GC.CollectionCount(0);
+    }
+
+    public void AfterFrame(in FrameCost cost)
+    {
+        workMs.Add(cost.WorkSeconds * 1000.0);
+        drawMs.Add(cost.DrawSeconds * 1000.0);
+        allocatedBytes.Add(cost.AllocatedBytes);
+        SimulatedSeconds += cost.FrameTime;
+        lastFrameEnded = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Milliseconds of each frame's work, drawing left out.</summary>
+    public SampleSummary WorkMilliseconds => SampleSummary.Of([.. workMs]);
+
+    /// <summary>Milliseconds of each frame's drawing (all zero without a window).</summary>
+    public SampleSummary DrawMilliseconds => SampleSummary.Of([.. drawMs]);
+
+    /// <summary>Bytes allocated on all threads during each frame.</summary>
+    public SampleSummary AllocatedBytesPerFrame => SampleSummary.Of([.. allocatedBytes]);
+}

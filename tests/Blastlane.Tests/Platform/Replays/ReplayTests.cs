@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Text;
+using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+
+namespace Korrin.Tests.Platform.Replays;
+
+public class ReplayTests
+{
+    const int Frames = 12;
+
+    static readonly KeyValuePair<string, int>[] Progress = [new("money", 120), new("level", 3)];
+    static readonly KeyValuePair<string, long>[] Reached = [new("money", 130), new("wins", 1)];
+
+    [Fact]
+    public void A_recorded_run_plays_back_with_the_same_answers_and_frame_times_in_every_frame()
+    {
+        var (replay, recorded) = Record();
+        using var folder = new TempFolder();
+        var path = folder.File("run.rpl");
+        ReplayFile.Write(replay, path);
+
+        var read = ReplayFile.Read(path);
+        var playback = new ReplayInput(read);
+        var played = new List<string> { Answers(playback) };
+        while (!playback.IsDone)
+        {
+            var frameTime = 1f / 60f;
+            playback.BeforeFrame(ref frameTime);
+            playback.BeginFrame(played.Count);
+            played.Add($"{frameTime.ToString("R", CultureInfo.InvariantCulture)} {Answers(playback)}");
+            playback.AfterFrame(new FrameCost(frameTime, 0, 0, 0));
+        }
+
+        Assert.Equal(recorded, played);
+        Assert.Equal(7, read.Seed);
+        Assert.Equal(Progress, read.StartProgress);
+        Assert.Equal(Reached, read.EndState);
+        Assert.Equal((800, 600), read.ScreenSize);
+        Assert.Equal(120, read.CreateStore().GetInt("money"));
+        Assert.Empty(read.CompareEndState(Reached));
+        Assert.Equal(["money: recorded 130, replayed 90", "level: not recorded, replayed 2"],
+            read.CompareEndState([new("money", 90), new("wins", 1), new("level", 2)]));
+    }
+
+    public enum Damage { Truncated, ByteFlipped, OtherVersion, NoReplay, Missing }
+
+    [Theory]
+    [InlineData(Damage.Truncated, "is a damaged replay")]
+    [InlineData(Damage.ByteFlipped, "is a damaged replay")]
+    [InlineData(Damage.OtherVersion, "is a replay of format version 2; this build plays version 1 only")]
+    [InlineData(Damage.NoReplay, "is not a replay file")]
+    [InlineData(Damage.Missing, "cannot be read")]
+    public void A_damaged_file_or_one_of_another_version_is_refused_saying_why(Damage damage, string complaint)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("run.rpl");
+        ReplayFile.Write(Record().Replay, path);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case Damage.Truncated: File.WriteAllBytes(path, bytes[..^6]); break;
+            case Damage.ByteFlipped: bytes[^3] ^= 0x5A; File.WriteAllBytes(path, bytes); break;
+            case Damage.OtherVersion: bytes[4] = 2; File.WriteAllBytes(path, bytes); break;
+            case Damage.NoReplay: File.WriteAllText(path, "{ \"money\": 120 }"); break;
+            case Damage.Missing: File.Delete(path); break;
+        }
+
+        var refused = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+
+        Assert.Contains(complaint, refused.Message, StringComparison.Ordinal);
+        Assert.Contains(path, refused.Message, StringComparison.Ordinal);
+    }
+
+    // A scripted player on an 800 x 600 screen that moves, holds and taps keys, presses buttons, touches with two
+    // fingers, resizes the screen and runs frames of changing length; what the recorder answered each frame.
+    static (Replay Replay, List<string> Answers) Record()
+    {
+        var script = new ScriptedInput(800, 600);
+        script.At(2, s => s.PointerPosition = new Vector2(10.25f, 20.5f));
+        script.At(3, s => s.SetMouseButton(MouseButton.Left, true));
+        script.At(4, s => s.HoldKey(Key.Left, true));
+        script.At(5, s => s.PressKey(Key.M));
+        script.At(6, s => s.SetTouches(new Vector2(1, 2), new Vector2(3, 4)));
+        script.At(7, s => s.SetMouseButton(MouseButton.Left, false));
+        script.At(8, s => (s.ScreenWidth, s.ScreenHeight) = (600, 800));
+        script.At(9, s => s.SetTouches());
+        script.At(10, s => s.HoldKey(Key.Left, false));
+        var recorder = new ReplayRecorder(script, seed: 7, Progress);
+        var answers = new List<string> { Answers(recorder) };
+        for (var frame = 1; frame <= Frames; frame++)
+        {
+            var frameTime = frame % 4 == 0 ? 0.031f : 1f / 60f;
+            recorder.BeforeFrame(ref frameTime);
+            recorder.BeginFrame(frame);
+            answers.Add($"{frameTime.ToString("R", CultureInfo.InvariantCulture)} {Answers(recorder)}");
+            recorder.AfterFrame(new FrameCost(frameTime, 0, 0, 0));
+        }
+
+        return (recorder.ToReplay(Reached), answers);
+    }
+
+    static string Answers(IInput input)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{input.ScreenWidth}x{input.ScreenHeight} at {input.PointerPosition} touches");
+        for (var i = 0; i < input.TouchCount; i++)
+            text.Append(CultureInfo.InvariantCulture, $" {input.GetTouchPosition(i)}");
+        foreach (var button in Enum.GetValues<MouseButton>())
+            text.Append(CultureInfo.InvariantCulture, $" {button}:{input.IsMouseButtonDown(button)}/{input.IsMouseButtonPressed(button)}/{input.IsMouseButtonReleased(button)}");
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (input.IsKeyDown(key) || input.IsKeyPressed(key))
+                text.Append(CultureInfo.InvariantCulture, $" {key}:{input.IsKeyDown(key)}/{input.IsKeyPressed(key)}");
+        }
+
+        return text.ToString();
+    }
+}
