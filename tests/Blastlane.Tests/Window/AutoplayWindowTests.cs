@@ -12,8 +12,9 @@ public sealed class AutoplayWindowTests
         using var folder = new TestSupport.TempFolder();
         var (shotFile, reportFile, recording) = (folder.File("bot.png"), folder.File("bot.json"), folder.File("bot.rpl"));
 
+        // A bot that makes no mistakes, so a figure is broken whatever the window's frame times do to the run.
         var run = GameProcess.RunOnScreen(
-            "--autoplay", "--frames", "300", "--screenshot", shotFile, "--report", reportFile, "--record", recording);
+            "--autoplay", "--autoplay-mistakes", "0", "--seed", "1", "--frames", "300", "--screenshot", shotFile, "--report", reportFile, "--record", recording);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         using (var document = JsonDocument.Parse(File.ReadAllText(reportFile)))
