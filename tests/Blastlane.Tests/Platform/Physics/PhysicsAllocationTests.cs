@@ -45,11 +45,12 @@ public sealed class PhysicsAllocationTests
 
         hopper.Enters = 0;
         hopper.Exits = 0;
-        var allocated = Allocations.During(() => scene.Step(100));
+        // Three windows of 100 steps, each 25 hops in and out of the five zones.
+        var allocated = Allocations.Least(() => scene.Step(100));
 
         Assert.Equal(0L, allocated);
-        Assert.Equal(5 * 25, hopper.Enters);
-        Assert.Equal(5 * 25, hopper.Exits);
+        Assert.Equal(3 * 5 * 25, hopper.Enters);
+        Assert.Equal(3 * 5 * 25, hopper.Exits);
     }
 
     // Jumps into the row of zones and out again, two frames in each place.

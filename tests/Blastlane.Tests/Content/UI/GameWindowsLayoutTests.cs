@@ -3,7 +3,7 @@ using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 
-namespace Korrin.Tests.Content;
+namespace Korrin.Tests.Content.UI;
 
 [Collection(ProcessWideState.Name)]
 public class GameWindowsLayoutTests

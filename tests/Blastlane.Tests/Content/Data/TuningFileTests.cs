@@ -3,7 +3,7 @@ using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
-namespace Korrin.Tests.Content;
+namespace Korrin.Tests.Content.Data;
 
 [Collection(ProcessWideState.Name)]
 public class TuningFileTests

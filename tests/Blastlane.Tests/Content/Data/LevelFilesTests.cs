@@ -4,7 +4,7 @@ using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
-namespace Korrin.Tests.Content;
+namespace Korrin.Tests.Content.Data;
 
 [Collection(ProcessWideState.Name)]
 public class LevelFilesTests
