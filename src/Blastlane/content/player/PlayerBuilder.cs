@@ -79,7 +79,7 @@ internal static class PlayerBuilder
         sizer.partcileSizeUp = AddEffect(model, "Size Up", tuning.Effects.SizeUp);
         sizer.partcileSizeDown = AddEffect(model, "Size Down", tuning.Effects.SizeDown);
 
-        // Nothing starts a boost yet; when something does, it surges to 1.6 times the speed and eases back.
+        // The boost is an entry point no game event calls: played, it surges to 1.6 times the speed and eases back.
         speed.duration = 1f;
         speed.curve = AnimationCurve.Smooth((0f, 1f), (0.3f, 1.6f), (1f, 1f));
         return player;
