@@ -18,6 +18,15 @@ public sealed class KeyValueStore
     int changesAtFailedSave = -1;
     bool writeBlocked;
 
+    /// <summary>The name under which the file says which version of the format it is written in.</summary>
+    public const string FormatKey = "$format";
+
+    /// <summary>The format this game writes; a file of a higher one was written by a newer game.</summary>
+    public const int Format = 1;
+
+    /// <summary>No progress file is anywhere near this size; a larger one is damaged.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     KeyValueStore(string? filePath) => FilePath = filePath;
 
     /// <summary>The file the store is kept in; none for a store that lives only in memory.</summary>
@@ -27,6 +36,9 @@ public sealed class KeyValueStore
     public bool IsDirty => changesSinceSave > 0;
 
     public int Count => values.Count;
+
+    /// <summary>Why the last write failed, or none once a write succeeded (the window tells the player).</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
     public static KeyValueStore InMemory() => new(null);
@@ -90,8 +102,10 @@ public sealed class KeyValueStore
         var temporary = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var folder = Path.GetDirectoryName(FilePath)!;
+            if (!Directory.Exists(folder))
+                Directory.CreateDirectory(folder);
+            using (var stream = CreateTemporary(temporary))
             {
                 stream.Write(Serialize());
                 stream.Flush(flushToDisk: true);
@@ -100,13 +114,32 @@ public sealed class KeyValueStore
             File.Move(temporary, FilePath, overwrite: true);
             changesSinceSave = 0;
             changesAtFailedSave = -1;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             changesAtFailedSave = changesSinceSave;
-            Log.Error($"Could not save progress to '{FilePath}': {e.Message}. It is kept in memory and saved again with the next change.");
+            SaveProblem = e.Message;
+            Log.Error($"Could not save progress to '{FilePath}': {e.Message} It is kept in memory and saved again with the next change.");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Creates the temporary file anew, never opening one that is there: whatever sits at its name (a planted
+    /// link to another file included) is removed, not written through.
+    /// </summary>
+    static FileStream CreateTemporary(string temporary)
+    {
+        try
+        {
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null)
+        {
+            File.Delete(temporary);
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 
@@ -116,6 +149,7 @@ public sealed class KeyValueStore
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
+            writer.WriteNumber(FormatKey, Format);
             foreach (var key in values.Keys.Order(StringComparer.Ordinal))
                 writer.WriteNumber(key, values[key]);
             writer.WriteEndObject();
@@ -131,17 +165,15 @@ public sealed class KeyValueStore
         // A temporary file left over means a write was cut off before its rename: the main file is still whole.
         TryDelete(path + ".tmp");
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path))
-                return;
-            bytes = File.ReadAllBytes(path);
+            bytes = SmallFile.Read(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Never write over a file we could not read: set it aside, or else do not save this session.
-            var moved = SetAside(path);
+            var moved = SetAside(path, "unreadable");
             if (moved is null)
             {
                 writeBlocked = true;
@@ -150,16 +182,37 @@ public sealed class KeyValueStore
             else
             {
                 Log.Warning($"Could not read saved progress '{path}': {e.Message}; it was kept as '{moved}'. Play starts from defaults.");
+                changesSinceSave++; // write a clean file at the next save
             }
 
             return;
         }
 
-        var problem = Parse(bytes, out var badKeys);
+        if (bytes is null)
+            return;
+        var problem = Parse(bytes, out var badKeys, out var format);
+        if (problem is null && format > Format)
+        {
+            // Written by a newer game: its progress is kept whole for that game, and this one starts afresh.
+            values.Clear();
+            var newer = SetAside(path, "newer");
+            if (newer is null)
+            {
+                writeBlocked = true;
+                Log.Error($"Saved progress '{path}' was written by a newer version of the game (format {format}); it could not be moved aside, so this session's progress is not saved.");
+            }
+            else
+            {
+                Log.Warning($"Saved progress '{path}' was written by a newer version of the game (format {format}); it was kept as '{newer}'. Play starts from defaults.");
+            }
+
+            return;
+        }
+
         if (problem is null && badKeys.Count == 0)
             return;
 
-        var aside = SetAside(path);
+        var aside = SetAside(path, "unreadable");
         var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
         if (problem is not null)
         {
@@ -168,16 +221,19 @@ public sealed class KeyValueStore
         }
         else
         {
-            Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({string.Join(", ", badKeys)}); {kept}. The other entries were loaded.");
+            var shown = string.Join(", ", badKeys.Take(10).Select(static key => LogText.Cut(key)));
+            var more = badKeys.Count > 10 ? $" and {badKeys.Count - 10} more" : string.Empty;
+            Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({shown}{more}); {kept}. The other entries were loaded.");
         }
 
         changesSinceSave++; // write a clean file at the next save
     }
 
     /// <summary>Reads the file's entries; returns why the whole file is unreadable, or none.</summary>
-    string? Parse(byte[] bytes, out List<string> badKeys)
+    string? Parse(byte[] bytes, out List<string> badKeys, out int format)
     {
         badKeys = [];
+        format = Format;
         // Text editors on some systems start a saved file with a byte order mark; the JSON after it is still good.
         var json = bytes.AsMemory();
         if (json.Span.StartsWith(Encoding.UTF8.Preamble))
@@ -189,31 +245,66 @@ public sealed class KeyValueStore
                 return $"expected an object of names and whole numbers, found {document.RootElement.ValueKind}";
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value))
-                    values[property.Name] = value;
+                if (!TryGetName(property, out var name))
+                {
+                    badKeys.Add("a name that is not valid text");
+                    continue;
+                }
+
+                var value = 0;
+                var isNumber = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out value);
+                if (name == FormatKey)
+                    format = isNumber ? value : int.MaxValue; // a format this game cannot read is a newer one's
+                else if (isNumber)
+                    values[name] = value;
                 else
-                    badKeys.Add(property.Name);
+                    badKeys.Add(name);
             }
 
             return null;
         }
         catch (JsonException e)
         {
-            return e.Message;
-        }
-        catch (DecoderFallbackException e)
-        {
-            return e.Message;
+            return LogText.Cut(e.Message, 200);
         }
     }
 
-    static string? SetAside(string path)
+    /// <summary>The entry's name; false for one that is not text (invalid UTF-8, a lone surrogate escape).</summary>
+    static bool TryGetName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            // A lone surrogate escape decodes to a string that cannot be written back as UTF-8.
+            return IsWellFormed(name);
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
+        }
+    }
+
+    static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else if (char.IsSurrogate(text[i]))
+                return false;
+        }
+
+        return true;
+    }
+
+    static string? SetAside(string path, string why)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (var attempt = 0; attempt < 100; attempt++)
         {
-            var aside = attempt == 0 ? $"{path}.unreadable-{stamp}" : $"{path}.unreadable-{stamp}-{attempt}";
-            if (File.Exists(aside))
+            var aside = attempt == 0 ? $"{path}.{why}-{stamp}" : $"{path}.{why}-{stamp}-{attempt}";
+            if (File.Exists(aside) || Directory.Exists(aside))
                 continue;
             try
             {

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
@@ -16,7 +17,15 @@ public sealed class KeyValueStoreTests : IDisposable
     Dictionary<string, int> ReadPrefs() =>
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(PrefsPath))!;
 
-    string[] SetAsideFiles() => Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + ".unreadable-*");
+    string[] SetAsideFiles(string why = "unreadable") => Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + $".{why}-*");
+
+    Dictionary<string, int> ReadPrefsValues()
+    {
+        var saved = ReadPrefs();
+        Assert.Equal(KeyValueStore.Format, saved[KeyValueStore.FormatKey]);
+        saved.Remove(KeyValueStore.FormatKey);
+        return saved;
+    }
 
     [Fact]
     public void Values_survive_closing_and_reopening()
@@ -164,6 +173,10 @@ public sealed class KeyValueStoreTests : IDisposable
         { "a bare number", "40"u8.ToArray() },
         { "JSON null", "null"u8.ToArray() },
         { "an empty file", [] },
+        { "UTF-16 text", Encoding.Unicode.GetBytes("""{"coins": 40}""") },
+        { "invalid UTF-8 in a value", [.. """{"coins": "a"""u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "deep nesting", Encoding.ASCII.GetBytes(new string('[', 5000) + new string(']', 5000)) },
+        { "larger than any progress file", [.. "{\"coins\": 1"u8, .. Enumerable.Repeat((byte)'0', KeyValueStore.MaxFileBytes), .. "}"u8] },
     };
 
     [Theory]
@@ -187,7 +200,7 @@ public sealed class KeyValueStoreTests : IDisposable
         // The next save writes a clean file and leaves the kept one alone.
         Assert.True(store.IsDirty);
         Assert.True(store.Save());
-        Assert.Empty(ReadPrefs());
+        Assert.Empty(ReadPrefsValues());
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
 
