@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Threading;
 using Korrin.Blastlane.Content;
 using Korrin.Platform.Window;
@@ -125,6 +126,12 @@ public static class Launcher
             cancellation.Cancel();
         };
         Console.CancelKeyPress += onCancel;
+        // A service manager, a desktop logging out or a plain kill ends the game with SIGTERM: it saves as on Ctrl+C.
+        using var onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            cancellation.Cancel();
+        });
         try
         {
             engine.Scenes.LoadNow(SceneName(options.Scene));
