@@ -62,7 +62,7 @@ public static class Launcher
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 1;
+            return 2;
         }
 
         using (host)

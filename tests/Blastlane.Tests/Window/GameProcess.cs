@@ -62,6 +62,22 @@ internal static class GameProcess
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
     }
 
+    /// <summary>Runs the game with DISPLAY and WAYLAND_DISPLAY as given (none removes one).</summary>
+    public static Result RunWithDisplays(string? display, string? wayland, params string[] arguments) =>
+        Run("dotnet", [GameAssembly, .. arguments], env =>
+        {
+            env["DISPLAY"] = display;
+            env["WAYLAND_DISPLAY"] = wayland;
+            if (display is null)
+                env.Remove("DISPLAY");
+            if (wayland is null)
+                env.Remove("WAYLAND_DISPLAY");
+        });
+
+    /// <summary>Runs the game on a virtual screen started with these server arguments (xvfb-run must be there).</summary>
+    public static Result RunOnServer(string serverArguments, params string[] arguments) =>
+        Run(XvfbRun!, ["-a", "-s", serverArguments, "dotnet", GameAssembly, .. arguments], static _ => { });
+
     static Result Run(string program, string[] arguments, Action<IDictionary<string, string?>> environment)
     {
         var start = new ProcessStartInfo(program)
