@@ -25,7 +25,20 @@ public static class Launcher
             }
         }
 
-        return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
+        // One game per data folder: a second one would write over the first one's progress.
+        DataFolderLock? claim = null;
+        if (RunSession.DataFolderFor(options, replay) is { } folder)
+        {
+            claim = DataFolderLock.TryTake(folder, out var heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"Another copy of Blastlane is running on the data folder '{folder}': close it first, or give this one its own --data-dir.");
+                return 2;
+            }
+        }
+
+        using (claim)
+            return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
     }
 
     static int RunHeadless(LaunchOptions options, Replay? replay)

@@ -78,6 +78,22 @@ internal static class GameProcess
     public static Result RunOnServer(string serverArguments, params string[] arguments) =>
         Run(XvfbRun!, ["-a", "-s", serverArguments, "dotnet", GameAssembly, .. arguments], static _ => { });
 
+    /// <summary>Waits until <paramref name="path"/> exists (the running game has written it) or the game has ended.</summary>
+    public static async Task<bool> WaitForFile(Process game, string path)
+    {
+        var started = Stopwatch.StartNew();
+        while (!File.Exists(path) && started.Elapsed < Timeout && !game.HasExited)
+            await Task.Delay(50);
+        return File.Exists(path);
+    }
+
+    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the game, as kill(1) does.</summary>
+    public static async Task Signal(Process game, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        await kill.WaitForExitAsync();
+    }
+
     static Result Run(string program, string[] arguments, Action<IDictionary<string, string?>> environment)
     {
         var start = new ProcessStartInfo(program)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Korrin.Tests.Window;
 
 /// <summary>The game ended by a signal from outside: it finishes its frame and leaves as it does when asked to.</summary>
@@ -20,13 +18,8 @@ public sealed class TerminateTests
         var output = game.StandardOutput.ReadToEndAsync();
 
         // The first frame has saved the level number: the game is running.
-        var prefs = folder.File("prefs.json");
-        var started = Stopwatch.StartNew();
-        while (!File.Exists(prefs) && started.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited)
-            await Task.Delay(50);
-        Assert.True(File.Exists(prefs), "the game never saved its first frame");
-        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            await kill.WaitForExitAsync();
+        Assert.True(await GameProcess.WaitForFile(game, folder.File("prefs.json")), "the game never saved its first frame");
+        await GameProcess.Signal(game, signal);
 
         await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
         var log = await error;
