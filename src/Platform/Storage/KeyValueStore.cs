@@ -48,6 +48,13 @@ public sealed class KeyValueStore
     {
         var store = new KeyValueStore(Path.Combine(folder, fileName));
         store.Load();
+        // Asked now, not at the first change, so that the player hears it before playing for nothing.
+        if (!store.writeBlocked && WriteProbe.ForFolder(folder) is { } problem)
+        {
+            store.SaveProblem = problem;
+            Log.Error($"Progress cannot be saved in '{folder}': {problem}. The game runs, and keeps this session's progress in memory only.");
+        }
+
         return store;
     }
 
@@ -114,14 +121,18 @@ public sealed class KeyValueStore
             File.Move(temporary, FilePath, overwrite: true);
             changesSinceSave = 0;
             changesAtFailedSave = -1;
+            if (SaveProblem is not null)
+                Log.Info($"Progress is saved to '{FilePath}' again.");
             SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             changesAtFailedSave = changesSinceSave;
+            // Told once, not at every change: the store keeps trying while the game runs.
+            if (SaveProblem is null)
+                Log.Error($"Could not save progress to '{FilePath}': {e.Message} It is kept in memory and saved again with the next change.");
             SaveProblem = e.Message;
-            Log.Error($"Could not save progress to '{FilePath}': {e.Message} It is kept in memory and saved again with the next change.");
             return false;
         }
     }

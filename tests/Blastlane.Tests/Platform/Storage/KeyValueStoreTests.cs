@@ -256,23 +256,25 @@ public sealed class KeyValueStoreTests : IDisposable
         // A regular file where the data folder should be: no folder can be made there, whoever runs the tests.
         var blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
+        using var log = new LogCapture();
         var store = KeyValueStore.Open(blocker);
         var world = new TestWorld(store: store);
         world.Input.At(2, _ => store.SetInt("coins", 5));
         world.Input.At(12, _ => store.SetInt("coins", 6));
 
-        using var log = new LogCapture();
-        world.Step(10);
-
+        // Told at the start, before anything is played for nothing.
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains(store.FilePath!, error.Message, StringComparison.Ordinal);
+        Assert.Contains(blocker, error.Message, StringComparison.Ordinal);
+        Assert.NotNull(store.SaveProblem);
+
+        world.Step(10);
         Assert.Equal(5, store.GetInt("coins"));
         Assert.True(store.IsDirty);
 
         world.Step(10);
-        Assert.Equal(2, log.Count(LogLevel.Error));
         Assert.Equal(6, store.GetInt("coins"));
+        Assert.Single(log.Entries); // the same trouble is not told again at every change
 
         // Once the folder can be made, exit saves what was kept in memory.
         File.Delete(blocker);
@@ -280,7 +282,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(Directory.Exists(blocker));
         world.Engine.Shutdown();
 
-        Assert.Equal(2, log.Entries.Count);
+        Assert.Equal(LogLevel.Info, log.Entries[^1].Level);
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.Null(store.SaveProblem);
         Assert.False(store.IsDirty);
         Assert.Equal(6, KeyValueStore.Open(blocker).GetInt("coins"));
     }
