@@ -34,7 +34,7 @@ internal static class GameProcess
         var xvfb = XvfbRun;
         if (xvfb is null)
             return Run("dotnet", [GameAssembly, .. arguments], static _ => { });
-        return Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. arguments], static _ => { });
+        return Run(xvfb, [.. ServerNumber, "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. arguments], static _ => { });
     }
 
     /// <summary>Runs the game with no display to open a window on.</summary>
@@ -76,7 +76,11 @@ internal static class GameProcess
 
     /// <summary>Runs the game on a virtual screen started with these server arguments (xvfb-run must be there).</summary>
     public static Result RunOnServer(string serverArguments, params string[] arguments) =>
-        Run(XvfbRun!, ["-a", "-s", serverArguments, "dotnet", GameAssembly, .. arguments], static _ => { });
+        Run(XvfbRun!, [.. ServerNumber, "-s", serverArguments, "dotnet", GameAssembly, .. arguments], static _ => { });
+
+    // xvfb-run -a takes the first free number from 99 up, and two test runs on one machine can take the same one
+    // at the same moment (the second server fails, and its game finds no display): each starts at its own.
+    static string[] ServerNumber => ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture)];
 
     /// <summary>Waits until <paramref name="path"/> exists (the running game has written it) or the game has ended.</summary>
     public static async Task<bool> WaitForFile(Process game, string path)
