@@ -7,7 +7,8 @@ namespace Korrin.Platform;
 /// The persistent integer key-value store (the player's progress). Values live in memory and are written to a
 /// JSON file whenever a frame changed one, and on exit. Writes are atomic: a temporary file is written, flushed to
 /// disk and renamed over the old one, so an interrupted write never leaves half a file. A file that cannot be
-/// read is renamed aside with a warning that names it, and play starts from defaults.
+/// read (damaged, not an ordinary file, too large) or that a newer game wrote is renamed aside with a warning that
+/// names it, and play starts from defaults; entries that are not whole numbers are left out and reported.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -183,60 +184,49 @@ public sealed class KeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Never write over a file we could not read: set it aside, or else do not save this session.
-            var moved = SetAside(path, "unreadable");
-            if (moved is null)
-            {
-                writeBlocked = true;
-                Log.Error($"Could not read saved progress '{path}': {e.Message}. Play starts from defaults and this session's progress is not saved, so that the file stays as it is.");
-            }
-            else
-            {
-                Log.Warning($"Could not read saved progress '{path}': {e.Message}; it was kept as '{moved}'. Play starts from defaults.");
-                changesSinceSave++; // write a clean file at the next save
-            }
-
+            PutAsideWhole(path, "unreadable", $"could not be read ({e.Message.TrimEnd('.')})");
             return;
         }
 
         if (bytes is null)
             return;
         var problem = Parse(bytes, out var badKeys, out var format);
-        if (problem is null && format > Format)
-        {
-            // Written by a newer game: its progress is kept whole for that game, and this one starts afresh.
-            values.Clear();
-            var newer = SetAside(path, "newer");
-            if (newer is null)
-            {
-                writeBlocked = true;
-                Log.Error($"Saved progress '{path}' was written by a newer version of the game (format {format}); it could not be moved aside, so this session's progress is not saved.");
-            }
-            else
-            {
-                Log.Warning($"Saved progress '{path}' was written by a newer version of the game (format {format}); it was kept as '{newer}'. Play starts from defaults.");
-            }
-
-            return;
-        }
-
-        if (problem is null && badKeys.Count == 0)
-            return;
-
-        var aside = SetAside(path, "unreadable");
-        var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
         if (problem is not null)
         {
-            values.Clear();
-            Log.Warning($"Saved progress '{path}' could not be read ({problem}); {kept}. Play starts from defaults.");
+            PutAsideWhole(path, "unreadable", $"could not be read ({problem})");
         }
-        else
+        else if (format > Format)
         {
+            // Kept whole for the newer game that wrote it; this one starts afresh beside it.
+            PutAsideWhole(path, "newer", $"was written by a newer version of the game (format {format})");
+        }
+        else if (badKeys.Count > 0)
+        {
+            var aside = SetAside(path, "unreadable");
+            var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
             var shown = string.Join(", ", badKeys.Take(10).Select(static key => LogText.Cut(key)));
             var more = badKeys.Count > 10 ? $" and {badKeys.Count - 10} more" : string.Empty;
             Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({shown}{more}); {kept}. The other entries were loaded.");
+            changesSinceSave++; // write a clean file at the next save
+        }
+    }
+
+    /// <summary>
+    /// Starts from defaults and keeps the whole file aside. Never writes over a file it could not keep: when it
+    /// cannot be moved, this session's progress is not saved.
+    /// </summary>
+    void PutAsideWhole(string path, string why, string trouble)
+    {
+        values.Clear();
+        var moved = SetAside(path, why);
+        if (moved is null)
+        {
+            writeBlocked = true;
+            Log.Error($"Saved progress '{path}' {trouble}; it could not be moved aside, so this session's progress is not saved and the file stays as it is. Play starts from defaults.");
+            return;
         }
 
+        Log.Warning($"Saved progress '{path}' {trouble}; it was kept as '{moved}'. Play starts from defaults.");
         changesSinceSave++; // write a clean file at the next save
     }
 
