@@ -20,7 +20,7 @@ internal static class PauseWindowBuilder
         var window = node.AddComponent<BL_UIWindow_Pause>();
 
         var step = ButtonSize.Y + ButtonGap;
-        var headline = UIKit.Pinned(node, "Headline", UIKit.Center, new Vector2(580f, 110f), new Vector2(0f, 2f * step));
+        var headline = UIKit.Pinned(node, "Headline", UIKit.Center, new Vector2(580f, 110f), new Vector2(0f, 1.75f * step));
         UIKit.Label(headline, "PAUSED", 96f, Color.White).ShadowColor = UIKit.Shadow;
         window.btn_resume = Button(node, "Resume Button", "RESUME", ResumeColor, step * 0.5f);
         window.btn_restart = Button(node, "Restart Button", "RESTART", RestartColor, -step * 0.5f);
