@@ -14,7 +14,7 @@ public static class GameScene
     /// <summary>The prefix of the level numbers' keys in the store.</summary>
     public const string StorePrefix = "blastlane";
 
-    /// <summary>The prefix the level numbers were stored under by earlier versions; read once, then left alone.</summary>
+    /// <summary>The prefix of earlier versions' level numbers: copied where the game's own keys are missing, never deleted.</summary>
     public const string LegacyStorePrefix = "GameName!!!";
 
     /// <summary>Road for the levels when no level file can be read, so the scene still has a stage.</summary>
