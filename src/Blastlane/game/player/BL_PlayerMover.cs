@@ -58,8 +58,15 @@ public class BL_PlayerMover : HookedBehaviour
 
     protected override void UpdateFunc()
     {
-        if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game || (mc.pause.Exists() && mc.pause.IsPaused))
+        if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
+        if (mc.pause.Exists() && mc.pause.IsPaused)
+        {
+            // A finger held through the pause starts afresh after it, without a jump.
+            oldMousePosX = 0f;
+            return;
+        }
+
         UpdateForwardMove();
         UpdateSideMove();
         UpdatePosition();
