@@ -37,4 +37,24 @@ public class LevelsController_Prefs : Component
                 Store.SetInt(key, value);
         }
     }
+
+    /// <summary>
+    /// Takes over the level numbers stored under <paramref name="oldPrefix"/>: each number that has no key under
+    /// the current prefix yet is copied to one. The old keys stay, and a number already under the current prefix
+    /// is never overwritten, so progress is never lost, however often this runs.
+    /// </summary>
+    public void CopyFromPrefix(KeyValueStore store, string oldPrefix)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (oldPrefix == settings.pp_prefix_gameName)
+            return;
+        string[] names = [settings.pp_currentLevel, settings.pp_loadedLevel, settings.pp_lastPassedLevel];
+        foreach (var name in names)
+        {
+            var oldKey = oldPrefix + name;
+            var newKey = Key(name);
+            if (store.HasKey(oldKey) && !store.HasKey(newKey))
+                store.SetInt(newKey, store.GetInt(oldKey));
+        }
+    }
 }

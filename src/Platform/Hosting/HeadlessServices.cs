@@ -24,4 +24,14 @@ public sealed class HeadlessServices : IHostServices
     }
 
     public void PlaySound(AudioSource source) { }
+
+    public bool IsFocused => true;
+
+    public bool IsFullscreen => false;
+
+    public void SetFullscreen(bool fullscreen) { }
+
+    public WindowBounds? WindowBounds => null;
+
+    public void SetWindowBounds(WindowBounds bounds) { }
 }

@@ -3,7 +3,7 @@ using Korrin.Utility;
 namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// The window before a run: the title, the three upgrade entries and the play button. On a wide screen the
+/// The window before a run: the title, the three upgrade entries, the play button and a small quit button. On a wide screen the
 /// entries sit in a row at the bottom left with the play button at the bottom right; on a tall one the row is
 /// centred at the bottom with the play button above it. Either way the character stands clear in the middle.
 /// </summary>
@@ -49,6 +49,10 @@ internal static class StartWindowBuilder
         playLayout.Apply(input);
         window.btn_Play = UIKit.Button(play, PlayColor, 28f);
         UIKit.Label(UIKit.Stretched(play, "Caption"), "PLAY", 80f, Color.White).ShadowColor = UIKit.Shadow;
+
+        // Top left, across from the money counter.
+        var quit = UIKit.Pinned(node, "Quit Button", UIKit.TopLeft, new Vector2(150f, 64f), new Vector2(20f, -20f));
+        window.btn_quit = UIKit.CaptionButton(quit, "QUIT", 34f, PauseWindowBuilder.QuitColor, 32f);
         return window;
     }
 

@@ -1,9 +1,12 @@
 using Korrin.Platform;
 
-namespace Korrin.Tests.Utility;
+namespace Korrin.Tests.TestSupport;
 
-/// <summary>Host services that record what was asked of them; the window can be switched on and off.</summary>
-internal sealed class FakeHostServices : IHostServices
+/// <summary>
+/// Host services that record what was asked of them; the window can be switched on and off, lose the focus, go
+/// fullscreen and be moved and resized.
+/// </summary>
+public sealed class FakeHostServices : IHostServices
 {
     public bool HasWindow { get; set; } = true;
 
@@ -23,4 +26,14 @@ internal sealed class FakeHostServices : IHostServices
     public void RequestDebugPause() => PauseRequests++;
 
     public void PlaySound(AudioSource source) { }
+
+    public bool IsFocused { get; set; } = true;
+
+    public bool IsFullscreen { get; set; }
+
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
+    public WindowBounds? WindowBounds { get; set; } = new WindowBounds(100, 80, 1280, 720);
+
+    public void SetWindowBounds(WindowBounds bounds) => WindowBounds = bounds;
 }
