@@ -24,4 +24,6 @@ public sealed class HeadlessServices : IHostServices
     }
 
     public void PlaySound(AudioSource source) { }
+
+    public void StopSound(AudioSource source) { }
 }

@@ -19,4 +19,7 @@ public interface IHostServices
     void RequestDebugPause();
 
     void PlaySound(AudioSource source);
+
+    /// <summary>Stops the sound <paramref name="source"/> plays (a loop above all).</summary>
+    void StopSound(AudioSource source);
 }

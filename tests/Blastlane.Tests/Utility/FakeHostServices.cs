@@ -23,4 +23,6 @@ internal sealed class FakeHostServices : IHostServices
     public void RequestDebugPause() => PauseRequests++;
 
     public void PlaySound(AudioSource source) { }
+
+    public void StopSound(AudioSource source) { }
 }

@@ -4,6 +4,7 @@ namespace Korrin.Blastlane.Content;
 internal static class UIKit
 {
     public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
