@@ -35,6 +35,7 @@ public sealed class GameSoundPlayer : Behaviour, IController
     Currency? score;
     Action? onClick;
     int gameStartFrame = -1;
+    bool startingSizeDue;
     int popTurn;
     bool musicPlaying;
 
@@ -67,6 +68,14 @@ public sealed class GameSoundPlayer : Behaviour, IController
         return true;
     }
 
+    // Every sound made and copied while the scene loads, not in the frame that first asks for it: making the
+    // music takes a moment, and a window's frame that long would move the game on by a jump.
+    protected override void Awake()
+    {
+        for (var i = 0; i < SoundCount; i++)
+            Source((GameSound)i);
+    }
+
     public void Init(IMainController iMainController)
     {
         mc = iMainController as BL_MainController;
@@ -97,8 +106,9 @@ public sealed class GameSoundPlayer : Behaviour, IController
     {
         if (state == GameStateEnum.Game)
         {
-            // The run sets the character's starting size: no growth to be heard.
+            // The run sets the character's starting size right after this: no growth to be heard.
             gameStartFrame = Time.FrameCount;
+            startingSizeDue = true;
         }
         else if (state == GameStateEnum.GameOver && mc.Exists() && mc.gameOver.Exists())
         {
@@ -152,7 +162,9 @@ public sealed class GameSoundPlayer : Behaviour, IController
 
     void OnSizeChanged(int newSize, int oldSize)
     {
-        if (newSize == oldSize || Time.FrameCount == gameStartFrame)
+        var starting = startingSizeDue && Time.FrameCount == gameStartFrame;
+        startingSizeDue = false;
+        if (newSize == oldSize || starting)
             return;
         Play(newSize > oldSize ? GameSound.Grow : GameSound.Shrink);
     }

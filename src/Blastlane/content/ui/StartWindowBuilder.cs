@@ -59,10 +59,10 @@ internal static class StartWindowBuilder
     }
 
     /// <summary>A small switch of one of the player's sound settings.</summary>
-    static SettingToggle BuildSwitch(Node parent, string name, string caption, string key, Vector2 offset)
+    static BL_SettingToggle BuildSwitch(Node parent, string name, string caption, string key, Vector2 offset)
     {
         var node = UIKit.Pinned(parent, name, UIKit.TopLeft, SwitchSize, offset);
-        var toggle = node.AddComponent<SettingToggle>();
+        var toggle = node.AddComponent<BL_SettingToggle>();
         toggle.button = UIKit.Button(node, BuyColor, SwitchSize.Y * 0.5f);
         toggle.face = node.GetComponent<Panel>();
         toggle.label = UIKit.Label(UIKit.Stretched(node, "Caption", left: 12f, right: 12f), caption + " ON", 28f, Color.White);

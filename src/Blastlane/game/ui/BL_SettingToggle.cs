@@ -1,10 +1,10 @@
-namespace Korrin.Blastlane.Content;
+namespace Korrin.Blastlane;
 
 /// <summary>
 /// A button that switches one of the player's settings (<see cref="SoundSettings"/>) on and off: its caption says
 /// which way it stands ("SOUND ON", "SOUND OFF") and its face is bright while on, grey while off.
 /// </summary>
-public sealed class SettingToggle : Behaviour
+public sealed class BL_SettingToggle : Behaviour
 {
     /// <summary>The store's key of the setting.</summary>
     public string key = string.Empty;

@@ -1,4 +1,4 @@
-namespace Korrin.Blastlane.Content;
+namespace Korrin.Blastlane;
 
 /// <summary>The player's sound and music switches, kept in the store (1 on, 0 off; on until switched off).</summary>
 public static class SoundSettings
