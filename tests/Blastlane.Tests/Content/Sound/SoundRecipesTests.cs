@@ -1,8 +1,11 @@
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Content.Sound;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SoundRecipesTests
 {
     public static TheoryData<GameSound, float, float> Lengths => new()
@@ -79,5 +82,17 @@ public sealed class SoundRecipesTests
         var music = assets.Load<Node>(SoundRecipes.AssetPath(GameSound.Music))!.GetComponent<AudioSource>()!;
         Assert.True(music.loop);
         Assert.True(music.volume < source.volume, "the music is quieter than the effects");
+    }
+
+    [Fact]
+    public void The_audio_manager_finds_the_games_sounds_at_their_paths()
+    {
+        var world = new TestWorld();
+        SoundRecipes.Register(world.Engine.Assets);
+
+        var source = AudioManager.GetAudioSource(SoundRecipes.AssetPath(GameSound.Pop));
+
+        Assert.NotNull(source);
+        Assert.Same(SoundRecipes.Shared(GameSound.Pop), source.clip);
     }
 }
