@@ -5,7 +5,8 @@ namespace Korrin.Platform;
 /// <summary>
 /// Plays <see cref="AudioSource"/>s through raylib for the window host. Each clip is uploaded once, on its first
 /// play, with a few voices sharing its samples so that quick repeats (blocks bursting one after another) overlap
-/// instead of cutting each other off. Without a sound device everything stays silent after one warning.
+/// instead of cutting each other off. A looping source (music) streams its clip over and over without a gap.
+/// Without a sound device everything stays silent after one line.
 /// </summary>
 public sealed class RaylibAudio
 {

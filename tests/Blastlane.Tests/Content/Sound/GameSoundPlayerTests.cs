@@ -113,10 +113,8 @@ public sealed class GameSoundPlayerTests
     public void With_sound_off_nothing_is_asked_for_and_the_music_follows_its_own_switch()
     {
         var (world, sounds) = StartWorld();
-        var toggles = new List<BL_SettingToggle>();
-        world.Scene.FindComponents(toggles, includeInactive: true);
-        var soundSwitch = toggles.Single(t => t.key == SoundSettings.SoundKey);
-        var musicSwitch = toggles.Single(t => t.key == SoundSettings.MusicKey);
+        var soundSwitch = world.Switch(SoundSettings.SoundKey);
+        var musicSwitch = world.Switch(SoundSettings.MusicKey);
 
         world.Click(musicSwitch.Node);
         world.Step();

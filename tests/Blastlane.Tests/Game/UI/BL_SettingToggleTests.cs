@@ -10,13 +10,6 @@ namespace Korrin.Tests.Game.UI;
 [Collection(ProcessWideState.Name)]
 public sealed class BL_SettingToggleTests
 {
-    static BL_SettingToggle Switch(GameSceneWorld world, string key)
-    {
-        var toggles = new List<BL_SettingToggle>();
-        world.Scene.FindComponents(toggles, includeInactive: true);
-        return toggles.Single(t => t.key == key);
-    }
-
     [Theory]
     [InlineData(SoundSettings.SoundKey, "SOUND")]
     [InlineData(SoundSettings.MusicKey, "MUSIC")]
@@ -24,7 +17,7 @@ public sealed class BL_SettingToggleTests
     {
         var world = new GameSceneWorld();
         world.Step(2);
-        var toggle = Switch(world, key);
+        var toggle = world.Switch(key);
         Assert.Equal(caption + " ON", toggle.label!.Text);
         Assert.False(world.Engine.Store.HasKey(key)); // on until switched off
 
@@ -44,7 +37,7 @@ public sealed class BL_SettingToggleTests
     {
         var world = new GameSceneWorld();
         world.Step(2);
-        world.Click(Switch(world, SoundSettings.SoundKey).Node);
+        world.Click(world.Switch(SoundSettings.SoundKey).Node);
         var firstHub = world.Hub;
 
         world.Click(world.StartWindow.btn_Play!.Node);
@@ -54,9 +47,9 @@ public sealed class BL_SettingToggleTests
         world.Step(3);
 
         world.AssertReloadedFrom(firstHub, 1);
-        var toggle = Switch(world, SoundSettings.SoundKey);
+        var toggle = world.Switch(SoundSettings.SoundKey);
         Assert.Equal("SOUND OFF", toggle.label!.Text);
-        Assert.Equal("MUSIC ON", Switch(world, SoundSettings.MusicKey).label!.Text);
+        Assert.Equal("MUSIC ON", world.Switch(SoundSettings.MusicKey).label!.Text);
     }
 
     [Fact]
@@ -65,8 +58,8 @@ public sealed class BL_SettingToggleTests
         using var folder = new TempFolder();
         var first = new GameSceneWorld(store: KeyValueStore.Open(folder.Path));
         first.Step(2);
-        first.Click(Switch(first, SoundSettings.SoundKey).Node);
-        first.Click(Switch(first, SoundSettings.MusicKey).Node);
+        first.Click(first.Switch(SoundSettings.SoundKey).Node);
+        first.Click(first.Switch(SoundSettings.MusicKey).Node);
         first.Engine.Shutdown();
 
         var store = KeyValueStore.Open(folder.Path);
@@ -77,8 +70,8 @@ public sealed class BL_SettingToggleTests
         second.Engine.HostServices = sounds;
         second.Step(2);
 
-        Assert.Equal("SOUND OFF", Switch(second, SoundSettings.SoundKey).label!.Text);
-        Assert.Equal("MUSIC OFF", Switch(second, SoundSettings.MusicKey).label!.Text);
+        Assert.Equal("SOUND OFF", second.Switch(SoundSettings.SoundKey).label!.Text);
+        Assert.Equal("MUSIC OFF", second.Switch(SoundSettings.MusicKey).label!.Text);
         second.Click(second.StartWindow.btn_Play!.Node);
         Assert.Empty(sounds.Played); // neither the music nor the play button's click
     }
