@@ -110,6 +110,25 @@ public sealed class GameSoundPlayerTests
     }
 
     [Fact]
+    public void After_a_reload_only_the_new_scene_hears_the_money_and_the_music_is_asked_for_again()
+    {
+        var (world, sounds) = StartWorld();
+        var firstHub = world.Hub;
+        Play(world, sounds);
+        world.Hub.gameOver!.GameOver(GameOverType.Lose, 0f);
+        world.Step(2);
+        world.Click(world.Find<BL_UIWindow_GameOver_Lose>().btn_restart!.Node);
+        world.Step(3);
+        world.AssertReloadedFrom(firstHub, 1);
+        Assert.Equal(["thud", "click", "music"], sounds.Played);
+        sounds.Played.Clear();
+
+        world.Currencies.Money.ChangeValueWithDelta(10);
+
+        Assert.Equal(["coin"], sounds.Played);
+    }
+
+    [Fact]
     public void With_sound_off_nothing_is_asked_for_and_the_music_follows_its_own_switch()
     {
         var (world, sounds) = StartWorld();
