@@ -70,6 +70,7 @@ public static class GameScene
         var analytics = scene.CreateNode("Analytics").AddComponent<BL_Analytics>();
         var pause = scene.CreateNode("Pause").AddComponent<BL_Pause>();
         scene.CreateNode("Window").AddComponent<BL_WindowKeys>();
+        var sounds = scene.CreateNode("Sounds").AddComponent<GameSoundPlayer>();
         var ui = UIBuilder.Build(scene, tuning, currencies);
         GameLayers.Apply(scene.Engine);
         figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
@@ -92,12 +93,13 @@ public static class GameScene
         // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
         // with it; the figure generator after the player, as the figures it makes at level load listen to the
         // player's size (the finish zone's controller, which hears no state, stands beside it); the road scenery
-        // after the player, as it lays its rows out from where the character stands; the window manager last, so
-        // the start window opens once everything else is in its Start.
+        // after the player, as it lays its rows out from where the character stands; the sounds before the player,
+        // so that they know a run has begun before it sets the starting size; the window manager last, so the
+        // start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node, figures.Node,
-            scenery.Node, camera.Node, analytics.Node, pause.Node, ui.Node,
+            levels.Node, sounds.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node,
+            figures.Node, scenery.Node, camera.Node, analytics.Node, pause.Node, ui.Node,
         ]);
     }
 }

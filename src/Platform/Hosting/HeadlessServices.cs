@@ -34,4 +34,6 @@ public sealed class HeadlessServices : IHostServices
     public WindowBounds? WindowBounds => null;
 
     public void SetWindowBounds(WindowBounds bounds) { }
+
+    public void StopSound(AudioSource source) { }
 }

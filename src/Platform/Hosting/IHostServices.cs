@@ -37,4 +37,7 @@ public interface IHostServices
 
     /// <summary>Moves and resizes the window (kept at least as large as the window allows); nothing without one.</summary>
     void SetWindowBounds(WindowBounds bounds);
+
+    /// <summary>Stops the sound <paramref name="source"/> plays (a loop above all).</summary>
+    void StopSound(AudioSource source);
 }

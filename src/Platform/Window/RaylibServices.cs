@@ -113,7 +113,14 @@ public sealed class RaylibServices : IHostServices
         Raylib.SetWindowPosition(bounds.X, bounds.Y);
     }
 
-    internal void BeginFrame() => framesDrawnAtBegin = renderer.FramesDrawn;
+
+    public void StopSound(AudioSource source) => audio.Stop(source);
+
+    internal void BeginFrame()
+    {
+        framesDrawnAtBegin = renderer.FramesDrawn;
+        audio.Update();
+    }
 
     /// <summary>Writes the screenshots asked for before the frame was drawn; the host calls it before showing the frame.</summary>
     internal bool WritePendingCaptures()

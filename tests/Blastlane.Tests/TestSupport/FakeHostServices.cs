@@ -36,4 +36,6 @@ public sealed class FakeHostServices : IHostServices
     public WindowBounds? WindowBounds { get; set; } = new WindowBounds(100, 80, 1280, 720);
 
     public void SetWindowBounds(WindowBounds bounds) => WindowBounds = bounds;
+
+    public void StopSound(AudioSource source) { }
 }
