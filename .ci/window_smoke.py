@@ -37,7 +37,7 @@ colours = len({(r >> 4, g >> 4, b >> 4) for r, g, b in shot})
 report = json.load(open(f"{folder}/report.json"))
 problems = []
 if colours < 20: problems.append(f"the screenshot has only {colours} colours")
-if road < len(shot) // 10: problems.append(f"only {road} of {len(shot)} pixels look like the road")
+if road < len(shot) // 50: problems.append(f"only {road} of {len(shot)} pixels look like the road")
 if shirt < 100: problems.append(f"only {shirt} pixels look like the character")
 if report["figuresBroken"] < 1: problems.append("no figure was broken")
 if report["exceptions"] != 0: problems.append(f"{report['exceptions']} exceptions")

@@ -39,6 +39,9 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>A recorded run to play back.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The developers' shortcuts (the M key adds money).</summary>
+    public bool Dev { get; init; }
+
     public const string GameSceneOption = "game";
     public const string SmokeSceneOption = "smoke";
     public const string FiguresSceneOption = "figures";

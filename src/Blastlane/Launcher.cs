@@ -83,6 +83,11 @@ public static class Launcher
             using var session = new RunSession(options, replay, host.Input);
             var engine = CreateEngine(session, "window");
             host.Attach(engine);
+            if (engine.Input == host.Input)
+                engine.AddSystem(new BL_PauseOnFocusLoss());
+            // A player's own window opens where the last one closed; a run that sets its size keeps that size.
+            if (session.DataFolder is not null && !options.SizeGiven && replay is null && options.Screenshot is null)
+                engine.AddSystem(new BL_DesktopSettings(session.Store, host.Services)).Apply();
             return RunGuarded(engine, options, token =>
             {
                 var (ran, written) = host.Run(engine, options.Frames, options.Screenshot, session.Hooks, token);
@@ -116,6 +121,8 @@ public static class Launcher
             : new NullAnalytics();
         engine.AddSystem(analytics);
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
+        if (session.Dev)
+            engine.AddSystem(new BL_DeveloperMode());
         GameContent.Register(engine);
         session.Attach(engine);
         return engine;

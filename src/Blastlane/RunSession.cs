@@ -81,6 +81,9 @@ internal sealed class RunSession : IDisposable
 
     public IReadOnlyList<IFrameHook> Hooks => hooks;
 
+    /// <summary>The developers' shortcuts are on (--dev).</summary>
+    public bool Dev => options.Dev;
+
     /// <summary>Makes the hooks that need the engine; call once the engine is made, before its scene loads.</summary>
     public void Attach(Engine engine)
     {

@@ -5,8 +5,8 @@ public static class GameContent
 {
     /// <summary>
     /// Reads the data files of <paramref name="dataFolder"/> (the folder next to the game when none), stores the
-    /// level templates, the figure library and the currencies as assets, and registers the game scene, the window
-    /// check's scene, the figure galleries and the finish zone's.
+    /// level templates, the figure library, the currencies and the sound templates as assets, and registers the
+    /// game scene, the window check's scene, the figure galleries and the finish zone's.
     /// </summary>
     public static GameData Register(Engine engine, string? dataFolder = null)
     {
@@ -16,6 +16,7 @@ public static class GameContent
         data.Levels.RegisterTemplates(engine.Assets);
         FigureContent.Register(engine, Path.Combine(folder, FigureContent.FolderName));
         CurrencyAssets.Of(engine);
+        SoundRecipes.Register(engine.Assets);
         GameScene.Register(engine, data);
         SmokeScene.Register(engine);
         FiguresScene.Register(engine);

@@ -11,6 +11,12 @@ public static class GameScene
 {
     public const string Name = "Blastlane";
 
+    /// <summary>The prefix of the level numbers' keys in the store.</summary>
+    public const string StorePrefix = "blastlane";
+
+    /// <summary>The prefix of earlier versions' level numbers: copied where the game's own keys are missing, never deleted.</summary>
+    public const string LegacyStorePrefix = "GameName!!!";
+
     /// <summary>Road for the levels when no level file can be read, so the scene still has a stage.</summary>
     public const float FallbackRoadLength = 200f;
 
@@ -32,7 +38,9 @@ public static class GameScene
         hub.spawnFolder = scene.CreateNode("Spawned");
 
         var levelsNode = scene.CreateNode("Levels Controller");
-        levelsNode.AddComponent<LevelsController_Prefs>();
+        var prefs = levelsNode.AddComponent<LevelsController_Prefs>();
+        prefs.settings.pp_prefix_gameName = StorePrefix;
+        prefs.CopyFromPrefix(scene.Engine.Store, LegacyStorePrefix);
         var levels = levelsNode.AddComponent<BL_LevelsController>();
         levels.levelsPath = LevelCatalog.AssetPrefix;
         // At least 1: without level files the controller still tries level 1 and reports it missing.
@@ -60,6 +68,9 @@ public static class GameScene
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, data.Levels.LongestRoad(FallbackRoadLength));
         var endGame = EndGameBuilder.Build(scene, tuning);
         var analytics = scene.CreateNode("Analytics").AddComponent<BL_Analytics>();
+        var pause = scene.CreateNode("Pause").AddComponent<BL_Pause>();
+        scene.CreateNode("Window").AddComponent<BL_WindowKeys>();
+        var sounds = scene.CreateNode("Sounds").AddComponent<GameSoundPlayer>();
         var ui = UIBuilder.Build(scene, tuning, currencies);
         GameLayers.Apply(scene.Engine);
         figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
@@ -76,17 +87,19 @@ public static class GameScene
         hub.endGame = endGame;
         hub.figuresGenerator = figures;
         hub.analytics = analytics;
+        hub.pause = pause;
 
         // The order in which the controllers are initialised and hear every state: the level controller first,
         // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
         // with it; the figure generator after the player, as the figures it makes at level load listen to the
         // player's size (the finish zone's controller, which hears no state, stands beside it); the road scenery
-        // after the player, as it lays its rows out from where the character stands; the window manager last, so
-        // the start window opens once everything else is in its Start.
+        // after the player, as it lays its rows out from where the character stands; the sounds before the player,
+        // so that they know a run has begun before it sets the starting size; the window manager last, so the
+        // start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node, figures.Node,
-            scenery.Node, camera.Node, analytics.Node, ui.Node,
+            levels.Node, sounds.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node,
+            figures.Node, scenery.Node, camera.Node, analytics.Node, pause.Node, ui.Node,
         ]);
     }
 }

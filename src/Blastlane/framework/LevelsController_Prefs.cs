@@ -41,6 +41,35 @@ public class LevelsController_Prefs : Component
         }
     }
 
+    /// <summary>
+    /// Takes over the level numbers stored under <paramref name="oldPrefix"/>: each number that has no key under
+    /// the current prefix yet is copied to one. The old keys stay, and a number already under the current prefix
+    /// is never overwritten, so progress is never lost, however often this runs.
+    /// </summary>
+    public void CopyFromPrefix(KeyValueStore store, string oldPrefix)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (oldPrefix == settings.pp_prefix_gameName)
+            return;
+        (string Name, int Minimum, int Maximum)[] numbers =
+        [
+            (settings.pp_currentLevel, 1, int.MaxValue),
+            (settings.pp_loadedLevel, -1, int.MaxValue),
+            (settings.pp_lastPassedLevel, 0, MaxLastPassedLevel),
+        ];
+        foreach (var (name, minimum, maximum) in numbers)
+        {
+            var oldKey = oldPrefix + name;
+            var newKey = Key(name);
+            if (!store.HasKey(oldKey) || store.HasKey(newKey))
+                continue;
+            // An old number out of its range is not taken over, so it is not reported again at every start.
+            var value = store.GetInt(oldKey);
+            if (value >= minimum && value <= maximum)
+                store.SetInt(newKey, value);
+        }
+    }
+
     int Read(string name, int defaultValue, int minimum, int maximum)
     {
         var key = Key(name);

@@ -6,7 +6,7 @@ namespace Korrin.Blastlane;
 /// <summary>The game's currencies: money and crystals, plus the score of the run in progress.</summary>
 public class BL_Currencies : Currencies, IController
 {
-    /// <summary>Money added by the M key, a test and tuning shortcut.</summary>
+    /// <summary>Money added by the M key, a developers' shortcut of runs with <see cref="BL_DeveloperMode"/>.</summary>
     public const int CheatMoney = 500;
 
     BL_MainController? mc;
@@ -49,7 +49,7 @@ public class BL_Currencies : Currencies, IController
 
     protected override void Update()
     {
-        if (!Input.IsKeyPressed(Key.M))
+        if (!Input.IsKeyPressed(Key.M) || !BL_DeveloperMode.IsOn(Engine!))
             return;
         if (money.Exists())
             money.ChangeValueWithDelta(CheatMoney);

@@ -7,6 +7,9 @@ public class AudioSource : Component
     public float volume = 1f;
     public float pitch = 1f;
 
+    /// <summary>Plays the clip over and over, without a gap, until <see cref="Stop"/> (music).</summary>
+    public bool loop;
+
     /// <summary>How many times the source was played, for tools and tests that check what sounded.</summary>
     public int PlayCount { get; private set; }
 
@@ -15,5 +18,12 @@ public class AudioSource : Component
         PlayCount++;
         if (clip is not null && Engine is { } engine)
             engine.HostServices.PlaySound(this);
+    }
+
+    /// <summary>Stops what this source plays; nothing happens when it plays nothing.</summary>
+    public void Stop()
+    {
+        if (clip is not null && Engine is { } engine)
+            engine.HostServices.StopSound(this);
     }
 }

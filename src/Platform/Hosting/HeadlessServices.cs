@@ -24,4 +24,16 @@ public sealed class HeadlessServices : IHostServices
     }
 
     public void PlaySound(AudioSource source) { }
+
+    public bool IsFocused => true;
+
+    public bool IsFullscreen => false;
+
+    public void SetFullscreen(bool fullscreen) { }
+
+    public WindowBounds? WindowBounds => null;
+
+    public void SetWindowBounds(WindowBounds bounds) { }
+
+    public void StopSound(AudioSource source) { }
 }

@@ -1,6 +1,9 @@
 namespace Korrin.Platform;
 
-/// <summary>What the host offers beyond the frame loop: the screen, its frame rate, sound and the debugger.</summary>
+/// <summary>
+/// What the host offers beyond the frame loop: the screen, its frame rate, the window (focus, fullscreen, size and
+/// position), sound and the debugger. The engine's <see cref="Engine.RequestQuit"/> closes the window.
+/// </summary>
 public interface IHostServices
 {
     /// <summary>True when frames are drawn in a window.</summary>
@@ -19,4 +22,22 @@ public interface IHostServices
     void RequestDebugPause();
 
     void PlaySound(AudioSource source);
+
+    /// <summary>True while the window has the keyboard; always true without a window.</summary>
+    bool IsFocused { get; }
+
+    /// <summary>True while the window covers the whole screen.</summary>
+    bool IsFullscreen { get; }
+
+    /// <summary>Covers the whole screen, or goes back to the window it was.</summary>
+    void SetFullscreen(bool fullscreen);
+
+    /// <summary>The window's place and size while it is not fullscreen; none without a window.</summary>
+    WindowBounds? WindowBounds { get; }
+
+    /// <summary>Moves and resizes the window (kept at least as large as the window allows); nothing without one.</summary>
+    void SetWindowBounds(WindowBounds bounds);
+
+    /// <summary>Stops the sound <paramref name="source"/> plays (a loop above all).</summary>
+    void StopSound(AudioSource source);
 }

@@ -5,7 +5,8 @@ namespace Korrin.Platform;
 /// <summary>
 /// Plays <see cref="AudioSource"/>s through raylib for the window host. Each clip is uploaded once, on its first
 /// play, with a few voices sharing its samples so that quick repeats (blocks bursting one after another) overlap
-/// instead of cutting each other off. Without a sound device everything stays silent after one warning.
+/// instead of cutting each other off. A looping source (music) streams its clip over and over without a gap.
+/// Without a sound device everything stays silent after one line.
 /// </summary>
 public sealed class RaylibAudio
 {
@@ -14,14 +15,29 @@ public sealed class RaylibAudio
 
     readonly Dictionary<AudioClip, Voices> clips = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<AudioSource> warnedSources = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<AudioClip, LoopTrack?> loops = new(ReferenceEqualityComparer.Instance);
+    readonly List<LoopTrack> loopList = [];
     bool ready;
 
     RaylibAudio(bool ready) => this.ready = ready;
 
-    /// <summary>Opens the sound device; without one the game goes on silently.</summary>
+    /// <summary>
+    /// Opens the sound device; without one the game goes on silently after one line of its own. Where nothing
+    /// could play sound the sound libraries are not even started, and while they start their own logging is
+    /// held back, so that a machine without sound shows that one line only.
+    /// </summary>
     public static RaylibAudio Open()
     {
+        if (!SoundDeviceProbe.MayHaveDevice())
+        {
+            Log.Info("No sound device found: the game runs without sound.");
+            return new RaylibAudio(ready: false);
+        }
+
+        SoundDeviceProbe.QuietenAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudio(ready: true);
         Log.Warning("No sound device could be opened: the game runs without sound.");
@@ -33,6 +49,12 @@ public sealed class RaylibAudio
     {
         if (!ready || source?.clip is not { } clip)
             return;
+        if (source.loop)
+        {
+            PlayLoop(source, clip);
+            return;
+        }
+
         if (!clips.TryGetValue(clip, out var voices))
         {
             voices = Upload(clip);
@@ -49,12 +71,39 @@ public sealed class RaylibAudio
         Raylib.PlaySound(sound);
     }
 
+    /// <summary>Stops the source's clip: its loop, or every voice of it.</summary>
+    public void Stop(AudioSource source)
+    {
+        if (!ready || source?.clip is not { } clip)
+            return;
+        if (loops.TryGetValue(clip, out var loop) && loop is not null)
+            Raylib.StopMusicStream(loop.Music);
+        if (clips.TryGetValue(clip, out var voices))
+        {
+            for (var i = 0; i < voices.Sounds.Length; i++)
+                Raylib.StopSound(voices.Sounds[i]);
+        }
+    }
+
+    /// <summary>Keeps the loops fed; once a frame.</summary>
+    public void Update()
+    {
+        if (!ready)
+            return;
+        for (var i = 0; i < loopList.Count; i++)
+            Raylib.UpdateMusicStream(loopList[i].Music);
+    }
+
     /// <summary>Stops every sound, frees them and closes the device; later plays are silent.</summary>
     public void Close()
     {
         if (!ready)
             return;
         ready = false;
+        for (var i = 0; i < loopList.Count; i++)
+            loopList[i].Dispose();
+        loopList.Clear();
+        loops.Clear();
         foreach (var voices in clips.Values)
         {
             // Aliases borrow the first sound's samples: free them before it.
@@ -70,6 +119,25 @@ public sealed class RaylibAudio
 
         clips.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    // A loop streams from the clip's samples kept in memory as a WAV file, which raylib's music stream repeats
+    // without a gap; playing it again while it plays only sets its volume.
+    void PlayLoop(AudioSource source, AudioClip clip)
+    {
+        if (!loops.TryGetValue(clip, out var loop))
+        {
+            loop = LoopTrack.Load(clip);
+            loops.Add(clip, loop);
+            if (loop is not null)
+                loopList.Add(loop);
+        }
+
+        if (loop is null)
+            return;
+        Raylib.SetMusicVolume(loop.Music, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
+        if (!Raylib.IsMusicStreamPlaying(loop.Music))
+            Raylib.PlayMusicStream(loop.Music);
     }
 
     static unsafe Voices Upload(AudioClip clip)

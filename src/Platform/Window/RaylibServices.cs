@@ -11,6 +11,7 @@ public sealed class RaylibServices : IHostServices
     readonly List<string> pendingCaptures = [];
     int framesDrawnAtBegin;
     int targetFrameRate;
+    WindowBounds? windowedBounds;
 
     internal RaylibServices(RaylibFrameRenderer renderer, RaylibAudio audio)
     {
@@ -80,7 +81,46 @@ public sealed class RaylibServices : IHostServices
 
     public void PlaySound(AudioSource source) => audio.Play(source);
 
-    internal void BeginFrame() => framesDrawnAtBegin = renderer.FramesDrawn;
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    // Borderless over the whole screen rather than exclusive fullscreen: no change of video mode, and raylib
+    // brings back the window's place and size when it ends.
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    public WindowBounds? WindowBounds
+    {
+        get
+        {
+            if (IsFullscreen)
+                return windowedBounds;
+            var position = Raylib.GetWindowPosition();
+            windowedBounds = new WindowBounds((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return windowedBounds;
+        }
+    }
+
+    public void SetWindowBounds(WindowBounds bounds)
+    {
+        if (IsFullscreen)
+            return;
+        Raylib.SetWindowSize(Math.Max(WindowHost.MinimumWidth, bounds.Width), Math.Max(WindowHost.MinimumHeight, bounds.Height));
+        Raylib.SetWindowPosition(bounds.X, bounds.Y);
+    }
+
+
+    public void StopSound(AudioSource source) => audio.Stop(source);
+
+    internal void BeginFrame()
+    {
+        framesDrawnAtBegin = renderer.FramesDrawn;
+        audio.Update();
+    }
 
     /// <summary>Writes the screenshots asked for before the frame was drawn; the host calls it before showing the frame.</summary>
     internal bool WritePendingCaptures()

@@ -9,6 +9,10 @@ namespace Korrin.Platform.Window;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>The smallest window the player can drag it to.</summary>
+    public const int MinimumWidth = 320;
+    public const int MinimumHeight = 240;
+
     readonly RaylibAudio audio;
     bool closed;
 
@@ -77,7 +81,7 @@ public sealed class WindowHost : IDisposable
                 throw new InvalidOperationException($"The game needs OpenGL 3.3; this display offers {Rlgl.GetVersion()}.");
             // Escape belongs to the game (back, pause); the window closes with its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             var host = new WindowHost(RaylibAudio.Open(), ownMultisampling);
             host.Services.TargetFrameRate = 0;
             return host;

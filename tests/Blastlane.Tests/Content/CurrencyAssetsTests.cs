@@ -1,3 +1,4 @@
+using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
@@ -16,16 +17,19 @@ public class CurrencyAssetsTests
         string[] otherKeys =
         [
             Currency.ShopCurrencyKey,
-            levels.pp_prefix_gameName + levels.pp_currentLevel,
-            levels.pp_prefix_gameName + levels.pp_loadedLevel,
-            levels.pp_prefix_gameName + levels.pp_lastPassedLevel,
+            GameScene.StorePrefix + levels.pp_currentLevel,
+            GameScene.StorePrefix + levels.pp_loadedLevel,
+            GameScene.StorePrefix + levels.pp_lastPassedLevel,
+            GameScene.LegacyStorePrefix + levels.pp_currentLevel,
+            GameScene.LegacyStorePrefix + levels.pp_loadedLevel,
+            GameScene.LegacyStorePrefix + levels.pp_lastPassedLevel,
         ];
 
         Assert.Equal(6, currencies.Count);
         Assert.All(currencies, c => Assert.False(string.IsNullOrWhiteSpace(c.ppName), c.Name));
         Assert.Equal(currencies.Count, currencies.Select(c => c.ppName).Distinct(StringComparer.Ordinal).Count());
         Assert.All(currencies, c => Assert.DoesNotContain(c.ppName, otherKeys));
-        Assert.All(currencies, c => Assert.False(c.ppName.StartsWith(levels.pp_prefix_gameName, StringComparison.Ordinal), c.ppName));
+        Assert.All(currencies, c => Assert.False(c.ppName.StartsWith(BL_DesktopSettings.Prefix, StringComparison.Ordinal), c.ppName));
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class GameSceneReloadTests
     {
         var store = KeyValueStore.InMemory();
         var keys = new LC_PP_Settings();
-        store.SetInt(keys.pp_prefix_gameName + keys.pp_lastPassedLevel, 2);
+        store.SetInt(GameScene.StorePrefix + keys.pp_lastPassedLevel, 2);
         var world = new GameSceneWorld(store: store);
         world.Currencies.Money.SetValue(250);
         world.Currencies.Upgrade1.SetValue(3);
@@ -91,7 +91,7 @@ public class GameSceneReloadTests
         Assert.Equal(250, world.Currencies.Money.currencyValue);
         Assert.Equal(3, world.Currencies.Upgrade1.currencyValue);
         Assert.Equal(3, world.Hub.levelsController!.currentLevel);
-        Assert.Equal(2, store.GetInt(keys.pp_prefix_gameName + keys.pp_lastPassedLevel, 0));
+        Assert.Equal(2, store.GetInt(GameScene.StorePrefix + keys.pp_lastPassedLevel, 0));
         Assert.Equal("Lv 3", world.Entry(world.Currencies.Upgrade1).Node.GetComponentsInChildren<TextLabel>().Single(t => t.Text.StartsWith("Lv", StringComparison.Ordinal)).Text);
     }
 }

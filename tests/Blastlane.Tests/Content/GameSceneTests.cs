@@ -151,6 +151,7 @@ public class GameSceneTests
     public void Money_from_the_m_key_buys_an_upgrade_through_its_button_and_the_run_starts_at_the_bought_size()
     {
         var world = new GameSceneWorld();
+        world.Engine.AddSystem(new BL_DeveloperMode());
         world.Step(2);
         var startSize = world.Entry(world.Currencies.Upgrade1);
         var prices = world.Data.Tuning.Upgrades[0].Prices;

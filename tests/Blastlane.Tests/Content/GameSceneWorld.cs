@@ -64,6 +64,14 @@ public sealed class GameSceneWorld
     public BL_Player Player => Hub.player!;
     public BL_UIWindow_Start StartWindow => Find<BL_UIWindow_Start>();
 
+    /// <summary>The start window's switch of the setting stored under <paramref name="key"/>.</summary>
+    public BL_SettingToggle Switch(string key)
+    {
+        var toggles = new List<BL_SettingToggle>();
+        Scene.FindComponents(toggles, includeInactive: true);
+        return toggles.Single(t => t.key == key);
+    }
+
     public T Find<T>() where T : class => Scene.FindComponent<T>(includeInactive: true)
         ?? throw new InvalidOperationException($"The game scene has no {typeof(T).Name}.");
 

@@ -13,6 +13,7 @@ public class LostRunTests
     public void Running_into_a_stronger_figure_ends_in_the_lose_window_whose_restart_plays_the_same_level_again()
     {
         var world = new GameSceneWorld();
+        world.Engine.AddSystem(new BL_DeveloperMode());
         using var log = new LogCapture();
         world.Step(2);
         var firstHub = world.Hub;

@@ -56,6 +56,7 @@ public class BL_CurrenciesTests
     [InlineData("hold", 500)] // holding the key adds nothing more
     public void The_m_key_adds_500_money_once_per_press(string presses, int expected)
     {
+        world.Engine.AddSystem(new BL_DeveloperMode());
         foreach (var press in presses.Split(' '))
         {
             if (press == "tap")
@@ -73,5 +74,14 @@ public class BL_CurrenciesTests
         }
 
         Assert.Equal(expected, money.currencyValue);
+    }
+
+    [Fact]
+    public void The_m_key_adds_nothing_without_the_developer_mode()
+    {
+        world.Input.PressKey(Key.M);
+        world.Step(2);
+
+        Assert.Equal(0, money.currencyValue);
     }
 }

@@ -23,4 +23,13 @@ public enum GameSound
 
     /// <summary>A short tick: a button pressed.</summary>
     Click,
+
+    /// <summary>A bright rising slide: the character grows.</summary>
+    Grow,
+
+    /// <summary>A soft falling slide: the character shrinks.</summary>
+    Shrink,
+
+    /// <summary>A quiet, gentle loop under the whole game: soft chords and a plucked line.</summary>
+    Music,
 }

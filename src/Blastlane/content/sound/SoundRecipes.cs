@@ -19,15 +19,45 @@ public static class SoundRecipes
             GameSound.Thud => "sounds/thud",
             GameSound.Fanfare => "sounds/fanfare",
             GameSound.Click => "sounds/click",
+            GameSound.Grow => "sounds/grow",
+            GameSound.Shrink => "sounds/shrink",
+            GameSound.Music => "sounds/music",
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the game makes."),
         };
 
-    /// <summary>Stores every sound in <paramref name="assets"/> under its <see cref="AssetPath"/>, made on first load.</summary>
+    // Made once per process: the clips are never changed after they are made, so every engine can share them.
+    static readonly Lazy<AudioClip>[] Made = Array.ConvertAll(Enum.GetValues<GameSound>(), sound => new Lazy<AudioClip>(() => Make(sound)));
+
+    /// <summary>
+    /// Stores a sound template (a node carrying an <see cref="AudioSource"/> with the sound's clip, loudness and
+    /// looping) for every sound in <paramref name="assets"/> under its <see cref="AssetPath"/>, made on first load.
+    /// </summary>
     public static void Register(AssetStore assets)
     {
         ArgumentNullException.ThrowIfNull(assets);
         foreach (var sound in Enum.GetValues<GameSound>())
-            assets.AddFactory(AssetPath(sound), () => Make(sound));
+            assets.AddFactory(AssetPath(sound), () => Template(sound));
+    }
+
+    /// <summary>The process's one clip of <paramref name="sound"/>, made the first time it is asked for.</summary>
+    public static AudioClip Shared(GameSound sound) => Made[(int)sound].Value;
+
+    /// <summary>How loud the game plays each sound: the music stays well under the effects.</summary>
+    public static float Volume(GameSound sound) => sound switch
+    {
+        GameSound.Music => 0.35f,
+        GameSound.Click => 0.6f,
+        _ => 0.9f,
+    };
+
+    static Node Template(GameSound sound)
+    {
+        var template = new Node(AssetPath(sound)["sounds/".Length..]);
+        var source = template.AddComponent<AudioSource>();
+        source.clip = Shared(sound);
+        source.volume = Volume(sound);
+        source.loop = sound == GameSound.Music;
+        return template;
     }
 
     /// <summary>A new clip of <paramref name="sound"/>.</summary>
@@ -42,6 +72,9 @@ public static class SoundRecipes
             GameSound.Thud => (Thud(), 0.9f),
             GameSound.Fanfare => (Fanfare(), 0.7f),
             GameSound.Click => (Click(), 0.5f),
+            GameSound.Grow => (Slide(330f, 990f, 0.32f), 0.6f),
+            GameSound.Shrink => (Slide(660f, 220f, 0.36f), 0.55f),
+            GameSound.Music => (Music(), 0.3f),
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the game makes."),
         };
         return Clip(AssetPath(sound)["sounds/".Length..], samples, peak);
@@ -202,6 +235,62 @@ public static class SoundRecipes
             var tick = MathF.Sin(TwoPi * 2200f * t) * MathF.Exp(-t * 180f);
             var breath = t < 0.003f ? 0.3f * noise.Next() : 0f;
             samples[i] = tick + breath;
+        }
+
+        return samples;
+    }
+
+    // A bell tone sliding from one pitch to another with a quick wobble, rising bright or falling soft.
+    static float[] Slide(float from, float to, float length)
+    {
+        var samples = Samples(length);
+        var phase = 0f;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var u = t / length;
+            var frequency = from * MathF.Pow(to / from, u) * (1f + (0.03f * MathF.Sin(TwoPi * 18f * t)));
+            phase += TwoPi * frequency / SampleRate;
+            var tone = MathF.Sin(phase) + (0.3f * MathF.Sin(2f * phase)) + (0.12f * MathF.Sin(3f * phase));
+            samples[i] = tone * Fade(t, 0.01f) * MathF.Pow(1f - u, 1.5f);
+        }
+
+        return samples;
+    }
+
+    // Eight seconds at 120 beats a minute: C, A minor, F and G, two seconds each, as soft swelling chords under a
+    // plucked line on the eighths. Every note ends inside the loop, so it repeats without a seam.
+    static float[] Music()
+    {
+        const float chordLength = 2f;
+        const float eighth = 0.25f;
+        var samples = Samples(4f * chordLength);
+        ReadOnlySpan<float> chords =
+        [
+            261.63f, 329.63f, 392.00f, // C
+            220.00f, 261.63f, 329.63f, // A minor
+            174.61f, 220.00f, 261.63f, // F
+            196.00f, 246.94f, 293.66f, // G
+        ];
+        ReadOnlySpan<int> line = [0, 1, 2, 1, 2, 0, 1, 2]; // which chord note each eighth plucks, an octave up
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var chord = Math.Min(3, (int)(t / chordLength));
+            var inChord = t - (chord * chordLength);
+            var swell = MathF.Sin(MathF.PI * inChord / chordLength);
+            var pad = 0f;
+            for (var n = 0; n < 3; n++)
+            {
+                var f = chords[(chord * 3) + n];
+                pad += MathF.Sin(TwoPi * f * t) + (0.2f * MathF.Sin(TwoPi * 2f * f * t));
+            }
+
+            var step = (int)(inChord / eighth);
+            var sinceStep = inChord - (step * eighth);
+            var pluckFrequency = 2f * chords[(chord * 3) + line[step]];
+            var pluck = MathF.Sin(TwoPi * pluckFrequency * sinceStep) * MathF.Exp(-sinceStep * 18f) * Fade(sinceStep, 0.004f);
+            samples[i] = (0.35f * pad * swell * swell) + (0.6f * pluck);
         }
 
         return samples;

@@ -72,8 +72,6 @@ internal static class ResultWindowsBuilder
     static Button ActionButton(Node window, string name, string caption, Color face)
     {
         var node = UIKit.Pinned(window, name, UIKit.Bottom, ButtonSize, new Vector2(0f, ButtonLift));
-        var button = UIKit.Button(node, face, 30f);
-        UIKit.Label(UIKit.Stretched(node, "Caption", left: 20f, right: 20f), caption, 64f, Color.White).ShadowColor = UIKit.Shadow;
-        return button;
+        return UIKit.CaptionButton(node, caption, 64f, face, 30f);
     }
 }

@@ -3,9 +3,9 @@ using Korrin.Utility;
 namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// The window before a run: the title, the three upgrade entries and the play button. On a wide screen the
-/// entries sit in a row at the bottom left with the play button at the bottom right; on a tall one the row is
-/// centred at the bottom with the play button above it. Either way the character stands clear in the middle.
+/// The window before a run: the title, the sound and music switches, the three upgrade entries, the play button
+/// and a small quit button. On a wide screen the entries sit in a row at the bottom left with the play button at
+/// the bottom right; on a tall one the row is centred at the bottom with the play button above it. Either way the character stands clear in the middle.
 /// </summary>
 internal static class StartWindowBuilder
 {
@@ -17,16 +17,22 @@ internal static class StartWindowBuilder
     static readonly Color BuyColor = new(0.22f, 0.74f, 0.33f);
     static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
     static readonly Color LevelColor = new(0.95f, 0.42f, 0.12f);
+    static readonly Color SwitchOffColor = new(0.45f, 0.47f, 0.52f, 0.9f);
+    static readonly Vector2 SwitchSize = new(176f, 56f);
 
     public static BL_UIWindow_Start Build(Node canvas, Tuning tuning, CurrencyAssets currencies, IInput input)
     {
         var node = UIKit.Stretched(canvas, "Start Window");
         var window = node.AddComponent<BL_UIWindow_Start>();
 
-        var title = UIKit.Pinned(node, "Title", UIKit.Top, new Vector2(700f, 100f), new Vector2(0f, -96f));
+        // On a tall screen the title steps down, clear of the switches and the quit button in the corner.
+        var title = AtTop(node, "Title", new Vector2(700f, 100f), -96f, -170f, input);
         UIKit.Label(title, "BLASTLANE", 92f, Color.White).ShadowColor = UIKit.Shadow;
-        var hint = UIKit.Pinned(node, "Hint", UIKit.Top, new Vector2(700f, 40f), new Vector2(0f, -196f));
+        var hint = AtTop(node, "Hint", new Vector2(700f, 40f), -196f, -270f, input);
         UIKit.Label(hint, "Drag to steer \u2022 eat to grow \u2022 smash what you can", 28f, Color.White).ShadowColor = UIKit.Shadow;
+
+        BuildSwitch(node, "Sound Switch", "SOUND", SoundSettings.SoundKey, new Vector2(20f, -24f));
+        BuildSwitch(node, "Music Switch", "MUSIC", SoundSettings.MusicKey, new Vector2(20f + SwitchSize.X + 12f, -24f));
 
         var rowWidth = (CardSize.X * Tuning.UpgradeCount) + (CardGap * (Tuning.UpgradeCount - 1));
         var row = new Node("Upgrades", node);
@@ -49,7 +55,38 @@ internal static class StartWindowBuilder
         playLayout.Apply(input);
         window.btn_Play = UIKit.Button(play, PlayColor, 28f);
         UIKit.Label(UIKit.Stretched(play, "Caption"), "PLAY", 80f, Color.White).ShadowColor = UIKit.Shadow;
+
+        // Top left, across from the money counter, below the sound switches.
+        var quit = UIKit.Pinned(node, "Quit Button", UIKit.TopLeft, new Vector2(150f, SwitchSize.Y), new Vector2(20f, -24f - SwitchSize.Y - 12f));
+        window.btn_quit = UIKit.CaptionButton(quit, "QUIT", 34f, PauseWindowBuilder.QuitColor, 32f);
         return window;
+    }
+
+    /// <summary>A rect at the top middle, <paramref name="wideY"/> down on a wide screen and <paramref name="tallY"/> on a tall one.</summary>
+    static Node AtTop(Node parent, string name, Vector2 size, float wideY, float tallY, IInput input)
+    {
+        var node = new Node(name, parent);
+        var layout = node.AddComponent<OrientationLayout>();
+        layout.landscape = new RectPlacement(UIKit.Top, size, new Vector2(0f, wideY));
+        layout.portrait = new RectPlacement(UIKit.Top, size, new Vector2(0f, tallY));
+        layout.Apply(input);
+        return node;
+    }
+
+    /// <summary>A small switch of one of the player's sound settings.</summary>
+    static BL_SettingToggle BuildSwitch(Node parent, string name, string caption, string key, Vector2 offset)
+    {
+        var node = UIKit.Pinned(parent, name, UIKit.TopLeft, SwitchSize, offset);
+        var toggle = node.AddComponent<BL_SettingToggle>();
+        toggle.button = UIKit.Button(node, BuyColor, SwitchSize.Y * 0.5f);
+        toggle.face = node.GetComponent<Panel>();
+        toggle.label = UIKit.Label(UIKit.Stretched(node, "Caption", left: 12f, right: 12f), caption + " ON", 28f, Color.White);
+        toggle.label.ShadowColor = UIKit.Shadow;
+        toggle.key = key;
+        toggle.caption = caption;
+        toggle.onColor = BuyColor;
+        toggle.offColor = SwitchOffColor;
+        return toggle;
     }
 
     /// <summary>One upgrade card: its name, its level, and the buy button with the price of the next level.</summary>

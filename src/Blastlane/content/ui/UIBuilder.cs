@@ -4,8 +4,8 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// The screen interface: one canvas laid out for 1280 × 720 that keeps its scale when the screen turns to
-/// portrait, the windows (start, run, win, lose), which the window manager on the canvas opens and closes, and the
-/// money counter at the top (outside every window, so it shows all the time).
+/// portrait, the windows (start, run, win, lose, pause), which the window manager on the canvas opens and closes,
+/// and the money counter at the top (outside every window, so it shows all the time).
 /// </summary>
 internal static class UIBuilder
 {
@@ -23,6 +23,8 @@ internal static class UIBuilder
         GameWindowBuilder.Build(root, input);
         ResultWindowsBuilder.BuildWin(root, input);
         ResultWindowsBuilder.BuildLose(root, input);
+        // Last of the windows: drawn over the run's own window, and the first whose default button Enter presses.
+        PauseWindowBuilder.Build(root);
         // After the windows, so it shows over their backdrops too: the payout goes into it.
         BuildMoneyCounter(root, currencies.Money);
         BuildSaveNotice(root);

@@ -3,7 +3,9 @@ namespace Korrin.Blastlane.Content;
 /// <summary>Small helpers the interface builders share: pinned nodes, labels, panels and the coin.</summary>
 internal static class UIKit
 {
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
@@ -77,13 +79,25 @@ internal static class UIKit
         return label;
     }
 
-    /// <summary>A button with a rounded face; the face darkens while it cannot be pressed.</summary>
+    /// <summary>
+    /// A button with a rounded face; the face brightens under the mouse (white text stays white) and darkens
+    /// while it cannot be pressed.
+    /// </summary>
     public static Button Button(Node node, Color face, float cornerRadius)
     {
         Panel(node, face, cornerRadius);
         var button = node.AddComponent<Button>();
+        button.HighlightedColor = new Color(1.2f, 1.2f, 1.2f);
         // Opaque when greyed out, so nothing laid behind the button shows through it.
         button.DisabledColor = new Color(0.55f, 0.55f, 0.58f);
+        return button;
+    }
+
+    /// <summary>A button with a shadowed caption filling its face.</summary>
+    public static Button CaptionButton(Node node, string caption, float fontSize, Color face, float cornerRadius)
+    {
+        var button = Button(node, face, cornerRadius);
+        Label(Stretched(node, "Caption", left: 20f, right: 20f), caption, fontSize, Color.White).ShadowColor = Shadow;
         return button;
     }
 }

@@ -81,7 +81,8 @@ public sealed class AutoplayBot : IFrameHook
     }
 
     // Before a run: the cheapest upgrade that can be bought (a buy button takes clicks only while the money
-    // suffices), then the other button, play. After a run the result window has one button to go on.
+    // suffices), then the other button, play. After a run the result window has one button to go on. The
+    // player's settings switches are never pressed.
     PressableControl? ChooseButton()
     {
         PressableControl? other = null;
@@ -89,6 +90,8 @@ public sealed class AutoplayBot : IFrameHook
         var lowest = int.MaxValue;
         foreach (var control in controls)
         {
+            if (control.Control.Node.GetComponentInParent<BL_SettingToggle>() is not null)
+                continue;
             var entry = control.Control.Node.GetComponentInParent<BL_UpgradeUI>();
             if (entry is null)
             {

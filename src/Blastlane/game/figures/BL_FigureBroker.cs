@@ -34,6 +34,9 @@ public class BL_FigureBroker : HookedBehaviour
 
     public BL_Figure? LastFigure => lastFigure;
 
+    /// <summary>A block came loose, once per block: touched by the character (true) or left without support (false).</summary>
+    public event Action<BL_Figure.Part, bool>? OnPartBroken;
+
     public void Init(BL_FiguresGenerator generator)
     {
         figuresGenerator = generator;
@@ -146,6 +149,7 @@ public class BL_FigureBroker : HookedBehaviour
         if (byPlayer)
             tempVec *= 1.5f;
         tempRB.AddImpulse(tempVec);
+        OnPartBroken?.Invoke(part, byPlayer);
     }
 
     /// <summary>The support check of every figure broken into since the last one; a figure still filling waits.</summary>

@@ -3,8 +3,10 @@ using Korrin.GameTemplate;
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// Runs the character forward along +Z and steers it sideways by a one-finger drag, only in the Game state.
-/// The lateral position is a value in [-1, 1], mapped to world X by <see cref="playerMaxX"/>; Y is never changed.
+/// Runs the character forward along +Z and steers it sideways by a one-finger drag or the keys (A/D, the left
+/// and right arrows), only in the Game state and never while the game is paused. The lateral position is a value
+/// in [-1, 1], mapped to world X by <see cref="playerMaxX"/>; Y is never changed. Drag and keys add up into one
+/// step, held to the same per-second limit.
 /// </summary>
 public class BL_PlayerMover : HookedBehaviour
 {
@@ -21,6 +23,9 @@ public class BL_PlayerMover : HookedBehaviour
 
     /// <summary>Largest change of the lateral position per second.</summary>
     public float maxMoveSpeedX;
+
+    /// <summary>Change of the lateral position per second while a steering key is held.</summary>
+    public float keyboardSpeedX = 2.5f;
 
     /// <summary>World X at lateral position +1 (and minus this at -1).</summary>
     public float playerMaxX;
@@ -55,6 +60,13 @@ public class BL_PlayerMover : HookedBehaviour
     {
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
+        if (mc.pause.Exists() && mc.pause.IsPaused)
+        {
+            // A finger held through the pause starts afresh after it, without a jump.
+            oldMousePosX = 0f;
+            return;
+        }
+
         UpdateForwardMove();
         UpdateSideMove();
         UpdatePosition();
@@ -67,6 +79,15 @@ public class BL_PlayerMover : HookedBehaviour
         if (!isActiveMovingX)
             return;
 
+        var dt = Time.DeltaTime;
+        var limit = MathF.Abs(maxMoveSpeedX * dt);
+        var step = Math.Clamp(DragStep(dt) + KeyStep(dt), -limit, limit);
+        currentPositionX = Math.Clamp(currentPositionX + step, -1f, 1f);
+    }
+
+    /// <summary>The drag's share of this frame's step; a frame without one forgets the pointer sample.</summary>
+    float DragStep(float dt)
+    {
         // A held left mouse button stands for the one finger on a desktop.
         var input = Input;
         var touches = input.TouchCount;
@@ -75,7 +96,7 @@ public class BL_PlayerMover : HookedBehaviour
         if (!oneTouch || input.ScreenHeight <= 0 || IsPointerOnUI())
         {
             oldMousePosX = 0f;
-            return;
+            return 0f;
         }
 
         // In screen heights, so a drag steers alike on every screen shape.
@@ -83,15 +104,24 @@ public class BL_PlayerMover : HookedBehaviour
         if (oldMousePosX == 0f)
         {
             oldMousePosX = mousePosX;
-            return;
+            return 0f;
         }
 
-        var dt = Time.DeltaTime;
-        var limit = maxMoveSpeedX * dt;
         var step = (mousePosX - oldMousePosX) * moveSpeedX * dt;
-        step = Math.Clamp(step, -MathF.Abs(limit), MathF.Abs(limit));
-        currentPositionX = Math.Clamp(currentPositionX + step, -1f, 1f);
         oldMousePosX = mousePosX;
+        return step;
+    }
+
+    /// <summary>The keys' share: right (D, right arrow) as a drag to the right, left as one to the left.</summary>
+    float KeyStep(float dt)
+    {
+        var input = Input;
+        var direction = 0f;
+        if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right))
+            direction += 1f;
+        if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left))
+            direction -= 1f;
+        return direction * keyboardSpeedX * dt;
     }
 
     bool IsPointerOnUI()

@@ -4,7 +4,7 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// The game's window manager: hands every game window the hub and opens the start and the game window on their
-/// states. The result windows are opened by the game over.
+/// states. The result windows are opened by the game over. Enter presses the default button of the open window.
 /// </summary>
 public class BL_UIController : UIController
 {
@@ -39,5 +39,30 @@ public class BL_UIController : UIController
                 OpenWindow<BL_UIWindow_Game>(true);
                 break;
         }
+    }
+
+    protected override void Update()
+    {
+        if (Input.IsKeyPressed(Key.Enter) || Input.IsKeyPressed(Key.KeypadEnter))
+            PressDefaultButton();
+    }
+
+    /// <summary>
+    /// Clicks the default button of the top-most open window (the last built), as the pointer would: a closed
+    /// window's button is hidden and cannot be clicked, and each handler still checks the game's state itself.
+    /// Returns whether a button was clicked.
+    /// </summary>
+    public bool PressDefaultButton()
+    {
+        for (var i = windowsList.Count - 1; i >= 0; i--)
+        {
+            if (windowsList[i] is BL_UIWindow window && window.Exists() && window.isOpened
+                && window.DefaultButton is { } button && button.Exists() && button.Click())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -13,11 +13,17 @@ public class BL_UIWindow : UIWindow
 
     public virtual void Init(MainController mainController) => mc = mainController as BL_MainController;
 
+    /// <summary>The button Enter presses while this window is open; none for a window without one.</summary>
+    public virtual Button? DefaultButton => null;
+
     /// <summary>
     /// Unloads the game scene and loads it again additively. The loader ignores requests while it is busy, so a
     /// button clicked again during the reload reloads once.
     /// </summary>
     protected static void ReloadGameScene() => SceneLoader.LoadScene(GameSceneName, GameSceneName, true);
+
+    /// <summary>Closes the game at the end of this frame.</summary>
+    public void Btn_Quit() => Engine!.RequestQuit();
 
     /// <summary>Wires a button to its handler once, or reports the button missing.</summary>
     protected void Wire(Button? button, Action handler, string field)

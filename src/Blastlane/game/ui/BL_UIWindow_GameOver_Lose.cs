@@ -10,6 +10,8 @@ public class BL_UIWindow_GameOver_Lose : BL_UIWindow
     // Scene data.
     internal Button? btn_restart;
 
+    public override Button? DefaultButton => btn_restart;
+
     public override void Init(MainController mainController)
     {
         base.Init(mainController);

@@ -10,6 +10,8 @@ public class BL_UIWindow_GameOver_Win : BL_UIWindow
 {
     // Scene data.
     internal Button? btn_nextLevel;
+
+    public override Button? DefaultButton => btn_nextLevel;
     internal TextLabel? textVar_completedLevel;
     internal TextLabel? textVar_finalScore;
 

@@ -3,12 +3,17 @@ using Korrin.GameTemplate;
 
 namespace Korrin.Blastlane;
 
-/// <summary>The window before a run: the upgrade entries and the play button, which starts the run.</summary>
+/// <summary>The window before a run: the upgrade entries, the play button, which starts the run, and the quit button.</summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The button btn_Play and its handler Btn_Play are named alike on purpose.")]
 public class BL_UIWindow_Start : BL_UIWindow
 {
     // Scene data.
     internal Button? btn_Play;
+
+    /// <summary>Closes the game; a window built without it has none.</summary>
+    internal Button? btn_quit;
+
+    public override Button? DefaultButton => btn_Play;
 
     BL_UpgradeUI[] upgrades = [];
 
@@ -26,6 +31,8 @@ public class BL_UIWindow_Start : BL_UIWindow
             upgrades[i].Init(mainController);
 
         Wire(btn_Play, Btn_Play, nameof(btn_Play));
+        if (btn_quit.Exists())
+            Wire(btn_quit, Btn_Quit, nameof(btn_quit));
     }
 
     /// <summary>Starts the run; only from the Start state, so a click can never restart a run that has ended.</summary>

@@ -1,8 +1,11 @@
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Content.Sound;
 
+[Collection(ProcessWideState.Name)]
 public sealed class SoundRecipesTests
 {
     public static TheoryData<GameSound, float, float> Lengths => new()
@@ -15,6 +18,9 @@ public sealed class SoundRecipesTests
         { GameSound.Thud, 0.2f, 0.8f },
         { GameSound.Fanfare, 0.8f, 2.5f },
         { GameSound.Click, 0.01f, 0.08f },
+        { GameSound.Grow, 0.15f, 0.6f },
+        { GameSound.Shrink, 0.15f, 0.6f },
+        { GameSound.Music, 4f, 16f },
     };
 
     [Theory]
@@ -58,17 +64,35 @@ public sealed class SoundRecipesTests
     }
 
     [Fact]
-    public void Registered_sounds_load_by_path_once_each()
+    public void Registered_sounds_are_templates_whose_source_carries_the_shared_clip()
     {
         var assets = new AssetStore();
         SoundRecipes.Register(assets);
 
-        var coin = assets.Load<AudioClip>("sounds/coin");
+        var coin = assets.Load<Node>("sounds/coin");
 
         Assert.NotNull(coin);
-        Assert.Equal("coin", coin.Name);
-        Assert.Same(coin, assets.Load<AudioClip>(SoundRecipes.AssetPath(GameSound.Coin)));
+        Assert.Same(coin, assets.Load<Node>(SoundRecipes.AssetPath(GameSound.Coin)));
+        var source = coin.GetComponent<AudioSource>()!;
+        Assert.Equal("coin", source.clip!.Name);
+        Assert.Same(SoundRecipes.Shared(GameSound.Coin), source.clip);
+        Assert.False(source.loop);
         foreach (var sound in Enum.GetValues<GameSound>())
-            Assert.NotNull(assets.Load<AudioClip>(SoundRecipes.AssetPath(sound)));
+            Assert.NotNull(assets.Load<Node>(SoundRecipes.AssetPath(sound))?.GetComponent<AudioSource>());
+        var music = assets.Load<Node>(SoundRecipes.AssetPath(GameSound.Music))!.GetComponent<AudioSource>()!;
+        Assert.True(music.loop);
+        Assert.True(music.volume < source.volume, "the music is quieter than the effects");
+    }
+
+    [Fact]
+    public void The_audio_manager_finds_the_games_sounds_at_their_paths()
+    {
+        var world = new TestWorld();
+        SoundRecipes.Register(world.Engine.Assets);
+
+        var source = AudioManager.GetAudioSource(SoundRecipes.AssetPath(GameSound.Pop));
+
+        Assert.NotNull(source);
+        Assert.Same(SoundRecipes.Shared(GameSound.Pop), source.clip);
     }
 }

@@ -70,7 +70,7 @@ public class FiguresLevelRunTests
         const int StartSize = 2;
         var store = KeyValueStore.InMemory();
         var keys = new LC_PP_Settings();
-        store.SetInt(keys.pp_prefix_gameName + keys.pp_lastPassedLevel, LevelNumber - 1);
+        store.SetInt(GameScene.StorePrefix + keys.pp_lastPassedLevel, LevelNumber - 1);
         var world = new GameSceneWorld(store: store);
         world.Currencies.Upgrade1.SetValue(StartSize);
         world.Currencies.Upgrade3.SetValue(10);

@@ -131,4 +131,53 @@ public class BL_PlayerMoverTests
 
         Approx.Equal(expectedX, game.Rig.Root.Position.X);
     }
+
+    // Keys at the default 2.5 per second move the lateral position by 0.25 a frame (0.75 world units); a drag of
+    // 72 px adds 0.1 to it in the same frame; the sum is held to the drag's 0.5 a frame and to the road.
+    [Theory]
+    [InlineData("D", 2, 2.5f, 1.5f)]
+    [InlineData("Right", 2, 2.5f, 1.5f)]
+    [InlineData("A", 2, 2.5f, -1.5f)]
+    [InlineData("Left", 2, 2.5f, -1.5f)]
+    [InlineData("A D", 3, 2.5f, 0f)] // both ways at once cancel out
+    [InlineData("D", 10, 2.5f, 3f)] // never past the edge of the road
+    [InlineData("D", 1, 20f, 1.5f)] // a fast key is held to the drag's per-frame limit
+    public void Steering_keys_move_the_lateral_position_within_the_drags_limits(string keys, int frames, float speed, float expectedX)
+    {
+        var game = Playing();
+        game.Rig.Mover.keyboardSpeedX = speed;
+        foreach (var key in keys.Split(' '))
+            game.World.Input.HoldKey(Enum.Parse<Key>(key), true);
+
+        game.Step(frames);
+
+        Approx.Equal(expectedX, game.Rig.Root.Position.X);
+    }
+
+    [Theory]
+    [InlineData("t360 t432", 0.3f + 0.75f)] // the drag and the key add up
+    [InlineData("t360 t1080", 1.5f)] // and share the one limit
+    public void A_key_and_a_drag_in_one_frame_add_up_under_one_limit(string script, float expectedX)
+    {
+        var game = Playing();
+        var words = script.Split(' ');
+        Play(game, words[0]);
+        game.World.Input.HoldKey(Key.D, true);
+
+        Play(game, words[1]);
+
+        Approx.Equal(expectedX, game.Rig.Root.Position.X);
+    }
+
+    [Fact]
+    public void Steering_keys_do_nothing_outside_a_run()
+    {
+        var game = new GameFixture();
+        game.StartScene();
+        game.World.Input.HoldKey(Key.D, true);
+
+        game.Step(5);
+
+        Approx.Equal(0f, game.Rig.Root.Position.X);
+    }
 }

@@ -1,0 +1,41 @@
+using Korrin.Platform;
+
+namespace Korrin.Tests.TestSupport;
+
+/// <summary>
+/// Host services that record what was asked of them; the window can be switched on and off, lose the focus, go
+/// fullscreen and be moved and resized.
+/// </summary>
+public sealed class FakeHostServices : IHostServices
+{
+    public bool HasWindow { get; set; } = true;
+
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>Each capture asked for, with whether its folder existed at that moment.</summary>
+    public List<(string Path, bool FolderExisted)> Captures { get; } = [];
+
+    public int PauseRequests { get; private set; }
+
+    public bool CaptureScreen(string path)
+    {
+        Captures.Add((path, Directory.Exists(Path.GetDirectoryName(path))));
+        return HasWindow;
+    }
+
+    public void RequestDebugPause() => PauseRequests++;
+
+    public void PlaySound(AudioSource source) { }
+
+    public bool IsFocused { get; set; } = true;
+
+    public bool IsFullscreen { get; set; }
+
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
+    public WindowBounds? WindowBounds { get; set; } = new WindowBounds(100, 80, 1280, 720);
+
+    public void SetWindowBounds(WindowBounds bounds) => WindowBounds = bounds;
+
+    public void StopSound(AudioSource source) { }
+}

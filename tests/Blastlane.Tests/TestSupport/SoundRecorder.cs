@@ -1,0 +1,39 @@
+using Korrin.Platform;
+
+namespace Korrin.Tests.TestSupport;
+
+/// <summary>Host services without a window that write down each sound asked for (by its clip's name) instead of playing it.</summary>
+public sealed class SoundRecorder : IHostServices
+{
+    readonly HeadlessServices headless = new();
+
+    /// <summary>The clips played, in order.</summary>
+    public List<string> Played { get; } = [];
+
+    /// <summary>The clips stopped, in order.</summary>
+    public List<string> Stopped { get; } = [];
+
+    public bool HasWindow => false;
+
+    public int TargetFrameRate { get; set; }
+
+    public int Count(string clip) => Played.Count(name => name == clip);
+
+    public bool CaptureScreen(string path) => headless.CaptureScreen(path);
+
+    public void RequestDebugPause() => headless.RequestDebugPause();
+
+    public void PlaySound(AudioSource source) => Played.Add(source.clip?.Name ?? "");
+
+    public void StopSound(AudioSource source) => Stopped.Add(source.clip?.Name ?? "");
+
+    public bool IsFocused => headless.IsFocused;
+
+    public bool IsFullscreen => headless.IsFullscreen;
+
+    public void SetFullscreen(bool fullscreen) => headless.SetFullscreen(fullscreen);
+
+    public WindowBounds? WindowBounds => headless.WindowBounds;
+
+    public void SetWindowBounds(WindowBounds bounds) => headless.SetWindowBounds(bounds);
+}
