@@ -18,9 +18,16 @@ internal static unsafe class DisplayProbe
             var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
             var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
-            nint connection;
-            fixed (byte* text = name)
-                connection = open(text);
+            nint connection = 0;
+            // A few tries: an X server that is just starting (a session's, a virtual screen's) may not answer yet.
+            for (var attempt = 0; attempt < 5 && connection == 0; attempt++)
+            {
+                if (attempt > 0)
+                    Thread.Sleep(200);
+                fixed (byte* text = name)
+                    connection = open(text);
+            }
+
             if (connection == 0)
                 return $"the X display '{LogText.Cut(display)}' cannot be opened (no X server answers there, or it refuses this user)";
             try

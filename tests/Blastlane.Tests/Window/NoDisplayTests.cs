@@ -54,8 +54,12 @@ public sealed class NoDisplayTests
 
         var run = GameProcess.RunOnServer("-screen 0 640x480x24 -extension GLX", "--frames", "1", "--autoplay");
 
-        Assert.True(run.ExitCode == 2, run.ToString());
-        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        // xvfb-run's own trouble removing its folder after so short a run is its line and its exit code 5.
+        var lines = Array.FindAll(
+            run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+            static l => !l.StartsWith("xvfb-run:", StringComparison.Ordinal));
+        Assert.True(run.ExitCode == 2 || (run.ExitCode == 5 && run.Error.Contains("xvfb-run: error", StringComparison.Ordinal)), run.ToString());
+        var line = Assert.Single(lines);
         Assert.Contains("offers no OpenGL", line, StringComparison.Ordinal);
     }
 }
