@@ -34,14 +34,11 @@ public sealed class DataFile
     public static T? Read<T>(string path, Func<DataObject, T> read, out DataFile file) where T : class
     {
         file = new DataFile(path);
-        string text;
-        try
+        var bytes = DataText.ReadBytes(path, out var unreadable);
+        var text = bytes is null ? null : DataText.Decode(bytes, out unreadable);
+        if (text is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            file.Error($"cannot be read: {e.Message}");
+            file.Error(unreadable!);
             return null;
         }
 
@@ -70,15 +67,15 @@ public sealed class DataFile
             try
             {
                 value = read(root);
+                root.Finish();
             }
             catch (Exception e)
             {
                 // A reader's own fault still must not take the game down with it.
-                file.Error($"could not be read: {e.Message}");
+                file.Error($"could not be read: {DataText.Shorten(e.Message)}");
                 return null;
             }
 
-            root.Finish();
             return file.HasErrors ? null : value;
         }
     }

@@ -106,7 +106,8 @@ public sealed class DataObject
             return fallback;
         if (value.ValueKind != JsonValueKind.String)
             return WrongType(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", value, fallback);
-        var text = value.GetString() ?? string.Empty;
+        if (ReadString(FieldPath(name), value) is not { } text)
+            return fallback;
         if (!TryParseColor(text, out var color))
             return OutOfRange(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\" of hexadecimal digits", value, fallback);
         return color;
@@ -173,12 +174,25 @@ public sealed class DataObject
     internal void Finish()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var index = 0;
         foreach (var property in element.EnumerateObject())
         {
-            if (!asked.Contains(property.Name))
-                file.FieldError(FieldPath(property.Name), $"is not a known field here (known: {string.Join(", ", asked)}).");
-            else if (!seen.Add(property.Name))
-                file.FieldError(FieldPath(property.Name), "is given twice; only one of the values would count.");
+            index++;
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                file.FieldError(FieldPath($"(field {index})"), $"its name {NotACharacter}");
+                continue;
+            }
+
+            if (!asked.Contains(name))
+                file.FieldError(FieldPath(DataText.Shorten(name)), $"is not a known field here (known: {string.Join(", ", asked)}).");
+            else if (!seen.Add(name))
+                file.FieldError(FieldPath(name), "is given twice; only one of the values would count.");
         }
 
         foreach (var child in children)
@@ -188,8 +202,8 @@ public sealed class DataObject
     internal static string Describe(JsonElement value) =>
         value.ValueKind switch
         {
-            JsonValueKind.String => $"the text \"{value.GetString()}\"",
-            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.String => TryGetString(value) is { } text ? $"the text \"{DataText.Shorten(text)}\"" : "a text that is not valid",
+            JsonValueKind.Number => DataText.Shorten(value.GetRawText()),
             JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
             JsonValueKind.Null => "null",
             JsonValueKind.Array => "a list",
@@ -264,7 +278,8 @@ public sealed class DataObject
             return fallback;
         }
 
-        var text = value.GetString() ?? string.Empty;
+        if (ReadString(fieldPath, value) is not { } text)
+            return fallback;
         if (text.Trim().Length == 0 || text.Length > maxLength)
         {
             file.FieldError(fieldPath, $"must be a text of 1 to {maxLength} characters, not {Describe(value)}.");
@@ -285,11 +300,34 @@ public sealed class DataObject
 
         if (number < min || number > max)
         {
-            file.FieldError(fieldPath, $"must be a whole number from {min} to {max}, not {value.GetRawText()}.");
+            file.FieldError(fieldPath, $"must be a whole number from {min} to {max}, not {Describe(value)}.");
             return fallback;
         }
 
         return (int)number;
+    }
+
+    const string NotACharacter = "holds an escape that is no character (a lone \\uD800-\\uDFFF surrogate); write the character itself.";
+
+    // Text whose escapes make no character cannot become a string at all; the reader throws on asking.
+    static string? TryGetString(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    string? ReadString(string fieldPath, JsonElement value)
+    {
+        if (TryGetString(value) is { } text)
+            return text;
+        file.FieldError(fieldPath, NotACharacter);
+        return null;
     }
 
     T WrongType<T>(string name, string wanted, JsonElement value, T fallback)

@@ -30,14 +30,11 @@ public static class FigureShapeParser
     public static FigureShape? Load(string path, List<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        string text;
-        try
+        var bytes = DataText.ReadBytes(path, out var problem);
+        var text = bytes is null ? null : DataText.Decode(bytes, out problem);
+        if (text is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add(new ContentError(path, null, $"cannot be read: {e.Message}"));
+            errors.Add(new ContentError(path, null, problem!));
             return null;
         }
 
@@ -86,7 +83,7 @@ public static class FigureShapeParser
                         || !(accent >= MinAccent && accent <= MaxAccent))
                     {
                         errors.Add(new ContentError(file, line,
-                            $"accent must be a number from {MinAccent.ToString(CultureInfo.InvariantCulture)} to {MaxAccent.ToString(CultureInfo.InvariantCulture)} (how bright accent blocks are against plain ones: 1 is as bright, 0.5 half as bright), not '{value}'."));
+                            $"accent must be a number from {MinAccent.ToString(CultureInfo.InvariantCulture)} to {MaxAccent.ToString(CultureInfo.InvariantCulture)} (how bright accent blocks are against plain ones: 1 is as bright, 0.5 half as bright), not '{DataText.Shorten(value)}'."));
                     }
 
                     break;
@@ -144,7 +141,7 @@ public static class FigureShapeParser
         if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value >= FigureShape.MaxHeight)
         {
             errors.Add(new ContentError(file, line,
-                $"'{text}': a layer line is 'layer N' with N a whole number from 0 (on the road) to {FigureShape.MaxHeight - 1}."));
+                $"'{DataText.Shorten(text)}': a layer line is 'layer N' with N a whole number from 0 (on the road) to {FigureShape.MaxHeight - 1}."));
             return null;
         }
 
@@ -182,7 +179,7 @@ public static class FigureShapeParser
         if (colon <= 0)
         {
             errors.Add(new ContentError(file, line,
-                $"'{text}' is neither a header line ('key: value') nor a 'layer N' line; block rows go under a 'layer N' line."));
+                $"'{DataText.Shorten(text)}' is neither a header line ('key: value') nor a 'layer N' line; block rows go under a 'layer N' line."));
             return;
         }
 
@@ -190,7 +187,7 @@ public static class FigureShapeParser
         var value = text[(colon + 1)..].Trim();
         if (Array.IndexOf(HeaderKeys, key) < 0)
         {
-            errors.Add(new ContentError(file, line, $"unknown header key '{key}'; the keys are {string.Join(", ", HeaderKeys)}."));
+            errors.Add(new ContentError(file, line, $"unknown header key '{DataText.Shorten(key)}'; the keys are {string.Join(", ", HeaderKeys)}."));
             return;
         }
 
@@ -217,7 +214,7 @@ public static class FigureShapeParser
             return new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
         }
 
-        errors.Add(new ContentError(file, line, $"{key}: '{value}' is not a colour; write it as #RRGGBB, like #E8394D."));
+        errors.Add(new ContentError(file, line, $"{key}: '{DataText.Shorten(value)}' is not a colour; write it as #RRGGBB, like #E8394D."));
         return null;
     }
 

@@ -47,7 +47,7 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5.5, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number, not 5.5")]
     [InlineData("{ \"name\": \"A\", \"roadLength\": 120 }", "'maxFiguresOnLevel': is missing")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 0, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number from 1 to 100, not 0")]
-    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 5000, not -3")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 1775, not -3")]
     [InlineData("{ \"name\": \"\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': must be a text of 1 to 40 characters")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLenght\": 120 }", "'roadLenght': is not a known field")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"maxFiguresOnLevel\": 50, \"roadLength\": 120 }", "'maxFiguresOnLevel': is given twice")]
@@ -87,7 +87,7 @@ public class LevelFilesTests
     }
 
     [Fact]
-    public void A_broken_first_level_still_lets_the_game_reach_start_and_says_which_level_and_file()
+    public void A_broken_first_level_is_replaced_by_the_second_and_the_log_says_which_level_and_file()
     {
         using var folder = CopyOfShippedData();
         File.WriteAllText(Path.Combine(folder.Path, "levels", "level_1.json"), "{ \"name\": \"One\", \"maxFiguresOnLevel\": -1, \"roadLength\": 100 }");
@@ -97,10 +97,11 @@ public class LevelFilesTests
         world.Step(2);
 
         Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
-        Assert.Null(world.Hub.levelsController!.level);
+        Assert.Equal(2, world.Hub.levelsController!.loadedLevel);
+        Assert.NotNull(world.Hub.levelsController.level);
         Assert.True(world.StartWindow.isOpened);
         Assert.True(log.Contains(LogLevel.Error, "'maxFiguresOnLevel'"), log.ToString());
-        Assert.True(log.Contains(LogLevel.Error, "no level template is stored at 'levels/level_1'"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Error, "no level template is stored at 'levels/level_1'; level 2 is played in its place"), log.ToString());
     }
 
     /// <summary>The shipped data folder, copied so that a test can break a file of it.</summary>
