@@ -33,12 +33,26 @@ public sealed class DataFile
     /// </summary>
     public static T? Read<T>(string path, Func<DataObject, T> read, out DataFile file) where T : class
     {
-        file = new DataFile(path);
         var bytes = DataText.ReadBytes(path, out var unreadable);
-        var text = bytes is null ? null : DataText.Decode(bytes, out unreadable);
-        if (text is null)
+        if (bytes is null)
         {
+            file = new DataFile(path);
             file.Error(unreadable!);
+            return null;
+        }
+
+        return Parse(bytes, path, read, out file);
+    }
+
+    /// <summary>As <see cref="Read{T}(string, Func{DataObject, T}, out DataFile)"/>, for the file's bytes; <paramref name="path"/> names it in the errors.</summary>
+    public static T? Parse<T>(byte[] bytes, string path, Func<DataObject, T> read, out DataFile file) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(read);
+        file = new DataFile(path);
+        if (DataText.Decode(bytes, out var undecodable) is not { } text)
+        {
+            file.Error(undecodable!);
             return null;
         }
 

@@ -30,15 +30,24 @@ public static class FigureShapeParser
     public static FigureShape? Load(string path, List<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        var bytes = DataText.ReadBytes(path, out var problem);
-        var text = bytes is null ? null : DataText.Decode(bytes, out problem);
-        if (text is null)
+        if (DataText.ReadBytes(path, out var problem) is not { } bytes)
         {
             errors.Add(new ContentError(path, null, problem!));
             return null;
         }
 
-        return Parse(text, path, errors);
+        return Parse(bytes, path, errors);
+    }
+
+    /// <summary>Reads a shape from the bytes of a file; bytes that are not UTF-8 text are one more error.</summary>
+    public static FigureShape? Parse(byte[] bytes, string file, List<ContentError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(errors);
+        if (DataText.Decode(bytes, out var problem) is { } text)
+            return Parse(text, file, errors);
+        errors.Add(new ContentError(file, null, problem!));
+        return null;
     }
 
     /// <summary>
