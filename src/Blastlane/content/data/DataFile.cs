@@ -86,7 +86,7 @@ public sealed class DataFile
             catch (Exception e)
             {
                 // A reader's own fault still must not take the game down with it.
-                file.Error($"could not be read: {DataText.Shorten(e.Message)}");
+                file.Error($"could not be read: {DataText.Shorten(e.Message, DataText.MaxMessageLength)}");
                 return null;
             }
 
@@ -112,6 +112,6 @@ public sealed class DataFile
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
+        return DataText.Shorten((cut > 0 ? message[..cut] : message).Trim(), DataText.MaxMessageLength);
     }
 }

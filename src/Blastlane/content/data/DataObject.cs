@@ -178,12 +178,7 @@ public sealed class DataObject
         foreach (var property in element.EnumerateObject())
         {
             index++;
-            string name;
-            try
-            {
-                name = property.Name;
-            }
-            catch (InvalidOperationException)
+            if (TryGetName(property) is not { } name)
             {
                 file.FieldError(FieldPath($"(field {index})"), $"its name {NotACharacter}");
                 continue;
@@ -238,10 +233,45 @@ public sealed class DataObject
     {
         if (!asked.Contains(name))
             asked.Add(name);
-        if (element.TryGetProperty(name, out value))
+        if (Find(name, out value))
             return true;
         file.FieldError(FieldPath(name), $"is missing; it must be {wanted}.");
         return false;
+    }
+
+    bool Find(string name, out JsonElement value)
+    {
+        try
+        {
+            return element.TryGetProperty(name, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // A field name that is no text stops the reader's own search; look past it (Finish reports it).
+            foreach (var property in element.EnumerateObject())
+            {
+                if (TryGetName(property) == name)
+                {
+                    value = property.Value;
+                    return true;
+                }
+            }
+
+            value = default;
+            return false;
+        }
+    }
+
+    static string? TryGetName(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     // A list whose entries are read one by one; the fallback comes back when the list or any entry is at fault.

@@ -90,12 +90,15 @@ public static class DataText
             $"is not UTF-8 text: the byte 0x{bytes[offset]:X2} at line {line}, column {offset - lineStart + 1} does not belong to any character; save the file as UTF-8.");
     }
 
+    /// <summary>A reader's own message may quote the bad text whole; cut to this many characters.</summary>
+    public const int MaxMessageLength = 200;
+
     /// <summary><paramref name="text"/> as it is, or cut to its start with the full length told.</summary>
-    public static string Shorten(string text)
+    public static string Shorten(string text, int maxLength = MaxShownLength)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return text.Length <= MaxShownLength
+        return text.Length <= maxLength
             ? text
-            : string.Create(CultureInfo.InvariantCulture, $"{text[..MaxShownLength]}... ({text.Length} characters)");
+            : string.Create(CultureInfo.InvariantCulture, $"{text[..maxLength]}... ({text.Length} characters)");
     }
 }

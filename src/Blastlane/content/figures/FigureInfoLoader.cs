@@ -84,6 +84,9 @@ public static class FigureInfoLoader
         public int Line { get; } = line;
         public Dictionary<string, (JsonTokenType Type, string Text, int Line)> Values { get; } = new(StringComparer.Ordinal);
         public bool Faulty { get; set; }
+
+        /// <summary>Fields whose text could not be read: already reported, so not reported missing as well.</summary>
+        public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
     }
 
     static void ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, List<ContentError> errors)
@@ -131,6 +134,8 @@ public static class FigureInfoLoader
                     errors.Add(new ContentError(file, key is null ? keyLine : valueLine,
                         $"entry {number}: a {(key is null ? "field name" : "text")} holds an escape that is no character (a lone \\uD800-\\uDFFF surrogate); write the character itself."));
                     entry.Faulty = true;
+                    if (key is not null)
+                        entry.Unreadable.Add(key);
                 }
                 else if (Array.IndexOf(Fields, key) < 0)
                 {
@@ -198,7 +203,8 @@ public static class FigureInfoLoader
     {
         if (!entry.Values.TryGetValue(field, out var value))
         {
-            errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
+            if (!entry.Unreadable.Contains(field))
+                errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
             return null;
         }
 
@@ -212,7 +218,8 @@ public static class FigureInfoLoader
     {
         if (!entry.Values.TryGetValue(field, out var value))
         {
-            errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
+            if (!entry.Unreadable.Contains(field))
+                errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
             return null;
         }
 
@@ -250,7 +257,7 @@ public static class FigureInfoLoader
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        return DataText.Shorten(cut > 0 ? message[..cut] : message, DataText.MaxMessageLength);
     }
 
     /// <summary>Finds the line of a byte offset in the file.</summary>

@@ -7,13 +7,13 @@ namespace Korrin.Tests.Content.Data;
 
 /// <summary>
 /// Every loader of the game's data files, fed damaged copies of a shipped file: each copy either loads or is
-/// reported, every line naming the file and none of them long, and nothing is thrown and nothing hangs. The seed
-/// is fixed so that a failure repeats; CsCheck prints the smallest damage it found.
+/// reported, every line naming the file and none of them long, and nothing is thrown and nothing hangs. The copies
+/// come from fixed seeds, so a run repeats exactly and a failure names the copy that caused it.
 /// </summary>
 public sealed class DataFileFuzzTests
 {
-    const string Seed = "aGOdvLDPoN21";
-    const int Iterations = 300;
+    const ulong Seed = 20261225;
+    const int Iterations = 400;
 
     /// <summary>Long enough for any error line, short enough that a huge bad value could not hide in one.</summary>
     const int MaxLineLength = 1000;
@@ -46,24 +46,51 @@ public sealed class DataFileFuzzTests
         var (loaded, errors) = Load(loader, original, name);
         Assert.True(loaded && errors.Count == 0, string.Join(Environment.NewLine, errors));
 
-        var run = Task.Run(() => DataMutations.Of(original).Sample(
-            bytes =>
+        var run = Task.Run(() =>
+        {
+            var damaged = DataMutations.Of(original);
+            for (var i = 0; i < Iterations; i++)
             {
-                var (ok, lines) = Load(loader, bytes, name);
-                Assert.True(ok || lines.Count > 0, "neither loaded nor reported");
-                foreach (var line in lines)
-                {
-                    Assert.Contains(name, line, StringComparison.Ordinal);
-                    if (line.Length > MaxLineLength)
-                        Assert.Fail($"an error line of {line.Length} characters: {line[..200]}...");
-                }
-            },
-            seed: Seed, iter: Iterations, threads: 1, print: DataMutations.Show));
+                // One stream per copy: the same copies every run, and a failure names the one to look at.
+                var random = new PCG((uint)i, Seed);
+                var seed = random.ToString();
+                var bytes = damaged.Generate(random, null, out _);
+                var problem = Check(loader, bytes, name);
+                if (problem is not null)
+                    Assert.Fail($"damaged copy {i} (CsCheck seed \"{seed}\"): {problem}\n{DataMutations.Show(bytes)}");
+            }
+        });
 
         var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.True(finished == run, $"the {loader} loader did not finish {Iterations} damaged files in a minute");
         await run; // a failure inside is thrown here
 
+    }
+
+    // What is wrong with the loader's answer to a damaged file, or none.
+    static string? Check(string loader, byte[] bytes, string name)
+    {
+        (bool Loaded, List<string> Errors) answer;
+        try
+        {
+            answer = Load(loader, bytes, name);
+        }
+        catch (Exception e)
+        {
+            return $"the loader threw {e}";
+        }
+
+        if (!answer.Loaded && answer.Errors.Count == 0)
+            return "neither loaded nor reported";
+        foreach (var line in answer.Errors)
+        {
+            if (!line.Contains(name, StringComparison.Ordinal))
+                return $"an error line that does not name the file: {line}";
+            if (line.Length > MaxLineLength)
+                return $"an error line of {line.Length} characters: {line[..200]}...";
+        }
+
+        return null;
     }
 
     // Loaded: the loader gave a value (for the infos, its list, which may be partial next to its errors).

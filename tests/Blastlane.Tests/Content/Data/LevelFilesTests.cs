@@ -48,6 +48,10 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"A\", \"roadLength\": 120 }", "'maxFiguresOnLevel': is missing")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 0, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number from 1 to 100, not 0")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 1775, not -3")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 1800 }", "'roadLength': must be a number from 50 to 1775, not 1800")] // its paint would not fit one mesh
+    [InlineData("{ \"name\": \"A\\uD800\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': holds an escape that is no character")]
+    [InlineData("{ \"name\": \"A\", \"\\uDC00\": 5, \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'(field 2)': its name holds an escape that is no character")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 1e400 }", "'roadLength': must be a number from 50 to 1775, not 1e400")]
     [InlineData("{ \"name\": \"\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': must be a text of 1 to 40 characters")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLenght\": 120 }", "'roadLenght': is not a known field")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"maxFiguresOnLevel\": 50, \"roadLength\": 120 }", "'maxFiguresOnLevel': is given twice")]
@@ -68,6 +72,24 @@ public class LevelFilesTests
         Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("level_2.json", StringComparison.Ordinal)
             && e.Message.Contains(problem, StringComparison.Ordinal)), log.ToString());
         Assert.Equal(100f, catalog.LongestRoad(0f)); // the bad level does not count
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_utf8_are_reported_by_line_and_column_and_a_huge_value_is_cut_short()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("level_1.json"), [.. "{\n  \"name\": \"A"u8, 0xC3, 0x28, .. "\"\n}"u8]);
+        File.WriteAllText(folder.File("level_2.json"), $"{{ \"name\": \"{new string('x', 1_000_000)}\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }}");
+        using var log = new LogCapture();
+
+        var catalog = LevelCatalog.Scan(folder.Path);
+
+        Assert.Null(catalog.Get(1));
+        Assert.Null(catalog.Get(2));
+        Assert.True(log.Contains(LogLevel.Error, "level_1.json' is not UTF-8 text: the byte 0xC3 at line 2, column 13"), log.ToString());
+        var cut = Assert.Single(log.Entries, e => e.Message.Contains("level_2.json', field 'name'", StringComparison.Ordinal));
+        Assert.Contains("(1000000 characters)", cut.Message, StringComparison.Ordinal);
+        Assert.True(cut.Message.Length < 300, cut.Message);
     }
 
     [Fact]
