@@ -180,7 +180,7 @@ public sealed class DataObject
             index++;
             if (TryGetName(property) is not { } name)
             {
-                file.FieldError(FieldPath($"(field {index})"), $"its name {NotACharacter}");
+                file.FieldError(FieldPath($"(field {index})"), $"its name {DataText.NotACharacter}");
                 continue;
             }
 
@@ -337,8 +337,6 @@ public sealed class DataObject
         return (int)number;
     }
 
-    const string NotACharacter = "holds an escape that is no character (a lone \\uD800-\\uDFFF surrogate); write the character itself.";
-
     // Text whose escapes make no character cannot become a string at all; the reader throws on asking.
     static string? TryGetString(JsonElement value)
     {
@@ -356,7 +354,7 @@ public sealed class DataObject
     {
         if (TryGetString(value) is { } text)
             return text;
-        file.FieldError(fieldPath, NotACharacter);
+        file.FieldError(fieldPath, DataText.NotACharacter);
         return null;
     }
 

@@ -16,6 +16,9 @@ public static class DataText
     /// <summary>Longer values are cut to this many characters in error lines.</summary>
     public const int MaxShownLength = 60;
 
+    /// <summary>Said of a JSON text whose escapes make no character: the reader cannot turn it into a string.</summary>
+    public const string NotACharacter = "holds an escape that is no character (a lone \\uD800-\\uDFFF surrogate); write the character itself.";
+
     static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The file's bytes; none, with <paramref name="problem"/> saying why, when it cannot be read or is too large.</summary>

@@ -132,7 +132,7 @@ public static class FigureInfoLoader
                 if (key is null || text is null)
                 {
                     errors.Add(new ContentError(file, key is null ? keyLine : valueLine,
-                        $"entry {number}: a {(key is null ? "field name" : "text")} holds an escape that is no character (a lone \\uD800-\\uDFFF surrogate); write the character itself."));
+                        $"entry {number}: a {(key is null ? "field name" : "text")} {DataText.NotACharacter}"));
                     entry.Faulty = true;
                     if (key is not null)
                         entry.Unreadable.Add(key);
