@@ -64,7 +64,6 @@ public sealed class DataFileFuzzTests
         var finished = await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60)));
         Assert.True(finished == run, $"the {loader} loader did not finish {Iterations} damaged files in a minute");
         await run; // a failure inside is thrown here
-
     }
 
     // What is wrong with the loader's answer to a damaged file, or none.
