@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korrin.Blastlane.Content;
 
 namespace Korrin.Blastlane;
 
@@ -42,6 +43,12 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>The developers' shortcuts (the M key adds money).</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Only check the data files and say what is wrong with them; nothing is played.</summary>
+    public bool CheckData { get; init; }
+
+    /// <summary>The data folder to check; none for the one shipped next to the game.</summary>
+    public string? CheckDataFolder { get; init; }
+
     public const string GameSceneOption = "game";
     public const string SmokeSceneOption = "smoke";
     public const string FiguresSceneOption = "figures";
@@ -51,6 +58,13 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>What is wrong with this combination of options, or none.</summary>
     public string? Validate()
     {
+        if (CheckData)
+        {
+            return CheckDataFolder is { } folder && !Directory.Exists(folder)
+                ? $"--check-data needs a data folder, but '{DataText.Shorten(folder)}' is not one."
+                : null;
+        }
+
         if (Screenshot is not null)
         {
             if (Headless)

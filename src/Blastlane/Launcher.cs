@@ -11,6 +11,8 @@ public static class Launcher
     public static int Run(LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.CheckData)
+            return CheckData(options.CheckDataFolder ?? GameData.DefaultFolder);
         Replay? replay = null;
         if (options.Replay is { } path)
         {
@@ -39,6 +41,22 @@ public static class Launcher
 
         using (claim)
             return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
+    }
+
+    /// <summary>Prints every problem of the data files, one a line; 1 when there is any.</summary>
+    static int CheckData(string folder)
+    {
+        var result = DataCheck.Run(folder);
+        foreach (var problem in result.Problems)
+            Console.Error.WriteLine($"{(problem.Level == LogLevel.Error ? "error" : "warning")}: {problem.Message}");
+        if (result.Problems.Count == 0)
+        {
+            Console.WriteLine($"Data check: all {result.Files} files good in '{folder}'.");
+            return 0;
+        }
+
+        Console.Error.WriteLine($"Data check: {result.Problems.Count} problems in the {result.Files} files of '{folder}'.");
+        return 1;
     }
 
     static int RunHeadless(LaunchOptions options, Replay? replay)

@@ -14,6 +14,11 @@ var report = new Option<string?>("--report") { Description = "On exit, write a J
 var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every input) to this file, to play it back with --replay." };
 var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record, with or without a window." };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: the M key adds money." };
+var checkData = new Option<string?>("--check-data")
+{
+    Description = "Check every data file (of this folder, or the shipped one), print what is wrong and exit: 0 when all are good.",
+    Arity = ArgumentArity.ZeroOrOne,
+};
 // The window check starts in a scene of known content, designers in a figure gallery; players have no use for it.
 var scene = new Option<string?>("--scene") { Hidden = true };
 // The balance check tunes how often the autoplay misjudges a figure, and with it how often it loses.
@@ -38,7 +43,8 @@ size.Validators.Add(result =>
 
 var root = new RootCommand("Blastlane: steer a runner down the road, smash the block figures you are big enough for, grow by eating.")
 {
-    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, dev, scene, mistakes,
+    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, dev, checkData, scene,
+    mistakes,
 };
 
 root.SetAction(parsed =>
@@ -58,6 +64,8 @@ root.SetAction(parsed =>
         Record = parsed.GetValue(record),
         Replay = parsed.GetValue(replay),
         Dev = parsed.GetValue(dev),
+        CheckData = parsed.GetResult(checkData) is not null,
+        CheckDataFolder = parsed.GetValue(checkData),
     };
     if (parsed.GetValue(size) is { } text && LaunchOptions.TryParseSize(text, out var width, out var height, out _))
         options = options with { Width = width, Height = height, SizeGiven = true };

@@ -23,6 +23,9 @@ public class LevelsController : Behaviour, IController
 
     LevelsController_Prefs? __prefs;
 
+    // Numbers already reported as played in another's place: said once, not at every attempt.
+    readonly HashSet<int> replaced = [];
+
     /// <summary>The template of the level in use.</summary>
     public Node? levelPrefab;
 
@@ -137,17 +140,18 @@ public class LevelsController : Behaviour, IController
         else
         {
             var number = CalculatedLoadedLevel();
-            loadedLevel = number;
-            var path = levelsPath + number.ToString(CultureInfo.InvariantCulture);
-            source = $"'{path}'";
-            levelPrefab = Engine!.Assets.Load<Node>(path);
+            levelPrefab = LoadTemplate(number, out var played);
             if (!levelPrefab.Exists())
             {
-                Log.Error($"{Name}: no level template is stored at {source}; no level is loaded.");
+                loadedLevel = number;
+                Log.Error($"{Name}: no level template is stored at '{TemplatePath(number)}' nor at any other of the {countLevels} numbers; no level is loaded.");
                 levelPrefab = null;
                 level = null;
                 return;
             }
+
+            loadedLevel = played;
+            source = $"'{TemplatePath(played)}'";
         }
 
         // Checked on the template, so no copy is left behind that no one would ever destroy.
@@ -163,6 +167,32 @@ public class LevelsController : Behaviour, IController
         copy.SetActive(true);
         OnLevelLoaded?.Invoke(level);
     }
+
+    /// <summary>
+    /// The template <paramref name="number"/>, or when it cannot be used the next one that can (wrapping round to
+    /// 1), so that a broken level file costs the player that level and not the road.
+    /// </summary>
+    Node? LoadTemplate(int number, out int played)
+    {
+        var count = Math.Max(1, countLevels);
+        for (var tried = 0; tried < count; tried++)
+        {
+            played = ((number - 1 + tried) % count) + 1;
+            if (played < 1)
+                played += count;
+            var template = Engine!.Assets.Load<Node>(TemplatePath(played));
+            if (!template.Exists())
+                continue;
+            if (tried > 0 && replaced.Add(number))
+                Log.Error($"{Name}: no level template is stored at '{TemplatePath(number)}'; level {played} is played in its place.");
+            return template;
+        }
+
+        played = number;
+        return null;
+    }
+
+    string TemplatePath(int number) => levelsPath + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The template number for the current level; past the last template the numbers run on from 2.</summary>
     protected virtual int CalculatedLoadedLevel()

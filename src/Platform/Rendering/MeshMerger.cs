@@ -13,6 +13,12 @@ public sealed class MeshMerger
     /// <summary>Boxes added so far.</summary>
     public int BoxCount { get; private set; }
 
+    /// <summary>Four corners on each of a box's six faces.</summary>
+    public const int VerticesPerBox = 24;
+
+    /// <summary>The most boxes one merged mesh holds.</summary>
+    public const int MaxBoxes = Mesh.MaxVertices / VerticesPerBox;
+
     public int VertexCount => builder.VertexCount;
 
     /// <summary>Adds an axis-aligned box of <paramref name="size"/> centred on <paramref name="center"/>.</summary>
@@ -60,7 +66,7 @@ public sealed class MeshMerger
         if (builder.VertexCount > Mesh.MaxVertices)
         {
             throw new InvalidOperationException(
-                $"Merged mesh '{name}' would have {builder.VertexCount} vertices ({BoxCount} boxes); one mesh holds at most {Mesh.MaxVertices} ({Mesh.MaxVertices / 24} boxes). Split it into parts.");
+                $"Merged mesh '{name}' would have {builder.VertexCount} vertices ({BoxCount} boxes); one mesh holds at most {Mesh.MaxVertices} ({MaxBoxes} boxes). Split it into parts.");
         }
 
         return builder.Build(name);

@@ -253,12 +253,12 @@ public class LevelsControllerTests
     }
 
     [Theory]
-    [InlineData(false, "no level template is stored at 'Levels/3'")]
+    [InlineData(false, "no level template is stored at 'Levels/3' nor at any other of the 3 numbers")]
     [InlineData(true, "the level template at 'Levels/3' has no Level component")]
     public void A_missing_or_broken_template_is_reported_by_path_and_the_reload_still_ends_in_start(
         bool storeWithoutLevel, string error)
     {
-        var fixture = OnLevel(3, countLevels: 3, templates: 2);
+        var fixture = OnLevel(3, countLevels: 3, templates: storeWithoutLevel ? 2 : 0);
         if (storeWithoutLevel)
             fixture.AddTemplate(3, withLevel: false);
         fixture.AddController("A");
@@ -278,7 +278,7 @@ public class LevelsControllerTests
     }
 
     [Fact]
-    public void A_missing_template_after_a_good_one_still_destroys_the_old_level()
+    public void A_missing_template_is_replaced_by_the_next_stored_one_and_said_once()
     {
         var fixture = OnLevel(1, countLevels: 2, templates: 1);
         fixture.Reload();
@@ -287,10 +287,14 @@ public class LevelsControllerTests
         using var log = new LogCapture();
 
         fixture.Reload();
+        var replacement = fixture.Levels.level;
+        fixture.Reload();
 
         Assert.False(old.Exists());
-        Assert.Null(fixture.Levels.level);
-        Assert.True(log.Contains(LogLevel.Error, "'Levels/2'"));
+        Assert.Equal("Level 1", replacement!.Name);
+        Assert.Equal(1, fixture.Levels.loadedLevel);
+        Assert.Equal(1, log.Entries.Count(e => e.Message.Contains("no level template is stored at 'Levels/2'; level 1 is played in its place", StringComparison.Ordinal)));
+        Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.Equal(GameStateEnum.Start, fixture.Hub.GetGameState());
     }
 

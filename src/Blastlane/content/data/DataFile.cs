@@ -33,15 +33,26 @@ public sealed class DataFile
     /// </summary>
     public static T? Read<T>(string path, Func<DataObject, T> read, out DataFile file) where T : class
     {
-        file = new DataFile(path);
-        string text;
-        try
+        var bytes = DataText.ReadBytes(path, out var unreadable);
+        if (bytes is null)
         {
-            text = File.ReadAllText(path);
+            file = new DataFile(path);
+            file.Error(unreadable!);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        return Parse(bytes, path, read, out file);
+    }
+
+    /// <summary>As <see cref="Read{T}(string, Func{DataObject, T}, out DataFile)"/>, for the file's bytes; <paramref name="path"/> names it in the errors.</summary>
+    public static T? Parse<T>(byte[] bytes, string path, Func<DataObject, T> read, out DataFile file) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(read);
+        file = new DataFile(path);
+        if (DataText.Decode(bytes, out var undecodable) is not { } text)
         {
-            file.Error($"cannot be read: {e.Message}");
+            file.Error(undecodable!);
             return null;
         }
 
@@ -70,15 +81,15 @@ public sealed class DataFile
             try
             {
                 value = read(root);
+                root.Finish();
             }
             catch (Exception e)
             {
                 // A reader's own fault still must not take the game down with it.
-                file.Error($"could not be read: {e.Message}");
+                file.Error($"could not be read: {DataText.Shorten(e.Message, DataText.MaxMessageLength)}");
                 return null;
             }
 
-            root.Finish();
             return file.HasErrors ? null : value;
         }
     }
@@ -101,6 +112,6 @@ public sealed class DataFile
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
+        return DataText.Shorten((cut > 0 ? message[..cut] : message).Trim(), DataText.MaxMessageLength);
     }
 }

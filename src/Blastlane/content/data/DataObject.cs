@@ -106,7 +106,8 @@ public sealed class DataObject
             return fallback;
         if (value.ValueKind != JsonValueKind.String)
             return WrongType(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"", value, fallback);
-        var text = value.GetString() ?? string.Empty;
+        if (ReadString(FieldPath(name), value) is not { } text)
+            return fallback;
         if (!TryParseColor(text, out var color))
             return OutOfRange(name, "a colour \"#RRGGBB\" or \"#RRGGBBAA\" of hexadecimal digits", value, fallback);
         return color;
@@ -173,12 +174,20 @@ public sealed class DataObject
     internal void Finish()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var index = 0;
         foreach (var property in element.EnumerateObject())
         {
-            if (!asked.Contains(property.Name))
-                file.FieldError(FieldPath(property.Name), $"is not a known field here (known: {string.Join(", ", asked)}).");
-            else if (!seen.Add(property.Name))
-                file.FieldError(FieldPath(property.Name), "is given twice; only one of the values would count.");
+            index++;
+            if (TryGetName(property) is not { } name)
+            {
+                file.FieldError(FieldPath($"(field {index})"), $"its name {DataText.NotACharacter}");
+                continue;
+            }
+
+            if (!asked.Contains(name))
+                file.FieldError(FieldPath(DataText.Shorten(name)), $"is not a known field here (known: {string.Join(", ", asked)}).");
+            else if (!seen.Add(name))
+                file.FieldError(FieldPath(name), "is given twice; only one of the values would count.");
         }
 
         foreach (var child in children)
@@ -188,8 +197,8 @@ public sealed class DataObject
     internal static string Describe(JsonElement value) =>
         value.ValueKind switch
         {
-            JsonValueKind.String => $"the text \"{value.GetString()}\"",
-            JsonValueKind.Number => value.GetRawText(),
+            JsonValueKind.String => TryGetString(value) is { } text ? $"the text \"{DataText.Shorten(text)}\"" : "a text that is not valid",
+            JsonValueKind.Number => DataText.Shorten(value.GetRawText()),
             JsonValueKind.True or JsonValueKind.False => value.GetRawText(),
             JsonValueKind.Null => "null",
             JsonValueKind.Array => "a list",
@@ -224,10 +233,45 @@ public sealed class DataObject
     {
         if (!asked.Contains(name))
             asked.Add(name);
-        if (element.TryGetProperty(name, out value))
+        if (Find(name, out value))
             return true;
         file.FieldError(FieldPath(name), $"is missing; it must be {wanted}.");
         return false;
+    }
+
+    bool Find(string name, out JsonElement value)
+    {
+        try
+        {
+            return element.TryGetProperty(name, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            // A field name that is no text stops the reader's own search; look past it (Finish reports it).
+            foreach (var property in element.EnumerateObject())
+            {
+                if (TryGetName(property) == name)
+                {
+                    value = property.Value;
+                    return true;
+                }
+            }
+
+            value = default;
+            return false;
+        }
+    }
+
+    static string? TryGetName(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     // A list whose entries are read one by one; the fallback comes back when the list or any entry is at fault.
@@ -264,7 +308,8 @@ public sealed class DataObject
             return fallback;
         }
 
-        var text = value.GetString() ?? string.Empty;
+        if (ReadString(fieldPath, value) is not { } text)
+            return fallback;
         if (text.Trim().Length == 0 || text.Length > maxLength)
         {
             file.FieldError(fieldPath, $"must be a text of 1 to {maxLength} characters, not {Describe(value)}.");
@@ -285,11 +330,32 @@ public sealed class DataObject
 
         if (number < min || number > max)
         {
-            file.FieldError(fieldPath, $"must be a whole number from {min} to {max}, not {value.GetRawText()}.");
+            file.FieldError(fieldPath, $"must be a whole number from {min} to {max}, not {Describe(value)}.");
             return fallback;
         }
 
         return (int)number;
+    }
+
+    // Text whose escapes make no character cannot become a string at all; the reader throws on asking.
+    static string? TryGetString(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    string? ReadString(string fieldPath, JsonElement value)
+    {
+        if (TryGetString(value) is { } text)
+            return text;
+        file.FieldError(fieldPath, DataText.NotACharacter);
+        return null;
     }
 
     T WrongType<T>(string name, string wanted, JsonElement value, T fallback)

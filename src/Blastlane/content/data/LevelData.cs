@@ -5,7 +5,9 @@ public sealed record LevelData(string Name, int MaxFiguresOnLevel, float RoadLen
 {
     public const int MaxFigures = 100;
     public const float MinRoadLength = 50f;
-    public const float MaxRoadLength = 5000f;
+
+    /// <summary>The road is painted in one mesh, which holds only so many stripes and kerb stones.</summary>
+    public static readonly float MaxRoadLength = RoadBuilder.MaxLevelLength;
 
     /// <summary>Reads the fields of a level file: all required, none other allowed.</summary>
     public static LevelData Read(DataObject level) =>

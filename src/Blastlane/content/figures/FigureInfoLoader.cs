@@ -28,14 +28,9 @@ public static class FigureInfoLoader
     public static List<BL_FigurePrefabInfo> Load(string path, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        byte[] bytes;
-        try
+        if (DataText.ReadBytes(path, out var problem) is not { } bytes)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add(new ContentError(path, null, $"cannot be read: {e.Message}"));
+            errors.Add(new ContentError(path, null, problem!));
             return [];
         }
 
@@ -54,6 +49,12 @@ public static class FigureInfoLoader
         ReadOnlySpan<byte> text = json;
         if (text.StartsWith("\uFEFF"u8))
             text = text[3..];
+        if (DataText.FindInvalidUtf8(text) is { } invalid)
+        {
+            errors.Add(new ContentError(file, null, DataText.InvalidUtf8Problem(text, invalid)));
+            return [];
+        }
+
         var lines = new LineIndex(text);
         var entries = new List<(Entry Entry, int Number)>();
         try
@@ -83,6 +84,9 @@ public static class FigureInfoLoader
         public int Line { get; } = line;
         public Dictionary<string, (JsonTokenType Type, string Text, int Line)> Values { get; } = new(StringComparer.Ordinal);
         public bool Faulty { get; set; }
+
+        /// <summary>Fields whose text could not be read: already reported, so not reported missing as well.</summary>
+        public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
     }
 
     static void ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, List<ContentError> errors)
@@ -109,13 +113,14 @@ public static class FigureInfoLoader
             var entry = new Entry(line);
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
-                var key = reader.GetString()!;
                 var keyLine = lines.Of(reader.TokenStartIndex);
+                var key = TryGetString(ref reader);
                 reader.Read();
                 var type = reader.TokenType;
+                var valueLine = lines.Of(reader.TokenStartIndex);
                 var text = type switch
                 {
-                    JsonTokenType.String => reader.GetString()!,
+                    JsonTokenType.String => TryGetString(ref reader),
                     JsonTokenType.Number => reader.HasValueSequence ? Encoding.UTF8.GetString(reader.ValueSequence) : Encoding.UTF8.GetString(reader.ValueSpan),
                     JsonTokenType.StartObject => "an object",
                     JsonTokenType.StartArray => "a list",
@@ -124,9 +129,17 @@ public static class FigureInfoLoader
                     _ => "null",
                 };
                 reader.Skip(); // past a nested object or list, which no field takes
-                if (Array.IndexOf(Fields, key) < 0)
+                if (key is null || text is null)
                 {
-                    errors.Add(new ContentError(file, keyLine, $"entry {number}: unknown field '{key}'; the fields are {string.Join(", ", Fields)}."));
+                    errors.Add(new ContentError(file, key is null ? keyLine : valueLine,
+                        $"entry {number}: a {(key is null ? "field name" : "text")} {DataText.NotACharacter}"));
+                    entry.Faulty = true;
+                    if (key is not null)
+                        entry.Unreadable.Add(key);
+                }
+                else if (Array.IndexOf(Fields, key) < 0)
+                {
+                    errors.Add(new ContentError(file, keyLine, $"entry {number}: unknown field '{DataText.Shorten(key)}'; the fields are {string.Join(", ", Fields)}."));
                     entry.Faulty = true;
                 }
                 else if (entry.Values.TryGetValue(key, out var first))
@@ -157,7 +170,7 @@ public static class FigureInfoLoader
             var known = new List<string>(templates.Keys);
             known.Sort(StringComparer.Ordinal);
             errors.Add(new ContentError(file, entry.Values["shape"].Line,
-                $"entry {number}: shape '{shapeName}' is not among the loaded shapes ({string.Join(", ", known)})."));
+                $"entry {number}: shape '{DataText.Shorten(shapeName)}' is not among the loaded shapes ({string.Join(", ", known)})."));
         }
 
         if (template is not null && sizeX is { } lanes && sizeZ is { } cells)
@@ -190,7 +203,8 @@ public static class FigureInfoLoader
     {
         if (!entry.Values.TryGetValue(field, out var value))
         {
-            errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
+            if (!entry.Unreadable.Contains(field))
+                errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
             return null;
         }
 
@@ -204,7 +218,8 @@ public static class FigureInfoLoader
     {
         if (!entry.Values.TryGetValue(field, out var value))
         {
-            errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
+            if (!entry.Unreadable.Contains(field))
+                errors.Add(new ContentError(file, entry.Line, $"entry {number}: {field} is missing."));
             return null;
         }
 
@@ -221,7 +236,20 @@ public static class FigureInfoLoader
         return null;
     }
 
-    static string Shown(JsonTokenType type, string text) => type == JsonTokenType.String ? $"\"{text}\"" : text;
+    static string Shown(JsonTokenType type, string text) => type == JsonTokenType.String ? $"\"{DataText.Shorten(text)}\"" : DataText.Shorten(text);
+
+    // Text whose escapes make no character cannot become a string; the reader throws on asking.
+    static string? TryGetString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     // The reader's message ends with its own count of lines and bytes from 0, which the error already gives.
     static string WithoutPosition(string message)
@@ -229,7 +257,7 @@ public static class FigureInfoLoader
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut < 0)
             cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        return DataText.Shorten(cut > 0 ? message[..cut] : message, DataText.MaxMessageLength);
     }
 
     /// <summary>Finds the line of a byte offset in the file.</summary>

@@ -30,18 +30,24 @@ public static class FigureShapeParser
     public static FigureShape? Load(string path, List<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        string text;
-        try
+        if (DataText.ReadBytes(path, out var problem) is not { } bytes)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.Add(new ContentError(path, null, $"cannot be read: {e.Message}"));
+            errors.Add(new ContentError(path, null, problem!));
             return null;
         }
 
-        return Parse(text, path, errors);
+        return Parse(bytes, path, errors);
+    }
+
+    /// <summary>Reads a shape from the bytes of a file; bytes that are not UTF-8 text are one more error.</summary>
+    public static FigureShape? Parse(byte[] bytes, string file, List<ContentError> errors)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        ArgumentNullException.ThrowIfNull(errors);
+        if (DataText.Decode(bytes, out var problem) is { } text)
+            return Parse(text, file, errors);
+        errors.Add(new ContentError(file, null, problem!));
+        return null;
     }
 
     /// <summary>
@@ -86,7 +92,7 @@ public static class FigureShapeParser
                         || !(accent >= MinAccent && accent <= MaxAccent))
                     {
                         errors.Add(new ContentError(file, line,
-                            $"accent must be a number from {MinAccent.ToString(CultureInfo.InvariantCulture)} to {MaxAccent.ToString(CultureInfo.InvariantCulture)} (how bright accent blocks are against plain ones: 1 is as bright, 0.5 half as bright), not '{value}'."));
+                            $"accent must be a number from {MinAccent.ToString(CultureInfo.InvariantCulture)} to {MaxAccent.ToString(CultureInfo.InvariantCulture)} (how bright accent blocks are against plain ones: 1 is as bright, 0.5 half as bright), not '{DataText.Shorten(value)}'."));
                     }
 
                     break;
@@ -144,7 +150,7 @@ public static class FigureShapeParser
         if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value >= FigureShape.MaxHeight)
         {
             errors.Add(new ContentError(file, line,
-                $"'{text}': a layer line is 'layer N' with N a whole number from 0 (on the road) to {FigureShape.MaxHeight - 1}."));
+                $"'{DataText.Shorten(text)}': a layer line is 'layer N' with N a whole number from 0 (on the road) to {FigureShape.MaxHeight - 1}."));
             return null;
         }
 
@@ -182,7 +188,7 @@ public static class FigureShapeParser
         if (colon <= 0)
         {
             errors.Add(new ContentError(file, line,
-                $"'{text}' is neither a header line ('key: value') nor a 'layer N' line; block rows go under a 'layer N' line."));
+                $"'{DataText.Shorten(text)}' is neither a header line ('key: value') nor a 'layer N' line; block rows go under a 'layer N' line."));
             return;
         }
 
@@ -190,7 +196,7 @@ public static class FigureShapeParser
         var value = text[(colon + 1)..].Trim();
         if (Array.IndexOf(HeaderKeys, key) < 0)
         {
-            errors.Add(new ContentError(file, line, $"unknown header key '{key}'; the keys are {string.Join(", ", HeaderKeys)}."));
+            errors.Add(new ContentError(file, line, $"unknown header key '{DataText.Shorten(key)}'; the keys are {string.Join(", ", HeaderKeys)}."));
             return;
         }
 
@@ -217,7 +223,7 @@ public static class FigureShapeParser
             return new Color(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
         }
 
-        errors.Add(new ContentError(file, line, $"{key}: '{value}' is not a colour; write it as #RRGGBB, like #E8394D."));
+        errors.Add(new ContentError(file, line, $"{key}: '{DataText.Shorten(value)}' is not a colour; write it as #RRGGBB, like #E8394D."));
         return null;
     }
 

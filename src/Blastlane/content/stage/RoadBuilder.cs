@@ -13,6 +13,16 @@ internal static class RoadBuilder
     /// <summary>Road past the longest level's end, so the last view never runs out of road.</summary>
     public const float BeyondEnd = 60f;
 
+    /// <summary>
+    /// The longest level whose road paint still fits one merged mesh: every unit of road takes two dashes per dash
+    /// period and two kerb stones per stone, besides the two edge lines and the start line's squares (with one
+    /// more dash of each line for a partial period, a margin).
+    /// </summary>
+    public static float MaxLevelLength { get; } =
+        MathF.Floor(((MeshMerger.MaxBoxes - EdgeLines - StartSquares - 2) / ((2f / (DashLength + DashGap)) + (2f / KerbLength))) - BehindStart - BeyondEnd);
+
+    const int EdgeLines = 2;
+    const int StartSquares = 2 * 16;
     const float Thickness = 0.4f;
     const float MarkingHeight = 0.02f;
     const float DashLength = 2.2f;
@@ -93,7 +103,7 @@ internal static class RoadBuilder
         }
 
         // A chequered start line just ahead of the character.
-        const int squares = 16;
+        const int squares = StartSquares / 2;
         var square = halfWidth * 2f / squares;
         for (var row = 0; row < 2; row++)
         {

@@ -47,7 +47,11 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5.5, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number, not 5.5")]
     [InlineData("{ \"name\": \"A\", \"roadLength\": 120 }", "'maxFiguresOnLevel': is missing")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 0, \"roadLength\": 120 }", "'maxFiguresOnLevel': must be a whole number from 1 to 100, not 0")]
-    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 5000, not -3")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": -3 }", "'roadLength': must be a number from 50 to 1775, not -3")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 1800 }", "'roadLength': must be a number from 50 to 1775, not 1800")] // its paint would not fit one mesh
+    [InlineData("{ \"name\": \"A\\uD800\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': holds an escape that is no character")]
+    [InlineData("{ \"name\": \"A\", \"\\uDC00\": 5, \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'(field 2)': its name holds an escape that is no character")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 1e400 }", "'roadLength': must be a number from 50 to 1775, not 1e400")]
     [InlineData("{ \"name\": \"\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': must be a text of 1 to 40 characters")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLenght\": 120 }", "'roadLenght': is not a known field")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"maxFiguresOnLevel\": 50, \"roadLength\": 120 }", "'maxFiguresOnLevel': is given twice")]
@@ -71,6 +75,24 @@ public class LevelFilesTests
     }
 
     [Fact]
+    public void Bytes_that_are_not_utf8_are_reported_by_line_and_column_and_a_huge_value_is_cut_short()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllBytes(folder.File("level_1.json"), [.. "{\n  \"name\": \"A"u8, 0xC3, 0x28, .. "\"\n}"u8]);
+        File.WriteAllText(folder.File("level_2.json"), $"{{ \"name\": \"{new string('x', 1_000_000)}\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }}");
+        using var log = new LogCapture();
+
+        var catalog = LevelCatalog.Scan(folder.Path);
+
+        Assert.Null(catalog.Get(1));
+        Assert.Null(catalog.Get(2));
+        Assert.True(log.Contains(LogLevel.Error, "level_1.json' is not UTF-8 text: the byte 0xC3 at line 2, column 13"), log.ToString());
+        var cut = Assert.Single(log.Entries, e => e.Message.Contains("level_2.json', field 'name'", StringComparison.Ordinal));
+        Assert.Contains("(1000000 characters)", cut.Message, StringComparison.Ordinal);
+        Assert.True(cut.Message.Length < 300, cut.Message);
+    }
+
+    [Fact]
     public void A_gap_in_the_numbers_is_reported_by_the_missing_file_and_only_the_levels_before_it_are_played()
     {
         using var folder = new TempFolder();
@@ -87,7 +109,7 @@ public class LevelFilesTests
     }
 
     [Fact]
-    public void A_broken_first_level_still_lets_the_game_reach_start_and_says_which_level_and_file()
+    public void A_broken_first_level_is_replaced_by_the_second_and_the_log_says_which_level_and_file()
     {
         using var folder = CopyOfShippedData();
         File.WriteAllText(Path.Combine(folder.Path, "levels", "level_1.json"), "{ \"name\": \"One\", \"maxFiguresOnLevel\": -1, \"roadLength\": 100 }");
@@ -97,10 +119,11 @@ public class LevelFilesTests
         world.Step(2);
 
         Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
-        Assert.Null(world.Hub.levelsController!.level);
+        Assert.Equal(2, world.Hub.levelsController!.loadedLevel);
+        Assert.NotNull(world.Hub.levelsController.level);
         Assert.True(world.StartWindow.isOpened);
         Assert.True(log.Contains(LogLevel.Error, "'maxFiguresOnLevel'"), log.ToString());
-        Assert.True(log.Contains(LogLevel.Error, "no level template is stored at 'levels/level_1'"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Error, "no level template is stored at 'levels/level_1'; level 2 is played in its place"), log.ToString());
     }
 
     /// <summary>The shipped data folder, copied so that a test can break a file of it.</summary>

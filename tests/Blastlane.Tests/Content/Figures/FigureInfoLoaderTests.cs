@@ -113,4 +113,29 @@ public class FigureInfoLoaderTests
         Assert.Equal((File, line), (error.File, error.Line));
         Assert.Contains(fault, error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("\"shape\": \"narrow\\uD800\"", "entry 1: a text holds an escape that is no character")]
+    [InlineData("\"\\uDC00\": 1, \"shape\": \"narrow\"", "entry 1: a field name holds an escape that is no character")]
+    public void A_lone_surrogate_escape_leaves_its_entry_out_and_says_where(string field, string fault)
+    {
+        var (infos, errors) = Parse($"[\n  {{ {field}, \"sizeX\": 1, \"sizeZ\": 1, \"armor\": 1 }},\n  {{ \"shape\": \"wide\", \"sizeX\": 2, \"sizeZ\": 1, \"armor\": 1 }}\n]");
+
+        Assert.Same(Templates["wide"].Node, Assert.Single(infos).prefab);
+        var error = Assert.Single(errors);
+        Assert.Equal((File, 2), (error.File, error.Line));
+        Assert.Contains(fault, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_utf8_give_no_infos_and_one_error_with_the_line()
+    {
+        var errors = new List<ContentError>();
+
+        var infos = FigureInfoLoader.Parse([.. "[\n  { \"shape\": \"nar"u8, 0xFF, .. "row\" }\n]"u8], File, Templates, errors);
+
+        Assert.Empty(infos);
+        var error = Assert.Single(errors);
+        Assert.Contains("is not UTF-8 text: the byte 0xFF at line 2, column 18", error.Message, StringComparison.Ordinal);
+    }
 }

@@ -161,6 +161,30 @@ public class FigureShapeParserTests
     }
 
     [Fact]
+    public void Bytes_that_are_not_utf8_give_no_shape_and_one_error_with_the_line()
+    {
+        var errors = new List<ContentError>();
+
+        var shape = FigureShapeParser.Parse([.. "name: Box\nlayer 0\n1"u8, 0xED, 0xA0, 0x80, .. "1\n"u8], "box.shape", errors);
+
+        Assert.Null(shape);
+        var error = Assert.Single(errors);
+        Assert.Contains("is not UTF-8 text: the byte 0xED at line 3, column 2", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_huge_bad_line_is_quoted_cut_short()
+    {
+        var errors = new List<ContentError>();
+
+        FigureShapeParser.Parse("layer 0\n11\nlayer " + new string('9', 100_000) + "\n11\n", "box.shape", errors);
+
+        var error = Assert.Single(errors);
+        Assert.Contains("(100006 characters)", error.Message, StringComparison.Ordinal);
+        Assert.True(error.Message.Length < 300, error.Message);
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_is_an_error_naming_it()
     {
         var errors = new List<ContentError>();

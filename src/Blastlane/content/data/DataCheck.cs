@@ -1,0 +1,38 @@
+namespace Korrin.Blastlane.Content;
+
+/// <summary>
+/// Reads every data file of a folder the way the game does at start-up (the tuning, every level, every figure
+/// shape and the figure infos) and gathers each error and warning line it gives, for designers and CI to see
+/// before anyone plays.
+/// </summary>
+public static class DataCheck
+{
+    /// <summary>How many files were read and every line said about them.</summary>
+    public sealed record Result(int Files, IReadOnlyList<LogEntry> Problems);
+
+    public static Result Run(string folder)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        using var capture = new LogCapture();
+        var data = GameData.Load(folder);
+        data.Levels.GetAll();
+        var figures = Path.Combine(folder, FigureContent.FolderName);
+        FigureLibrary.Load(figures);
+
+        var problems = new List<LogEntry>();
+        foreach (var entry in capture.Entries)
+        {
+            if (entry.Level >= LogLevel.Warning)
+                problems.Add(entry);
+        }
+
+        var files = CountFiles(Path.Combine(folder, GameData.LevelsFolderName), "*.json")
+            + CountFiles(figures, "*" + FigureShapeParser.Extension)
+            + (File.Exists(Path.Combine(figures, FigureInfoLoader.FileName)) ? 1 : 0)
+            + (File.Exists(Path.Combine(folder, GameData.TuningFileName)) ? 1 : 0);
+        return new Result(files, problems);
+    }
+
+    static int CountFiles(string folder, string pattern) =>
+        Directory.Exists(folder) ? Directory.GetFiles(folder, pattern).Length : 0;
+}
