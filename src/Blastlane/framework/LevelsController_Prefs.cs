@@ -63,10 +63,16 @@ public class LevelsController_Prefs : Component
             var newKey = Key(name);
             if (!store.HasKey(oldKey) || store.HasKey(newKey))
                 continue;
-            // An old number out of its range is not taken over, so it is not reported again at every start.
             var value = store.GetInt(oldKey);
             if (value >= minimum && value <= maximum)
+            {
                 store.SetInt(newKey, value);
+                continue;
+            }
+
+            // Not taken over, and removed: it would otherwise be written back with every save.
+            Log.Warning($"{Name}: the stored '{oldKey}' is {value}, outside {minimum} to {maximum}; it was removed, not taken over.");
+            store.DeleteKey(oldKey);
         }
     }
 
