@@ -76,6 +76,12 @@ public sealed class KeyValueStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key == FormatKey)
+        {
+            Log.Error($"The store's key '{FormatKey}' says which format its file is in and holds no value; {value} was not stored.");
+            return;
+        }
+
         if (values.TryGetValue(key, out var old) && old == value)
             return;
         values[key] = value;
@@ -222,6 +228,7 @@ public sealed class KeyValueStore
         if (moved is null)
         {
             writeBlocked = true;
+            SaveProblem = "the saved progress could not be moved aside";
             Log.Error($"Saved progress '{path}' {trouble}; it could not be moved aside, so this session's progress is not saved and the file stays as it is. Play starts from defaults.");
             return;
         }

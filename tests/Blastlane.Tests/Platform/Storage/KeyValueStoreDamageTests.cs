@@ -62,6 +62,19 @@ public sealed class KeyValueStoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void The_format_key_holds_no_value_of_the_game()
+    {
+        var store = KeyValueStore.Open(folder.Path);
+
+        using var log = new LogCapture();
+        store.SetInt(KeyValueStore.FormatKey, 99);
+
+        Assert.Equal(LogLevel.Error, Assert.Single(log.Entries).Level);
+        Assert.False(store.HasKey(KeyValueStore.FormatKey));
+        Assert.False(store.IsDirty);
+    }
+
+    [Fact]
     public void A_file_without_a_format_loads_as_the_first_one()
     {
         File.WriteAllText(PrefsPath, """{"GameName!!!_LevelsController_lastPassedLevel": 12, "money": 340}""");
