@@ -72,12 +72,12 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             if (Frames is null)
                 return "--screenshot needs --frames N: the screenshot is of the last frame, N at most, after which the game stops.";
             if (!Screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                return $"--screenshot writes a PNG file, so its name must end in .png (got '{Screenshot}').";
+                return $"--screenshot writes a PNG file, so its name must end in .png (got '{LogText.Cut(Screenshot)}').";
         }
 
         if (Scene is not (null or GameSceneOption or SmokeSceneOption or FiguresSceneOption or FigureShellsSceneOption or FinishZoneSceneOption))
         {
-            return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}', '{FigureShellsSceneOption}' or '{FinishZoneSceneOption}' (got '{Scene}').";
+            return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}', '{FigureShellsSceneOption}' or '{FinishZoneSceneOption}' (got '{LogText.Cut(Scene)}').";
         }
 
         if (Levels is < 1)
@@ -118,13 +118,30 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
         return null;
     }
 
+    /// <summary>
+    /// Which file or folder asked for cannot be written, as one line naming its option, or none. Asked after
+    /// <see cref="Validate"/>, as it looks at the file system.
+    /// </summary>
+    public string? FindUnwritable()
+    {
+        foreach (var (option, path) in new[] { ("--screenshot", Screenshot), ("--report", Report), ("--record", Record) })
+        {
+            if (path is not null && WriteProbe.ForFile(path) is { } problem)
+                return $"{option} cannot be written: {problem}.";
+        }
+
+        if (DataDir is not null && WriteProbe.ForFolder(DataDir) is { } folderProblem)
+            return $"--data-dir cannot keep progress: {folderProblem}.";
+        return null;
+    }
+
     /// <summary>Reads a whole number of at least <paramref name="minimum"/> given to <paramref name="option"/>; the error names the option.</summary>
     public static bool TryParseNumber(string option, string? text, int minimum, out int value, out string? error)
     {
         error = null;
         if (!int.TryParse((text ?? string.Empty).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
         {
-            error = $"{option} must be a whole number (got '{text}').";
+            error = $"{option} must be a whole number from {minimum} to {int.MaxValue} (got '{LogText.Cut(text)}').";
             return false;
         }
 
@@ -137,6 +154,17 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
         return true;
     }
 
+    /// <summary>Reads a fraction from 0 to 1 given to <paramref name="option"/>; the error names the option.</summary>
+    public static bool TryParseFraction(string option, string? text, out float value, out string? error)
+    {
+        error = null;
+        if (float.TryParse((text ?? string.Empty).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)
+            && float.IsFinite(value) && value is >= 0f and <= 1f)
+            return true;
+        error = $"{option} must be a number from 0 to 1 (got '{LogText.Cut(text)}').";
+        return false;
+    }
+
     /// <summary>Reads a window size written as WIDTHxHEIGHT ("1280x720"); the error names the option.</summary>
     public static bool TryParseSize(string? text, out int width, out int height, out string? error)
     {
@@ -147,7 +175,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height))
         {
-            error = $"--size must be WIDTHxHEIGHT in pixels, like 1280x720 (got '{text}').";
+            error = $"--size must be WIDTHxHEIGHT in pixels, like 1280x720 (got '{LogText.Cut(text)}').";
             return false;
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Threading;
 using Korrin.Blastlane.Content;
 using Korrin.Platform.Window;
@@ -26,7 +27,20 @@ public static class Launcher
             }
         }
 
-        return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
+        // One game per data folder: a second one would write over the first one's progress.
+        DataFolderLock? claim = null;
+        if (RunSession.DataFolderFor(options, replay) is { } folder)
+        {
+            claim = DataFolderLock.TryTake(folder, out var heldElsewhere);
+            if (heldElsewhere)
+            {
+                Console.Error.WriteLine($"Another copy of Blastlane is running on the data folder '{folder}': close it first, or give this one its own --data-dir.");
+                return 2;
+            }
+        }
+
+        using (claim)
+            return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
     }
 
     /// <summary>Prints every problem of the data files, one a line; 1 when there is any.</summary>
@@ -79,7 +93,7 @@ public static class Launcher
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 1;
+            return 2;
         }
 
         using (host)
@@ -150,6 +164,12 @@ public static class Launcher
             cancellation.Cancel();
         };
         Console.CancelKeyPress += onCancel;
+        // A service manager, a desktop logging out or a plain kill ends the game with SIGTERM: it saves as on Ctrl+C.
+        using var onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            cancellation.Cancel();
+        });
         try
         {
             engine.Scenes.LoadNow(SceneName(options.Scene));

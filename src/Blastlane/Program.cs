@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Korrin.Blastlane;
+using Korrin.Platform;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame (tests, bots, benchmarks)." };
 var frames = Number("--frames", "Stop after N frames.", minimum: 1);
@@ -21,7 +22,18 @@ var checkData = new Option<string?>("--check-data")
 // The window check starts in a scene of known content, designers in a figure gallery; players have no use for it.
 var scene = new Option<string?>("--scene") { Hidden = true };
 // The balance check tunes how often the autoplay misjudges a figure, and with it how often it loses.
-var mistakes = new Option<float?>("--autoplay-mistakes") { Hidden = true };
+var mistakes = new Option<float?>("--autoplay-mistakes")
+{
+    Hidden = true,
+    CustomParser = result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (LaunchOptions.TryParseFraction("--autoplay-mistakes", text, out var rate, out var error))
+            return rate;
+        result.AddError(error!);
+        return null;
+    },
+};
 
 size.Validators.Add(result =>
 {
@@ -57,7 +69,7 @@ root.SetAction(parsed =>
     };
     if (parsed.GetValue(size) is { } text && LaunchOptions.TryParseSize(text, out var width, out var height, out _))
         options = options with { Width = width, Height = height, SizeGiven = true };
-    if (options.Validate() is { } problem)
+    if ((options.Validate() ?? options.FindUnwritable()) is { } problem)
     {
         Console.Error.WriteLine(problem);
         return 2;
@@ -68,9 +80,18 @@ root.SetAction(parsed =>
 
 // A bad value is one line that names the option, and exit code 2: no page of help in the way.
 var parsedArguments = root.Parse(args);
+if (parsedArguments.UnmatchedTokens.Count > 0)
+{
+    var token = parsedArguments.UnmatchedTokens[0];
+    Console.Error.WriteLine(token.StartsWith('-')
+        ? $"Unknown option '{LogText.Cut(token)}': --help lists the options."
+        : $"Unexpected argument '{LogText.Cut(token)}': options come as --name value, and --help lists them.");
+    return 2;
+}
+
 if (parsedArguments.Errors.Count > 0)
 {
-    Console.Error.WriteLine(parsedArguments.Errors[0].Message);
+    Console.Error.WriteLine(LogText.Cut(parsedArguments.Errors[0].Message, 200));
     return 2;
 }
 

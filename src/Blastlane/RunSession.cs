@@ -45,24 +45,28 @@ internal sealed class RunSession : IDisposable
         }
 
         Seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        DataFolder = DataFolderFor(options, replay);
         if (replay is not null)
-        {
             Store = replay.CreateStore();
-        }
-        else if (options.Autoplay && options.DataDir is null)
-        {
-            // A bot spends money and plays levels: the player's own progress stays as it is.
+        else if (DataFolder is null)
             Store = KeyValueStore.InMemory();
-        }
         else
-        {
-            DataFolder = Korrin.Platform.DataFolder.Resolve(options.DataDir);
             Store = KeyValueStore.Open(DataFolder);
-        }
 
         Input = source;
         if (options.Record is not null)
             Input = recorder = new ReplayRecorder(source, Seed, Store.Snapshot());
+    }
+
+    /// <summary>The folder the run keeps its progress in, or none when it keeps it in memory.</summary>
+    public static string? DataFolderFor(LaunchOptions options, Replay? replay)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        // A replay starts from its recorded progress; a bot spends money and plays levels, and the player's own
+        // progress stays as it is.
+        if (replay is not null || (options.Autoplay && options.DataDir is null))
+            return null;
+        return Korrin.Platform.DataFolder.Resolve(options.DataDir);
     }
 
     /// <summary>The input the engine must be made with.</summary>

@@ -221,8 +221,10 @@ public class LevelsController : Behaviour, IController
     /// <summary>Records the current level as passed; the next level is played after the next reload.</summary>
     public virtual void LevelCompleted()
     {
-        lastPassedLevel = currentLevel;
-        currentLevel++;
+        var completed = currentLevel;
+        lastPassedLevel = completed;
+        if (completed < int.MaxValue)
+            currentLevel = completed + 1; // the very last level number is played again, never wrapped below zero
         levelPrefab = null;
     }
 

@@ -7,7 +7,8 @@ namespace Korrin.Platform;
 /// The persistent integer key-value store (the player's progress). Values live in memory and are written to a
 /// JSON file whenever a frame changed one, and on exit. Writes are atomic: a temporary file is written, flushed to
 /// disk and renamed over the old one, so an interrupted write never leaves half a file. A file that cannot be
-/// read is renamed aside with a warning that names it, and play starts from defaults.
+/// read (damaged, not an ordinary file, too large) or that a newer game wrote is renamed aside with a warning that
+/// names it, and play starts from defaults; entries that are not whole numbers are left out and reported.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -17,6 +18,15 @@ public sealed class KeyValueStore
     int changesSinceSave;
     int changesAtFailedSave = -1;
     bool writeBlocked;
+
+    /// <summary>The name under which the file says which version of the format it is written in.</summary>
+    public const string FormatKey = "$format";
+
+    /// <summary>The format this game writes; a file of a higher one was written by a newer game.</summary>
+    public const int Format = 1;
+
+    /// <summary>No progress file is anywhere near this size; a larger one is damaged.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     KeyValueStore(string? filePath) => FilePath = filePath;
 
@@ -28,6 +38,9 @@ public sealed class KeyValueStore
 
     public int Count => values.Count;
 
+    /// <summary>Why the last write failed, or none once a write succeeded (the window tells the player).</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
     public static KeyValueStore InMemory() => new(null);
 
@@ -36,6 +49,13 @@ public sealed class KeyValueStore
     {
         var store = new KeyValueStore(Path.Combine(folder, fileName));
         store.Load();
+        // Asked now, not at the first change, so that the player hears it before playing for nothing.
+        if (!store.writeBlocked && WriteProbe.ForFolder(folder) is { } problem)
+        {
+            store.SaveProblem = problem;
+            Log.Error($"Progress cannot be saved in '{folder}': {problem}. The game runs, and keeps this session's progress in memory only.");
+        }
+
         return store;
     }
 
@@ -56,6 +76,12 @@ public sealed class KeyValueStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (key == FormatKey)
+        {
+            Log.Error($"The store's key '{FormatKey}' says which format its file is in and holds no value; {value} was not stored.");
+            return;
+        }
+
         if (values.TryGetValue(key, out var old) && old == value)
             return;
         values[key] = value;
@@ -90,8 +116,10 @@ public sealed class KeyValueStore
         var temporary = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var folder = Path.GetDirectoryName(FilePath)!;
+            if (!Directory.Exists(folder))
+                Directory.CreateDirectory(folder);
+            using (var stream = CreateTemporary(temporary))
             {
                 stream.Write(Serialize());
                 stream.Flush(flushToDisk: true);
@@ -100,13 +128,36 @@ public sealed class KeyValueStore
             File.Move(temporary, FilePath, overwrite: true);
             changesSinceSave = 0;
             changesAtFailedSave = -1;
+            if (SaveProblem is not null)
+                Log.Info($"Progress is saved to '{FilePath}' again.");
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             changesAtFailedSave = changesSinceSave;
-            Log.Error($"Could not save progress to '{FilePath}': {e.Message}. It is kept in memory and saved again with the next change.");
+            // Told once, not at every change: the store keeps trying while the game runs.
+            if (SaveProblem is null)
+                Log.Error($"Could not save progress to '{FilePath}': {e.Message} It is kept in memory and saved again with the next change.");
+            SaveProblem = e.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Creates the temporary file anew, never opening one that is there: whatever sits at its name (a planted
+    /// link to another file included) is removed, not written through.
+    /// </summary>
+    static FileStream CreateTemporary(string temporary)
+    {
+        try
+        {
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null)
+        {
+            File.Delete(temporary);
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
     }
 
@@ -116,6 +167,7 @@ public sealed class KeyValueStore
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
+            writer.WriteNumber(FormatKey, Format);
             foreach (var key in values.Keys.Order(StringComparer.Ordinal))
                 writer.WriteNumber(key, values[key]);
             writer.WriteEndObject();
@@ -131,53 +183,65 @@ public sealed class KeyValueStore
         // A temporary file left over means a write was cut off before its rename: the main file is still whole.
         TryDelete(path + ".tmp");
 
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(path))
-                return;
-            bytes = File.ReadAllBytes(path);
+            bytes = SmallFile.Read(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Never write over a file we could not read: set it aside, or else do not save this session.
-            var moved = SetAside(path);
-            if (moved is null)
-            {
-                writeBlocked = true;
-                Log.Error($"Could not read saved progress '{path}': {e.Message}. Play starts from defaults and this session's progress is not saved, so that the file stays as it is.");
-            }
-            else
-            {
-                Log.Warning($"Could not read saved progress '{path}': {e.Message}; it was kept as '{moved}'. Play starts from defaults.");
-            }
-
+            PutAsideWhole(path, "unreadable", $"could not be read ({e.Message.TrimEnd('.')})");
             return;
         }
 
-        var problem = Parse(bytes, out var badKeys);
-        if (problem is null && badKeys.Count == 0)
+        if (bytes is null)
             return;
-
-        var aside = SetAside(path);
-        var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
+        var problem = Parse(bytes, out var badKeys, out var format);
         if (problem is not null)
         {
-            values.Clear();
-            Log.Warning($"Saved progress '{path}' could not be read ({problem}); {kept}. Play starts from defaults.");
+            PutAsideWhole(path, "unreadable", $"could not be read ({problem})");
         }
-        else
+        else if (format > Format)
         {
-            Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({string.Join(", ", badKeys)}); {kept}. The other entries were loaded.");
+            // Kept whole for the newer game that wrote it; this one starts afresh beside it.
+            PutAsideWhole(path, "newer", $"was written by a newer version of the game (format {format})");
+        }
+        else if (badKeys.Count > 0)
+        {
+            var aside = SetAside(path, "unreadable");
+            var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
+            var shown = string.Join(", ", badKeys.Take(10).Select(static key => LogText.Cut(key)));
+            var more = badKeys.Count > 10 ? $" and {badKeys.Count - 10} more" : string.Empty;
+            Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({shown}{more}); {kept}. The other entries were loaded.");
+            changesSinceSave++; // write a clean file at the next save
+        }
+    }
+
+    /// <summary>
+    /// Starts from defaults and keeps the whole file aside. Never writes over a file it could not keep: when it
+    /// cannot be moved, this session's progress is not saved.
+    /// </summary>
+    void PutAsideWhole(string path, string why, string trouble)
+    {
+        values.Clear();
+        var moved = SetAside(path, why);
+        if (moved is null)
+        {
+            writeBlocked = true;
+            SaveProblem = "the saved progress could not be moved aside";
+            Log.Error($"Saved progress '{path}' {trouble}; it could not be moved aside, so this session's progress is not saved and the file stays as it is. Play starts from defaults.");
+            return;
         }
 
+        Log.Warning($"Saved progress '{path}' {trouble}; it was kept as '{moved}'. Play starts from defaults.");
         changesSinceSave++; // write a clean file at the next save
     }
 
     /// <summary>Reads the file's entries; returns why the whole file is unreadable, or none.</summary>
-    string? Parse(byte[] bytes, out List<string> badKeys)
+    string? Parse(byte[] bytes, out List<string> badKeys, out int format)
     {
         badKeys = [];
+        format = Format;
         // Text editors on some systems start a saved file with a byte order mark; the JSON after it is still good.
         var json = bytes.AsMemory();
         if (json.Span.StartsWith(Encoding.UTF8.Preamble))
@@ -189,31 +253,66 @@ public sealed class KeyValueStore
                 return $"expected an object of names and whole numbers, found {document.RootElement.ValueKind}";
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out var value))
-                    values[property.Name] = value;
+                if (!TryGetName(property, out var name))
+                {
+                    badKeys.Add("a name that is not valid text");
+                    continue;
+                }
+
+                var value = 0;
+                var isNumber = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out value);
+                if (name == FormatKey)
+                    format = isNumber ? value : int.MaxValue; // a format this game cannot read is a newer one's
+                else if (isNumber)
+                    values[name] = value;
                 else
-                    badKeys.Add(property.Name);
+                    badKeys.Add(name);
             }
 
             return null;
         }
         catch (JsonException e)
         {
-            return e.Message;
-        }
-        catch (DecoderFallbackException e)
-        {
-            return e.Message;
+            return LogText.Cut(e.Message, 200);
         }
     }
 
-    static string? SetAside(string path)
+    /// <summary>The entry's name; false for one that is not text (invalid UTF-8, a lone surrogate escape).</summary>
+    static bool TryGetName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            // A lone surrogate escape decodes to a string that cannot be written back as UTF-8.
+            return IsWellFormed(name);
+        }
+        catch (InvalidOperationException)
+        {
+            name = string.Empty;
+            return false;
+        }
+    }
+
+    static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                i++;
+            else if (char.IsSurrogate(text[i]))
+                return false;
+        }
+
+        return true;
+    }
+
+    static string? SetAside(string path, string why)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         for (var attempt = 0; attempt < 100; attempt++)
         {
-            var aside = attempt == 0 ? $"{path}.unreadable-{stamp}" : $"{path}.unreadable-{stamp}-{attempt}";
-            if (File.Exists(aside))
+            var aside = attempt == 0 ? $"{path}.{why}-{stamp}" : $"{path}.{why}-{stamp}-{attempt}";
+            if (File.Exists(aside) || Directory.Exists(aside))
                 continue;
             try
             {

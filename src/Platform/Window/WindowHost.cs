@@ -29,17 +29,23 @@ public sealed class WindowHost : IDisposable
     public RaylibFrameRenderer Renderer { get; }
 
     /// <summary>
-    /// Why no window can open here, or none when a display is there to open one on. Touches nothing of raylib,
-    /// so it can be asked first.
+    /// Why no window can open here, or none when a display is there that gives OpenGL. Touches nothing of raylib,
+    /// which ends the process when it cannot open its display, so it must be asked first.
     /// </summary>
     public static string? FindDisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
-        return "No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set): run with --headless, or under a virtual screen, e.g. xvfb-run -a <command>.";
+        const string WaysOut = "run with --headless, or under a virtual screen, e.g. xvfb-run -a <command>.";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? $"No display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set): {WaysOut}"
+                : $"The window opens on X11, and only a Wayland display is set (WAYLAND_DISPLAY, no DISPLAY): start Xwayland so that DISPLAY is set, or {WaysOut}";
+        }
+
+        return DisplayProbe.FindProblem(display) is { } problem ? $"No window can be opened: {problem}; {WaysOut}" : null;
     }
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> saying why when it cannot.</summary>

@@ -37,6 +37,24 @@ public class StoreKeysTests
         Assert.Equal(4, store.GetInt(Key(GameScene.LegacyStorePrefix, Names.pp_currentLevel)));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue)] // one more would overflow
+    [InlineData(-4)]
+    public void An_old_level_number_out_of_range_is_reported_and_removed_not_carried_over(int stored)
+    {
+        var store = KeyValueStore.InMemory();
+        var oldKey = Key(GameScene.LegacyStorePrefix, Names.pp_lastPassedLevel);
+        store.SetInt(oldKey, stored);
+
+        using var log = new LogCapture();
+        var world = new GameSceneWorld(store: store);
+        world.Step(2);
+
+        Assert.Equal(1, world.Hub.levelsController!.currentLevel);
+        Assert.False(store.HasKey(oldKey));
+        Assert.Contains(log.Entries, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(oldKey, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_fresh_store_gets_only_the_games_own_prefix()
     {

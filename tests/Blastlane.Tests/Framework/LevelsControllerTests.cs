@@ -331,4 +331,44 @@ public class LevelsControllerTests
         Assert.Equal(4, fixture.Store.GetInt("Blastlane_LevelsController_lastPassedLevel", -99));
         Assert.False(fixture.Store.HasKey(CurrentKey));
     }
+
+    [Theory]
+    [InlineData(LastPassedKey, -5)]
+    [InlineData(LastPassedKey, int.MinValue)]
+    [InlineData(LastPassedKey, int.MaxValue)] // one more would overflow
+    [InlineData(CurrentKey, -3)]
+    [InlineData(LoadedKey, -2)]
+    public void A_stored_level_number_out_of_range_is_reported_removed_and_play_starts_on_level_one(string key, int stored)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(key, stored);
+        var fixture = new HubFixture(store);
+        var levels = fixture.AddLevels(countLevels: 3);
+
+        using var log = new LogCapture();
+        _ = (levels.currentLevel, levels.loadedLevel, levels.lastPassedLevel); // whatever reads them first
+        fixture.Init();
+        fixture.Reload();
+
+        Assert.Equal(1, levels.currentLevel);
+        Assert.Equal("Level 1", levels.level!.Name);
+        Assert.NotEqual(stored, store.GetInt(key, 0));
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains(key, warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Completing_the_last_level_number_there_is_never_overflows()
+    {
+        var fixture = OnLevel(int.MaxValue, countLevels: 10);
+        var levels = fixture.Levels!;
+        fixture.Reload();
+
+        using var log = new LogCapture();
+        levels.LevelCompleted();
+
+        Assert.Equal(LevelsController_Prefs.MaxLastPassedLevel, levels.lastPassedLevel);
+        Assert.Equal(int.MaxValue, levels.currentLevel);
+        Assert.Empty(log.Entries);
+    }
 }

@@ -34,7 +34,7 @@ internal static class GameProcess
         var xvfb = XvfbRun;
         if (xvfb is null)
             return Run("dotnet", [GameAssembly, .. arguments], static _ => { });
-        return Run(xvfb, ["-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. arguments], static _ => { });
+        return Run(xvfb, [.. ServerNumber, "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. arguments], static _ => { });
     }
 
     /// <summary>Runs the game with no display to open a window on.</summary>
@@ -44,6 +44,59 @@ internal static class GameProcess
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
         });
+
+    /// <summary>Starts the game headless-capable, without a display, and returns at once; the caller waits for it.</summary>
+    public static Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(GameAssembly);
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
+    }
+
+    /// <summary>Runs the game with DISPLAY and WAYLAND_DISPLAY as given (none removes one).</summary>
+    public static Result RunWithDisplays(string? display, string? wayland, params string[] arguments) =>
+        Run("dotnet", [GameAssembly, .. arguments], env =>
+        {
+            env["DISPLAY"] = display;
+            env["WAYLAND_DISPLAY"] = wayland;
+            if (display is null)
+                env.Remove("DISPLAY");
+            if (wayland is null)
+                env.Remove("WAYLAND_DISPLAY");
+        });
+
+    /// <summary>Runs the game on a virtual screen started with these server arguments (xvfb-run must be there).</summary>
+    public static Result RunOnServer(string serverArguments, params string[] arguments) =>
+        Run(XvfbRun!, [.. ServerNumber, "-s", serverArguments, "dotnet", GameAssembly, .. arguments], static _ => { });
+
+    // xvfb-run -a takes the first free number from 99 up, and two test runs on one machine can take the same one
+    // at the same moment (the second server fails, and its game finds no display): each starts at its own.
+    static string[] ServerNumber => ["-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture)];
+
+    /// <summary>Waits until <paramref name="path"/> exists (the running game has written it) or the game has ended.</summary>
+    public static async Task<bool> WaitForFile(Process game, string path)
+    {
+        var started = Stopwatch.StartNew();
+        while (!File.Exists(path) && started.Elapsed < Timeout && !game.HasExited)
+            await Task.Delay(50);
+        return File.Exists(path);
+    }
+
+    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the game, as kill(1) does.</summary>
+    public static async Task Signal(Process game, string signal)
+    {
+        using var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        await kill.WaitForExitAsync();
+    }
 
     static Result Run(string program, string[] arguments, Action<IDictionary<string, string?>> environment)
     {

@@ -48,6 +48,36 @@ public class LaunchOptionsTests
         Assert.StartsWith("--levels must be", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("0", 0f)]
+    [InlineData(" 0.25 ", 0.25f)]
+    [InlineData("1", 1f)]
+    public void Fractions_are_read_from_0_to_1(string text, float expected)
+    {
+        Assert.True(LaunchOptions.TryParseFraction("--autoplay-mistakes", text, out var value, out var error), error);
+        Assert.Equal(expected, value);
+    }
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("1.5")]
+    [InlineData("-0.1")]
+    [InlineData("NaN")]
+    [InlineData("")]
+    public void Bad_fractions_are_refused_naming_the_option(string text)
+    {
+        Assert.False(LaunchOptions.TryParseFraction("--autoplay-mistakes", text, out _, out var error));
+        Assert.StartsWith("--autoplay-mistakes must be a number from 0 to 1", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_huge_bad_value_is_cut_short_in_the_error()
+    {
+        Assert.False(LaunchOptions.TryParseNumber("--frames", new string('9', 10_000_000), 1, out _, out var error));
+        Assert.True(error!.Length < 200, error);
+        Assert.Contains("10000000 characters", error, StringComparison.Ordinal);
+    }
+
     public static TheoryData<LaunchOptions, string?> Runs => new()
     {
         { Headless() with { Autoplay = true, Levels = 10, Report = "r.json", Record = "r.rpl" }, null },

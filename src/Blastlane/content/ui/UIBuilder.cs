@@ -27,7 +27,18 @@ internal static class UIBuilder
         PauseWindowBuilder.Build(root);
         // After the windows, so it shows over their backdrops too: the payout goes into it.
         BuildMoneyCounter(root, currencies.Money);
+        BuildSaveNotice(root);
         return controller;
+    }
+
+    /// <summary>A small pill in the top left corner, clear of the title and the money in both orientations, shown when progress cannot be saved.</summary>
+    static void BuildSaveNotice(Node parent)
+    {
+        var pill = UIKit.Pinned(parent, "Save Notice", new Vector2(0f, 1f), new Vector2(400f, 52f), new Vector2(20f, -26f));
+        UIKit.Panel(pill, new Color(0.55f, 0.1f, 0.12f, 0.85f), 26f);
+        UIKit.Label(UIKit.Stretched(pill, "Text", left: 20f, right: 20f), "Progress cannot be saved", 28f, Color.White);
+        pill.SetActive(false);
+        parent.AddComponent<BL_SaveNotice>().panel = pill;
     }
 
     static void BuildMoneyCounter(Node parent, Currency money)

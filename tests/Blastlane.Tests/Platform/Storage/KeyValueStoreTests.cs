@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
@@ -16,7 +17,15 @@ public sealed class KeyValueStoreTests : IDisposable
     Dictionary<string, int> ReadPrefs() =>
         JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllBytes(PrefsPath))!;
 
-    string[] SetAsideFiles() => Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + ".unreadable-*");
+    string[] SetAsideFiles(string why = "unreadable") => Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + $".{why}-*");
+
+    Dictionary<string, int> ReadPrefsValues()
+    {
+        var saved = ReadPrefs();
+        Assert.Equal(KeyValueStore.Format, saved[KeyValueStore.FormatKey]);
+        saved.Remove(KeyValueStore.FormatKey);
+        return saved;
+    }
 
     [Fact]
     public void Values_survive_closing_and_reopening()
@@ -164,6 +173,10 @@ public sealed class KeyValueStoreTests : IDisposable
         { "a bare number", "40"u8.ToArray() },
         { "JSON null", "null"u8.ToArray() },
         { "an empty file", [] },
+        { "UTF-16 text", Encoding.Unicode.GetBytes("""{"coins": 40}""") },
+        { "invalid UTF-8 in a value", [.. """{"coins": "a"""u8, 0xC3, 0x28, .. "\"}"u8] },
+        { "deep nesting", Encoding.ASCII.GetBytes(new string('[', 5000) + new string(']', 5000)) },
+        { "larger than any progress file", [.. "{\"coins\": 1"u8, .. Enumerable.Repeat((byte)'0', KeyValueStore.MaxFileBytes), .. "}"u8] },
     };
 
     [Theory]
@@ -187,7 +200,7 @@ public sealed class KeyValueStoreTests : IDisposable
         // The next save writes a clean file and leaves the kept one alone.
         Assert.True(store.IsDirty);
         Assert.True(store.Save());
-        Assert.Empty(ReadPrefs());
+        Assert.Empty(ReadPrefsValues());
         Assert.Equal(content, File.ReadAllBytes(aside));
     }
 
@@ -243,23 +256,25 @@ public sealed class KeyValueStoreTests : IDisposable
         // A regular file where the data folder should be: no folder can be made there, whoever runs the tests.
         var blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
+        using var log = new LogCapture();
         var store = KeyValueStore.Open(blocker);
         var world = new TestWorld(store: store);
         world.Input.At(2, _ => store.SetInt("coins", 5));
         world.Input.At(12, _ => store.SetInt("coins", 6));
 
-        using var log = new LogCapture();
-        world.Step(10);
-
+        // Told at the start, before anything is played for nothing.
         var error = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains(store.FilePath!, error.Message, StringComparison.Ordinal);
+        Assert.Contains(blocker, error.Message, StringComparison.Ordinal);
+        Assert.NotNull(store.SaveProblem);
+
+        world.Step(10);
         Assert.Equal(5, store.GetInt("coins"));
         Assert.True(store.IsDirty);
 
         world.Step(10);
-        Assert.Equal(2, log.Count(LogLevel.Error));
         Assert.Equal(6, store.GetInt("coins"));
+        Assert.Single(log.Entries); // the same trouble is not told again at every change
 
         // Once the folder can be made, exit saves what was kept in memory.
         File.Delete(blocker);
@@ -267,7 +282,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(Directory.Exists(blocker));
         world.Engine.Shutdown();
 
-        Assert.Equal(2, log.Entries.Count);
+        Assert.Equal(LogLevel.Info, log.Entries[^1].Level);
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.Null(store.SaveProblem);
         Assert.False(store.IsDirty);
         Assert.Equal(6, KeyValueStore.Open(blocker).GetInt("coins"));
     }
