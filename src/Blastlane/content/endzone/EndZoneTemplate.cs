@@ -35,9 +35,10 @@ internal static class EndZoneTemplate
     // Above every coat of the zone's paint (the chequers' top is at 0.044).
     const float LabelY = 0.06f;
 
+    const float ArchHeight = 4.2f;
+
     // Painted flat: turned a quarter about X, the text's top points down the road and it is read from above.
     static readonly Quaternion OnTheRoad = Rotations.FromEuler(90f, 0f, 0f);
-    const float ArchHeight = 4.2f;
 
     /// <summary>One colour per line, from the first to the eighth: a rainbow from green to yellow.</summary>
     public static readonly Color[] LineColors =
