@@ -3,8 +3,9 @@ namespace Korrin.Blastlane.Content;
 /// <summary>
 /// A scene of known content at known places, for the check that the window really draws: a red box on the left
 /// (-X), a green one in the middle and a blue one on the right (+X), on a grey floor under a sky, lit from above,
-/// with a dark title at the top and an orange button with a white caption at the bottom. The check reads the
-/// positions and colours from here.
+/// with a dark title at the top and an orange button with a white caption at the bottom. Two magenta world texts
+/// lie in their planes: one painted on the floor in front of the left box, one standing behind the middle box,
+/// which hides it. The check reads the positions and colours from here.
 /// </summary>
 public static class SmokeScene
 {
@@ -24,6 +25,12 @@ public static class SmokeScene
         ("Middle box", new Vector3(0f, 0.75f, 2f), 1.5f, new Color(0.15f, 0.8f, 0.2f)),
         ("Right box", new Vector3(3f, 0.75f, 2f), 1.5f, new Color(0.15f, 0.3f, 0.95f)),
     ];
+
+    /// <summary>World text in the scene: painted on the floor (seen) and standing behind the middle box (hidden).</summary>
+    public static readonly Vector3 FloorSign = new(-4.5f, 0.01f, -1f);
+
+    public static readonly Vector3 HiddenSign = new(0f, 0.75f, 3.5f);
+    public static readonly Color SignColor = new(1f, 0f, 1f);
 
     public const string Title = "BLASTLANE";
     public static readonly Color TitleColor = new(0.08f, 0.1f, 0.2f);
@@ -67,7 +74,21 @@ public static class SmokeScene
             AddRenderer(node, box, color);
         }
 
+        Sign(scene, "Floor sign", FloorSign, Rotations.FromEuler(90f, 0f, 0f), 1.2f);
+        Sign(scene, "Hidden sign", HiddenSign, Quaternion.Identity, 0.8f);
         BuildUI(scene);
+    }
+
+    static void Sign(Scene scene, string name, Vector3 position, Quaternion rotation, float size)
+    {
+        var node = scene.CreateNode(name);
+        node.Position = position;
+        node.LocalRotation = rotation;
+        var text = node.AddComponent<WorldText>();
+        text.FacesCamera = false;
+        text.Text = "OK";
+        text.Size = size;
+        text.Color = SignColor;
     }
 
     static void BuildUI(Scene scene)

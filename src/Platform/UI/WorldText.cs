@@ -1,8 +1,11 @@
 namespace Korrin.Platform;
 
 /// <summary>
-/// Text placed in the world at its node, always facing the camera: drawn over the scene at the point where its
-/// node shows on the screen, smaller with distance, and not at all behind the camera.
+/// Text placed in the world at its node. By default it faces the camera: drawn over the scene at the point where
+/// its node shows on the screen, smaller with distance, and not at all behind the camera. Text that does not
+/// face the camera lies in its node's plane instead, like paint or a sign: its lines run along the node's +X with
+/// their tops towards +Y, it reads right to someone looking along the node's +Z, and it is drawn in the 3D scene,
+/// so whatever stands in front of it hides it.
 /// </summary>
 public class WorldText : Behaviour
 {
@@ -28,9 +31,12 @@ public class WorldText : Behaviour
     /// <summary>A drop shadow behind the text; clear (the default) for none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
 
+    /// <summary>True (the default): upright over the scene, turned to the camera. False: in the node's plane, in the scene.</summary>
+    public bool FacesCamera { get; set; } = true;
+
     /// <summary>
-    /// Where the text shows on a screen of the given size. False when its node is behind the camera or nearer
-    /// than the camera's near plane.
+    /// Where the text shows on a screen of the given size, facing the camera. False when its node is behind the
+    /// camera or nearer than the camera's near plane.
     /// </summary>
     public bool TryProject(Camera camera, int screenWidth, int screenHeight, out WorldTextPlacement placement)
     {
@@ -46,6 +52,25 @@ public class WorldText : Behaviour
         // A world height of Size at this distance, on a screen whose height spans the vertical field of view.
         var pixelsPerUnit = Math.Max(screenHeight, 1) / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * distance);
         placement = new WorldTextPlacement(new Vector2(screen.X, screen.Y), Size * pixelsPerUnit, distance);
+        return true;
+    }
+
+    /// <summary>
+    /// Where the text lies in the world, in its node's plane. False when the camera sees that plane from behind:
+    /// the text would read mirrored.
+    /// </summary>
+    public bool TryPlaceInWorld(Camera camera, out WorldTextFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var node = Node;
+        var center = node.Position;
+        if (Vector3.Dot(center - camera.Node.Position, node.Forward) <= 0f)
+        {
+            frame = default;
+            return false;
+        }
+
+        frame = new WorldTextFrame(center, node.Right * Size, node.Up * Size);
         return true;
     }
 

@@ -5,8 +5,9 @@ namespace Korrin.Platform.Window;
 
 /// <summary>
 /// Draws a frame with raylib: clears to the camera's sky, draws the scene's meshes in instanced batches with the
-/// scene shader (solid ones, then particles, then see-through ones back to front), then every
-/// <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL context.
+/// scene shader (solid ones, then every <see cref="ISceneDrawPass"/>, then particles, then see-through ones back
+/// to front), then every <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL
+/// context.
 /// </summary>
 public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
@@ -23,6 +24,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     readonly InstanceBuffer instanceBuffer = new();
     readonly DrawList drawList = new();
     readonly List<IDrawPass> passes = [];
+    readonly List<ISceneDrawPass> scenePasses = [];
     readonly Mesh particleCube = Primitives.Box(Vector3.One, "Particle");
     readonly MultisampleTarget? multisample;
     int frame;
@@ -130,6 +132,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
                 var blend = batch.Kind != BatchKind.Opaque;
                 if (blend && !blending)
                 {
+                    DrawScenePasses(engine, camera, lighting);
                     // Blended surfaces are seen through, so they leave the depth buffer alone.
                     Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
@@ -138,6 +141,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
                 DrawBatch(batch);
             }
+
+            if (!blending)
+                DrawScenePasses(engine, camera, lighting);
         }
         finally
         {
@@ -147,6 +153,39 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Rlgl.DisableVertexBuffer();
             SceneShader.End();
             End3D();
+        }
+    }
+
+    // Over the solid surfaces and under the see-through ones, with raylib's own shader and textures: blended,
+    // tested against the depth drawn so far but adding none, seen from both sides (a pass culls for itself).
+    void DrawScenePasses(Engine engine, Camera camera, in FrameLighting lighting)
+    {
+        scenePasses.Clear();
+        engine.GetSystems(scenePasses);
+        if (scenePasses.Count == 0)
+            return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        SceneShader.End();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            for (var i = 0; i < scenePasses.Count; i++)
+            {
+                try { scenePasses[i].DrawInScene(engine, camera); }
+                catch (Exception e) { Log.Exception($"Scene draw pass {scenePasses[i].GetType().Name} failed", e); }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableColorBlend();
+            shader.Begin(lighting);
         }
     }
 

@@ -3,12 +3,13 @@ using RL = Raylib_cs;
 namespace Korrin.Platform;
 
 /// <summary>
-/// Draws the interface over the 3D scene: first the world texts (farthest first), then every canvas in order,
-/// each element in hierarchy order. It reads the layout the <see cref="UISystem"/> computes against the
-/// input's screen size, so what is drawn is what the pointer hits. Text is drawn from per-label UTF-8 buffers
-/// that change only when the text does, so a steady frame allocates nothing.
+/// Draws the interface over the 3D scene: first the world texts that face the camera (farthest first), then
+/// every canvas in order, each element in hierarchy order. It reads the layout the <see cref="UISystem"/>
+/// computes against the input's screen size, so what is drawn is what the pointer hits. World texts that lie in
+/// their node's plane are drawn inside the scene instead (<see cref="ISceneDrawPass"/>). Text is drawn from
+/// per-label UTF-8 buffers that change only when the text does, so a steady frame allocates nothing.
 /// </summary>
-public sealed unsafe class UIDrawPass : IDrawPass, IDisposable
+public sealed unsafe partial class UIDrawPass : IDrawPass, ISceneDrawPass, IDisposable
 {
     /// <summary>After the scene and its effects, before debug overlays.</summary>
     public const int DrawOrder = 100;
@@ -78,7 +79,7 @@ public sealed unsafe class UIDrawPass : IDrawPass, IDisposable
         for (var i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
-            if (!text.Exists() || !text.IsActiveAndEnabled || !text.TryProject(view, width, height, out var placement))
+            if (!text.Exists() || !text.IsActiveAndEnabled || !text.FacesCamera || !text.TryProject(view, width, height, out var placement))
                 continue;
             // Farthest first, so nearer texts cover farther ones; insertion keeps this cheap for a handful.
             var j = count - 1;

@@ -67,6 +67,9 @@ internal sealed unsafe class UIFonts : IDisposable
         RL.Raylib.GenTextureMipmaps(&texture);
         font.Texture = texture;
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+        // Text lying in the world is seen at a slant: anisotropic filtering (on top of the trilinear one) keeps it
+        // sharp along its lines instead of blurring it to the mipmap of its foreshortened height.
+        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Anisotropic16X);
         CollectGlyphs();
         Description = path;
         Log.Info($"Interface text uses '{path}' ({glyphs.Count} characters at {LoadSize} px).");

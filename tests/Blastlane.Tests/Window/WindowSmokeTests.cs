@@ -57,6 +57,29 @@ public sealed class WindowSmokeTests
     }
 
     [DisplayFact]
+    public void Text_lying_in_the_world_shows_on_the_floor_and_hides_behind_what_stands_before_it()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("signs.png");
+
+        var run = GameProcess.RunOnScreen("--scene", "smoke", "--frames", "5", "--screenshot", file, "--data-dir", folder.File("data"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var shot = Screenshot.Load(file);
+        var camera = SmokeCamera();
+        var sign = ToVector(SmokeScene.SignColor);
+        int SignPixelsAround(Vector3 world, int halfWidth, int halfHeight)
+        {
+            var at = camera.WorldToScreen(world, Width, Height);
+            return shot.Count((int)at.X - halfWidth, (int)at.Y - halfHeight, 2 * halfWidth, 2 * halfHeight, c => Vector3.Distance(c, sign) < 0.25f);
+        }
+
+        Assert.True(SignPixelsAround(SmokeScene.FloorSign, 90, 40) > 300, "the sign painted on the floor");
+        var middle = SmokeScene.Boxes[1].Center;
+        Assert.Equal(0, SignPixelsAround(middle, 70, 70));
+    }
+
+    [DisplayFact]
     public void Faces_turned_to_the_light_are_brighter_than_faces_turned_away()
     {
         using var folder = new TempFolder();

@@ -16,10 +16,14 @@ internal static class EndZonePersonBuilder
     const float ArmMass = 0.08f;
     const float LegMass = 0.125f;
 
-    /// <summary>The throw on the spine: about 0.6 m/s sideways and 6 m/s up for the whole ragdoll, so it lands on the road.</summary>
-    public const float ThrowSideways = 0.6f;
+    /// <summary>
+    /// The throw on the spine: about 3.3 m/s sideways and 3.3 m/s up for the whole ragdoll. A person meets the
+    /// runner near the road's middle (it runs towards it), so a throw mostly upwards would fly it up into the
+    /// camera following close behind; this one bats it aside, low, to land on the road's side.
+    /// </summary>
+    public const float ThrowSideways = 3.5f;
 
-    public const float ThrowUp = 6.4f;
+    public const float ThrowUp = 3.5f;
 
     /// <summary>A knocked-over person comes to rest where it lands instead of sliding down the road.</summary>
     const float Friction = 0.9f;

@@ -30,8 +30,15 @@ internal static class EndZoneTemplate
 
     // Above the road's markings (0.02 high), so the paint never flickers against them.
     const float PaintY = 0.026f;
-    const float LabelSize = 1f;
+    const float LabelSize = 1.9f;
+
+    // Above every coat of the zone's paint (the chequers' top is at 0.044).
+    const float LabelY = 0.06f;
+
     const float ArchHeight = 4.2f;
+
+    // Painted flat: turned a quarter about X, the text's top points down the road and it is read from above.
+    static readonly Quaternion OnTheRoad = Rotations.FromEuler(90f, 0f, 0f);
 
     /// <summary>One colour per line, from the first to the eighth: a rainbow from green to yellow.</summary>
     public static readonly Color[] LineColors =
@@ -98,7 +105,7 @@ internal static class EndZoneTemplate
             var bandStart = z - LineSpacing + BandAhead;
             Band(paint, halfWidth, bandStart, z + BandAhead, Color.Lerp(color, White, 0.35f));
             paint.AddBox(new Vector3(0f, PaintY + (PaintHeight * 0.5f), bandStart + 0.15f), new Vector3(halfWidth * 2f, PaintHeight * 1.5f, 0.3f), White);
-            Label(lineNode, new Vector3(0f, 0.05f, -2.1f), "x" + zone.Multipliers[i].ToString(CultureInfo.InvariantCulture), Color.Lerp(color, Dark, 0.2f));
+            Label(lineNode, new Vector3(0f, LabelY, -2.1f), "x" + zone.Multipliers[i].ToString(CultureInfo.InvariantCulture), Color.Lerp(color, Dark, 0.3f));
             Flags(decor, halfWidth, z, color);
 
             var scale = tuning.Size.ScaleAt(zone.Armor[i]);
@@ -108,8 +115,8 @@ internal static class EndZoneTemplate
 
         var finishStart = LineZ(lines - 1) + BandAhead;
         Band(paint, halfWidth, finishStart, gameOverZ, Color.Lerp(Gold, White, 0.25f));
-        Label(obj.gameOverPoint, new Vector3(0f, 0.05f, -(gameOverZ - finishStart) * 0.5f),
-            "x" + zone.FinishMultiplier.ToString(CultureInfo.InvariantCulture), Color.Lerp(Gold, Dark, 0.35f));
+        Label(obj.gameOverPoint, new Vector3(0f, LabelY, -(gameOverZ - finishStart) * 0.5f),
+            "x" + zone.FinishMultiplier.ToString(CultureInfo.InvariantCulture), Color.Lerp(Gold, Dark, 0.45f));
         Chequers(paint, halfWidth, gameOverZ);
 
         SceneKit.AddRenderer(new Node("Paint", root), paint.Build("Finish zone paint"), new Material("Finish zone paint") { color = Color.White });
@@ -165,14 +172,15 @@ internal static class EndZoneTemplate
         }
     }
 
-    static void Label(Node parent, Vector3 localPosition, string text, Color shadow)
+    // Painted in a deep shade of its band's colour: white would vanish on the pale bands.
+    static void Label(Node parent, Vector3 localPosition, string text, Color color)
     {
-        var node = new Node("Label " + text, parent) { LocalPosition = localPosition };
+        var node = new Node("Label " + text, parent) { LocalPosition = localPosition, LocalRotation = OnTheRoad };
         var label = node.AddComponent<WorldText>();
+        label.FacesCamera = false;
         label.Text = text;
         label.Size = LabelSize;
-        label.Color = White;
-        label.ShadowColor = shadow.WithAlpha(0.9f);
+        label.Color = color;
     }
 
     // The finish arch across the road: posts, a crossbar with pennants, and the red banner reading "FINISH".
@@ -210,6 +218,7 @@ internal static class EndZoneTemplate
         var title = new Node("Title", arch) { LocalPosition = new Vector3(0f, ArchHeight - 0.85f, -0.15f) };
         var text = title.AddComponent<WorldText>();
         text.Text = "FINISH";
+        text.FacesCamera = false; // on the banner, so what stands before the arch hides it
         text.Size = 0.9f;
         text.Color = White;
         text.ShadowColor = Shadow;

@@ -58,6 +58,62 @@ public class EndZoneRunTests
         Console.WriteLine(log.ToString());
     }
 
+    // The persons run to meet the character near the road's middle; thrown mostly upwards, they flew up into the
+    // camera that follows close behind and filled the screen. Every figure breaks at size 10; the character is
+    // brought to the size under test just before the zone.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Knocked_over_persons_are_thrown_aside_clear_of_the_camera_and_land_on_the_road(int size)
+    {
+        var world = new GameSceneWorld();
+        world.Currencies.Upgrade1.SetValue(10);
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        var zone = world.Hub.endGame!;
+        var camera = world.Scene.FindComponent<Camera>()!;
+        var resized = false;
+        var nearest = float.MaxValue;
+        var nearestBody = string.Empty;
+        for (var frame = 0; frame < 60 * 30; frame++)
+        {
+            world.Step();
+            if (zone.EndGameOnScene is not { } obj)
+                continue;
+            if (!resized && world.Player.Node.Position.Z > obj.Node.Position.Z - 8f)
+            {
+                world.Player.sizer!.SetSize(size, false);
+                resized = true;
+            }
+
+            foreach (var person in obj.persons)
+            {
+                if (person!.isAlive)
+                    continue;
+                foreach (var body in person.ragdollHelper!.rbs)
+                {
+                    var box = body!.Node.GetComponent<BoxCollider>()!;
+                    var center = body.Node.TransformPoint(box.Center);
+                    var reach = (box.Size * body.Node.LossyScale).Length() * 0.5f;
+                    var distance = Vector3.Distance(center, camera.Node.Position) - reach;
+                    if (distance < nearest)
+                        (nearest, nearestBody) = (distance, $"{person.Name}'s {body.Name}");
+                }
+            }
+        }
+
+        var knocked = zone.EndGameOnScene!.persons.Where(p => !p!.isAlive).ToList();
+        Assert.True(knocked.Count >= 2, $"only {knocked.Count} persons were knocked over"); // a line at least
+        Assert.True(nearest > 2f, $"{nearestBody} came within {nearest:F2} of the camera");
+        var halfWidth = world.Data.Tuning.Road.HalfWidth;
+        Assert.All(knocked, person =>
+        {
+            var ragdoll = person!.ragdollHelper!;
+            Assert.InRange(ragdoll.spineRB!.Node.Position.X, -halfWidth + 0.3f, halfWidth - 0.3f);
+            Assert.All(ragdoll.rbs, rb => Assert.True(rb!.Node.Position.Y > 0f, $"{person.Name}: {rb.Name} fell off the road"));
+        });
+    }
+
     sealed class Touches : Behaviour
     {
         public List<Collider> Entered { get; } = [];

@@ -34,6 +34,27 @@ public class EndZoneTemplateTests
         Assert.Equal(lines.Sum(l => l.Node.GetComponentsInChildren<BL_EndGamePerson>(includeInactive: true).Count), zone.persons.Length);
     }
 
+    // Drawn over the scene, the labels showed through the figures before the zone and the persons on it.
+    [Fact]
+    public void The_labels_are_painted_flat_on_the_road_reading_down_it_and_the_title_is_on_the_banner()
+    {
+        var root = EndZoneTemplate.Build(Shipped);
+        var zone = root.GetComponent<BL_EndGameObj>()!;
+        var title = zone.ui!.GetComponentsInChildren<WorldText>(includeInactive: true).Single();
+        var labels = root.GetComponentsInChildren<WorldText>(includeInactive: true).Where(t => t != title).ToList();
+
+        Assert.True(labels.Count > 6);
+        Assert.All(labels, label =>
+        {
+            Assert.False(label.FacesCamera);
+            Approx.Equal(Vector3.UnitZ, label.Node.Up, 1e-4f, label.Text);
+            Approx.Equal(-Vector3.UnitY, label.Node.Forward, 1e-4f, label.Text);
+            Assert.InRange(label.Node.Position.Y, 0.045f, 0.1f); // over the chequers' paint, on the road
+        });
+        Assert.False(title.FacesCamera);
+        Approx.Equal(Vector3.UnitZ, title.Node.Forward, 1e-4f, title.Text);
+    }
+
     [Fact]
     public void A_person_is_a_kinematic_ragdoll_joined_to_its_spine_out_of_the_character_s_way_with_an_animator_and_a_trigger()
     {

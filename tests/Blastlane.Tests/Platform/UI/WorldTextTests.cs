@@ -46,6 +46,30 @@ public class WorldTextTests
         Assert.False(text.TryProject(camera, 1280, 720, out _));
     }
 
+    // Paint on the road (turned a quarter about X) and a sign facing -Z, each seen from a camera on either side.
+    [Theory]
+    [InlineData(90f, 4f, -6f, true)]
+    [InlineData(90f, -2f, -6f, false)]
+    [InlineData(0f, 1f, -6f, true)]
+    [InlineData(0f, 1f, 6f, false)]
+    public void Text_in_its_node_s_plane_reads_along_the_node_and_only_from_the_side_it_faces(
+        float pitch, float cameraY, float cameraZ, bool shown)
+    {
+        var (camera, text) = Setup();
+        camera.Node.LocalPosition = new Vector3(0f, cameraY, cameraZ);
+        text.FacesCamera = false;
+        text.Node.LocalPosition = new Vector3(1f, 0.05f, 0f);
+        text.Node.LocalRotation = Rotations.FromEuler(pitch, 0f, 0f);
+
+        Assert.Equal(shown, text.TryPlaceInWorld(camera, out var frame));
+        if (!shown)
+            return;
+        Approx.Equal(text.Node.Position, frame.Center);
+        Approx.Equal(new Vector3(0.5f, 0f, 0f), frame.Right, what: "right");
+        // Lying on the road its top points down the road, away from the runner; standing, up.
+        Approx.Equal(pitch == 90f ? new Vector3(0f, 0f, 0.5f) : new Vector3(0f, 0.5f, 0f), frame.Up, what: "up");
+    }
+
     [Fact]
     public void Only_shown_world_texts_are_listed_for_drawing()
     {
