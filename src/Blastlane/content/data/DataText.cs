@@ -100,8 +100,6 @@ public static class DataText
     public static string Shorten(string text, int maxLength = MaxShownLength)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return text.Length <= maxLength
-            ? text
-            : string.Create(CultureInfo.InvariantCulture, $"{text[..maxLength]}... ({text.Length} characters)");
+        return LogText.Cut(text, maxLength);
     }
 }
