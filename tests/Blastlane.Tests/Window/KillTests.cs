@@ -10,7 +10,8 @@ namespace Korrin.Tests.Window;
 [Collection(ChildProcessCollection.Name)]
 public sealed class KillTests
 {
-    const int Kills = 24;
+    // BLASTLANE_KILLS=100 makes the long run of the check.
+    static readonly int Kills = int.TryParse(Environment.GetEnvironmentVariable("BLASTLANE_KILLS"), out var kills) && kills > 0 ? kills : 24;
     const string MoneyKey = "blastlane.money";
     const string LevelKey = "blastlane_LevelsController_lastPassedLevel";
     static readonly string[] UpgradeKeys = ["blastlane.upgrade.startSize", "blastlane.upgrade.growth", "blastlane.upgrade.resizerChance"];
