@@ -96,6 +96,7 @@ internal sealed class RunSession : IDisposable
         }
         hooks.Add(statistics = new GameStatistics(engine) { StopAfterAttempts = options.Levels });
         hooks.Add(meter = new FrameMeter());
+        statistics.Figures.Meter = meter;
         if (recorder is not null)
             hooks.Add(recorder);
     }

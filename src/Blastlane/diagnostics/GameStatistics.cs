@@ -29,6 +29,7 @@ public sealed class GameStatistics : IFrameHook
     public GameStatistics(Engine engine)
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        Figures = new AttemptFigures(engine);
         engine.Scenes.SceneLoaded += OnSceneLoaded;
         FindHub();
     }
@@ -58,6 +59,9 @@ public sealed class GameStatistics : IFrameHook
     public int LevelReached { get; private set; }
 
     public int Money { get; private set; }
+
+    /// <summary>Nodes, physics bodies and managed memory at the end of each finished attempt.</summary>
+    public AttemptFigures Figures { get; }
 
     /// <summary>With a value, the run ends once that many attempts have finished.</summary>
     public int? StopAfterAttempts { get; set; }
@@ -98,6 +102,7 @@ public sealed class GameStatistics : IFrameHook
             lifeFinished = true;
             FinishedAttempts++;
             ReadProgress();
+            Figures.Take(FinishedAttempts);
         }
     }
 

@@ -6,7 +6,7 @@ namespace Korrin.Blastlane.Diagnostics;
 /// What a run did and what it cost, written as JSON on exit (--report). The game's counts come from
 /// <see cref="GameStatistics"/>, the costs from the host's <see cref="FrameMeter"/>, the errors from a
 /// <see cref="LogTally"/>. Headless runs of one seed give the same report apart from the timing, allocation and
-/// collection figures.
+/// collection figures and the managed memory of each attempt.
 /// </summary>
 public sealed class RunReport
 {
@@ -73,6 +73,7 @@ public sealed class RunReport
         json.WriteNumber("gcCount", Meter.CollectionCount);
         json.WriteNumber("errors", Errors);
         json.WriteNumber("exceptions", Exceptions);
+        Game.Figures.WriteTo(json);
         json.WriteEndObject();
         json.Flush();
         stream.WriteByte((byte)'\n');

@@ -32,6 +32,9 @@ public sealed class FrameMeter : IFrameHook
     /// <summary>Frames per second of wall time.</summary>
     public double FramesPerSecond => WallSeconds > 0.0 ? Frames / WallSeconds : 0.0;
 
+    /// <summary>Managed memory this meter holds for its samples: it grows with the run, by design.</summary>
+    public long SampleBytes => (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity) * (long)sizeof(double);
+
     public bool IsDone => false;
 
     public void BeforeFrame(ref float frameTime)

@@ -92,6 +92,9 @@ public sealed class SceneManager
         root.MoveToScene(Persistent);
     }
 
+    /// <summary>The scene of nodes kept across loads, once one was kept; none before.</summary>
+    public Scene? KeptScene => persistent;
+
     internal Scene Persistent
     {
         get

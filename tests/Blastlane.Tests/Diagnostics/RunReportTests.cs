@@ -25,7 +25,7 @@ public class RunReportTests
         [
             "attempts", "wins", "losses", "levelReached", "money", "figuresBroken", "blocksBroken", "personsEaten",
             "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "allocatedBytesPerFrame",
-            "gcCount", "errors", "exceptions",
+            "gcCount", "errors", "exceptions", "perAttempt",
         ];
         Assert.All(fields, field => Assert.True(report.TryGetProperty(field, out _), $"no {field}"));
         Assert.False(report.TryGetProperty("drawMs", out _)); // nothing is drawn without a window
@@ -115,6 +115,10 @@ public class RunReportTests
         return document.RootElement.Clone();
     }
 
+    // What each attempt left in the engine, without the managed memory the machine measured.
+    static string Held(JsonElement perAttempt) =>
+        string.Join("; ", perAttempt.EnumerateArray().Select(a => $"{a.GetProperty("liveNodes")} nodes, {a.GetProperty("physicsBodies")} bodies"));
+
     sealed record ReportCounts(string Everything, bool Autoplay, bool Replay);
 
     // The report without what the machine measured, as one text to compare.
@@ -122,7 +126,7 @@ public class RunReportTests
     {
         var kept = report.EnumerateObject()
             .Where(p => !Measured.Contains(p.Name) && p.Name is not ("autoplay" or "replay"))
-            .Select(p => $"{p.Name}={p.Value.GetRawText()}");
+            .Select(p => $"{p.Name}={(p.Name == "perAttempt" ? Held(p.Value) : p.Value.GetRawText())}");
         return new ReportCounts(string.Join(", ", kept), report.GetProperty("autoplay").GetBoolean(), report.GetProperty("replay").GetBoolean());
     }
 }

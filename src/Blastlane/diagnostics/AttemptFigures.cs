@@ -1,0 +1,75 @@
+using System.Text.Json;
+
+namespace Korrin.Blastlane.Diagnostics;
+
+/// <summary>
+/// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies and
+/// managed memory after a full collection, without what the run's <see cref="Meter"/> keeps of every frame (that
+/// grows with the run by design). A long run whose figures keep rising from attempt to attempt leaks.
+/// Taken once per attempt, when its result window opens; reading them changes nothing in the game.
+/// </summary>
+public sealed class AttemptFigures
+{
+    readonly Engine engine;
+    readonly List<Sample> samples = [];
+
+    public AttemptFigures(Engine engine) => this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+
+    public IReadOnlyList<Sample> Samples => samples;
+
+    /// <summary>The run's frame meter, whose samples are left out of the managed memory.</summary>
+    public FrameMeter? Meter { get; set; }
+
+    public void Take(int attempt)
+    {
+        var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
+        var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0);
+        samples.Add(new Sample(attempt, CountNodes(), bodies, managed));
+    }
+
+    public void WriteTo(Utf8JsonWriter json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        json.WriteStartArray("perAttempt");
+        foreach (var sample in samples)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("attempt", sample.Attempt);
+            json.WriteNumber("liveNodes", sample.LiveNodes);
+            json.WriteNumber("physicsBodies", sample.PhysicsBodies);
+            json.WriteNumber("managedBytes", sample.ManagedBytes);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+    }
+
+    int CountNodes()
+    {
+        var scenes = engine.Scenes;
+        var count = CountScene(scenes.KeptScene);
+        for (var s = 0; s < scenes.LoadedCount; s++)
+            count += CountScene(scenes.GetLoaded(s));
+        return count;
+    }
+
+    static int CountScene(Scene? scene)
+    {
+        var count = 0;
+        for (var r = 0; r < (scene?.RootCount ?? 0); r++)
+            count += CountTree(scene!.GetRoot(r));
+        return count;
+    }
+
+    static int CountTree(Node node)
+    {
+        if (!node.Exists())
+            return 0;
+        var count = 1;
+        for (var i = 0; i < node.ChildCount; i++)
+            count += CountTree(node.GetChild(i));
+        return count;
+    }
+
+    public readonly record struct Sample(int Attempt, int LiveNodes, int PhysicsBodies, long ManagedBytes);
+}
