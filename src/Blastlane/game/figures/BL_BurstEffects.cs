@@ -77,14 +77,18 @@ public class BL_BurstEffects : Behaviour, IController
     // Only the blocks the character hits: the ones that fall for want of support come loose in dozens at once.
     void OnPartBroken(BL_Figure.Part part, bool byPlayer)
     {
-        if (!byPlayer || !pool.Exists() || !part.transform.Exists())
-            return;
-        var effect = pool.GetFreeParticle();
+        if (byPlayer && part.transform.Exists())
+            PlayChips(part.transform.Position, part.figure.Exists() ? part.figure.RandomColor : Color.White);
+    }
+
+    /// <summary>Chips and dust of <paramref name="colour"/> at <paramref name="position"/>; none while every effect is busy.</summary>
+    public void PlayChips(Vector3 position, Color colour)
+    {
+        var effect = pool.Exists() ? pool.GetFreeParticle() : null;
         if (effect is null)
             return;
-        var colour = part.figure.Exists() ? part.figure.RandomColor : Color.White;
         Tint(effect, colour);
-        effect.Node.Position = part.transform.Position;
+        effect.Node.Position = position;
         effect.Play();
     }
 
