@@ -16,5 +16,5 @@ public sealed record GameData(Tuning Tuning, LevelCatalog Levels)
     public static GameData Load(string folder) =>
         new(
             Tuning.Load(Path.Combine(folder, TuningFileName), PlayerBuilder.HalfWidth),
-            LevelCatalog.Scan(Path.Combine(folder, LevelsFolderName)));
+            LevelCatalog.Scan(Path.Combine(folder, LevelsFolderName), folder));
 }
