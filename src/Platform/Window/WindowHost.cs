@@ -105,6 +105,7 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         engine.HostServices = Services;
         engine.Renderer = Renderer;
+        engine.Scenes.SceneUnloaded += _ => Renderer.NoteSceneUnloaded();
         UIDrawPass.Register(engine);
     }
 
@@ -162,6 +163,8 @@ public sealed class WindowHost : IDisposable
             Services.WritePendingCaptures();
             var showing = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (FirstFrameSeconds is null)
+                NoteFirstFrame();
             // raylib waits inside EndDrawing while the window is minimised; that wait is not game time, so the
             // frame after it counts as a normal one.
             if (Stopwatch.GetElapsedTime(showing).TotalSeconds > 0.25)
@@ -169,6 +172,16 @@ public sealed class WindowHost : IDisposable
         }
 
         return (ran, written);
+    }
+
+    /// <summary>Seconds from the start of the process to the end of the first frame shown, once one is.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    void NoteFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info($"First frame shown {FirstFrameSeconds:F3} s after the process started.");
     }
 
     /// <summary>Unloads everything on the graphics card, stops the sound and closes the window.</summary>
