@@ -58,6 +58,8 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window is already open: one window host per process.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The interface font's glyphs are rasterised while the window and the first scene are made.
+        UIFonts.PrepareSystemFontInBackground();
         ConfigFlags flags = 0;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
