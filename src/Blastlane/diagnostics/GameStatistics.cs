@@ -170,6 +170,8 @@ public sealed class GameStatistics : IFrameHook
 
     void OnGameState(GameStateEnum next)
     {
+        if (next == GameStateEnum.Game)
+            Figures.Meter?.EndWarmup();
         if (next != GameStateEnum.GameOver)
             return;
         Attempts++;
