@@ -63,6 +63,7 @@ public sealed class FrameMeter : IFrameHook
     // Frames of play that belong to the warm-up: left out of the play summaries.
     int warmupPlayFrames = -1;
 
+
     /// <summary>
     /// Ends the warm-up (the first call only): the frames so far are summed in <see cref="WarmupMilliseconds"/>
     /// and left out of the summaries of play, which then describe the steady game.
