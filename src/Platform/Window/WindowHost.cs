@@ -87,7 +87,9 @@ public sealed class WindowHost : IDisposable
             if (settings.IconPath is { } icon)
                 WindowIcon.Apply(icon);
             var host = new WindowHost(RaylibAudio.Open(), ownMultisampling);
-            host.Services.TargetFrameRate = 0;
+            // Paced at the screen's rate: without working vsync (a virtual screen, some drivers) the loop would
+            // otherwise spin a whole core on a start window that hardly changes.
+            host.Services.TargetFrameRate = ScreenRefreshRate();
             return host;
         }
         catch
@@ -95,6 +97,12 @@ public sealed class WindowHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+    }
+
+    static int ScreenRefreshRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 30 and <= 1000 ? rate : 60;
     }
 
     /// <summary>
