@@ -14,8 +14,6 @@ public static class PhysicsThreadsBench
     public const string Name = "threads";
     public const string Description = "physics step, one thread vs many, against the number of awake bodies";
 
-    const int StandingCount = 2000;
-    const float Block = 0.5f;
     const float FrameTime = 1f / 60f;
     const int SettleFrames = 20;
     const int MeasuredFrames = 90;
@@ -55,7 +53,7 @@ public static class PhysicsThreadsBench
         var scene = engine.Scenes.LoadNow("Bench")!;
         var physics = PhysicsWorld.Of(engine);
         physics.MultithreadedFromAwakeBodies = 0;
-        Build(scene, 0);
+        PhysicsBench.BuildRoadAndWalls(scene);
         Drop(scene, 200);
         for (var i = 0; i < 30; i++)
             engine.RunFrame(FrameTime);
@@ -91,7 +89,7 @@ public static class PhysicsThreadsBench
         physics.Multithreaded = multithreaded;
         // Every step on the asked-for path, however few bodies are awake.
         physics.MultithreadedFromAwakeBodies = 0;
-        Build(scene, count);
+        PhysicsBench.BuildRoadAndWalls(scene);
         for (var i = 0; i < 60; i++)
             engine.RunFrame(FrameTime);
         Drop(scene, count);
@@ -117,27 +115,10 @@ public static class PhysicsThreadsBench
         return new Result(awake[MeasuredFrames / 2], times[MeasuredFrames / 2], times[MeasuredFrames * 9 / 10], cpu);
     }
 
-    static void Build(Scene scene, int count)
-    {
-        var road = scene.CreateNode("Road");
-        road.LocalPosition = new Vector3(0f, -0.5f, 100f);
-        road.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 400f);
-        for (var i = 0; i < StandingCount; i++)
-            AddBlock(scene, $"Standing {i}", new Vector3(((i % 20) * Block) - 5f, ((i / 20 % 10) * Block) + (Block / 2f), 40f + (i / 200 * 3f)), kinematic: true);
-    }
-
     // A loose heap, ten blocks to a layer, that lands within the settle frames and keeps rolling while measured.
     static void Drop(Scene scene, int count)
     {
         for (var i = 0; i < count; i++)
-            AddBlock(scene, $"Falling {i}", new Vector3(((i % 10) * 0.7f) - 3f, 0.5f + (i / 100 * 0.7f), ((i / 10 % 10) * 0.7f) - 3f), kinematic: false);
-    }
-
-    static void AddBlock(Scene scene, string name, Vector3 position, bool kinematic)
-    {
-        var node = new Node(name) { LocalPosition = position };
-        node.AddComponent<BoxCollider>().Size = new Vector3(Block);
-        node.AddComponent<Rigidbody>().IsKinematic = kinematic;
-        scene.AddRoot(node);
+            PhysicsBench.AddBlock(scene, $"Falling {i}", new Vector3(((i % 10) * 0.7f) - 3f, 0.5f + (i / 100 * 0.7f), ((i / 10 % 10) * 0.7f) - 3f), kinematic: false);
     }
 }
