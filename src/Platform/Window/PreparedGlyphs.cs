@@ -3,11 +3,11 @@ using RL = Raylib_cs;
 namespace Korrin.Platform;
 
 /// <summary>
-/// A font's glyphs rasterised and packed into one atlas image, in native memory, ready for
+/// A font's glyphs rasterised and packed into one atlas image with its mipmaps, in native memory, ready for
 /// <see cref="ToFont"/> to put on the graphics card; or the reason there are none. Making it needs no graphics
 /// context, so it can run on any thread.
 /// </summary>
-internal sealed unsafe class PreparedGlyphs
+internal sealed unsafe class PreparedGlyphs : IDisposable
 {
     // raylib's own padding around each glyph in the atlas, so that filtering does not bleed between glyphs.
     const int Padding = 4;
@@ -56,8 +56,12 @@ internal sealed unsafe class PreparedGlyphs
             return new PreparedGlyphs(path, $"the font file '{path}' could not be loaded");
         prepared.Count = codepoints.Length;
         RL.Rectangle* packed = null;
-        prepared.atlas = RL.Raylib.GenImageFontAtlas(prepared.glyphs, &packed, prepared.Count, UIFonts.LoadSize, Padding, 0);
+        var atlas = RL.Raylib.GenImageFontAtlas(prepared.glyphs, &packed, prepared.Count, UIFonts.LoadSize, Padding, 0);
         prepared.recs = packed;
+        // Mipmaps keep small text smooth: a 96-pixel atlas drawn at 20 pixels would shimmer with plain bilinear.
+        // Made here on the CPU, off the main thread: a software renderer takes about 0.1 s to make them itself.
+        RL.Raylib.ImageMipmaps(&atlas);
+        prepared.atlas = atlas;
         return prepared;
     }
 
@@ -81,5 +85,19 @@ internal sealed unsafe class PreparedGlyphs
         glyphs = null;
         recs = null;
         return font;
+    }
+
+    /// <summary>Frees glyphs that were never handed to a font.</summary>
+    public void Dispose()
+    {
+        if (glyphs != null)
+            RL.Raylib.UnloadFontData(glyphs, Count);
+        if (recs != null)
+            RL.Raylib.MemFree(recs);
+        if (atlas.Data != null)
+            RL.Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        atlas = default;
     }
 }

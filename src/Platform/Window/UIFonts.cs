@@ -74,10 +74,14 @@ internal sealed unsafe class UIFonts : IDisposable
 
         ownsFont = true;
         spacingRatio = 0f;
-        // Mipmaps keep small text smooth: a 96-pixel atlas drawn at 20 pixels would shimmer with plain bilinear.
-        var texture = font.Texture;
-        RL.Raylib.GenTextureMipmaps(&texture);
-        font.Texture = texture;
+        // The atlas brings its mipmaps; a texture that lost them on the way gets them made here.
+        if (font.Texture.Mipmaps <= 1)
+        {
+            var texture = font.Texture;
+            RL.Raylib.GenTextureMipmaps(&texture);
+            font.Texture = texture;
+        }
+
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
         // Text lying in the world is seen at a slant: anisotropic filtering (on top of the trilinear one) keeps it
         // sharp along its lines instead of blurring it to the mipmap of its foreshortened height.
