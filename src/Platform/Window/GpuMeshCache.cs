@@ -46,13 +46,17 @@ internal sealed class GpuMeshCache : IDisposable
                 dropped.Add(id);
         }
 
+        UnloadDropped();
+        return dropped;
+    }
+
+    void UnloadDropped()
+    {
         foreach (var id in dropped)
         {
             Unload(meshes[id]);
             meshes.Remove(id);
         }
-
-        return dropped;
     }
 
     /// <summary>
@@ -68,12 +72,7 @@ internal sealed class GpuMeshCache : IDisposable
                 dropped.Add(id);
         }
 
-        foreach (var id in dropped)
-        {
-            Unload(meshes[id]);
-            meshes.Remove(id);
-        }
-
+        UnloadDropped();
         return dropped.Count;
     }
 
