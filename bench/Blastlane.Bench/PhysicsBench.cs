@@ -91,18 +91,7 @@ public static class PhysicsBench
 
     static void Build(Scene scene, out List<Rigidbody> falling)
     {
-        var road = scene.CreateNode("Road");
-        road.LocalPosition = new Vector3(0f, -0.5f, 100f);
-        road.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 400f);
-
-        // Walls of standing blocks further down the road: 20 wide, 10 high, in 10 rows.
-        for (var i = 0; i < StandingCount; i++)
-        {
-            var x = i % 20;
-            var y = i / 20 % 10;
-            var row = i / 200;
-            AddBlock(scene, $"Standing {i}", new Vector3((x * Block) - 5f, (y * Block) + (Block / 2f), 40f + (row * 3f)), kinematic: true);
-        }
+        BuildRoadAndWalls(scene);
 
         // A loose cloud of blocks above the road, 10 by 10 by 10 with gaps, that falls and piles up.
         falling = new List<Rigidbody>(FallingCount);
@@ -115,7 +104,23 @@ public static class PhysicsBench
         }
     }
 
-    static Rigidbody AddBlock(Scene scene, string name, Vector3 position, bool kinematic)
+    /// <summary>The road and, further down it, walls of 2,000 standing kinematic blocks: 20 wide, 10 high, in 10 rows.</summary>
+    internal static void BuildRoadAndWalls(Scene scene)
+    {
+        var road = scene.CreateNode("Road");
+        road.LocalPosition = new Vector3(0f, -0.5f, 100f);
+        road.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 400f);
+
+        for (var i = 0; i < StandingCount; i++)
+        {
+            var x = i % 20;
+            var y = i / 20 % 10;
+            var row = i / 200;
+            AddBlock(scene, $"Standing {i}", new Vector3((x * Block) - 5f, (y * Block) + (Block / 2f), 40f + (row * 3f)), kinematic: true);
+        }
+    }
+
+    internal static Rigidbody AddBlock(Scene scene, string name, Vector3 position, bool kinematic)
     {
         var node = new Node(name) { LocalPosition = position };
         node.AddComponent<BoxCollider>().Size = new Vector3(Block);

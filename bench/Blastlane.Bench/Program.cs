@@ -5,6 +5,7 @@ using Korrin.Bench;
 [
     (EngineFrameBench.Name, EngineFrameBench.Description, EngineFrameBench.Run),
     (PhysicsBench.Name, PhysicsBench.Description, PhysicsBench.Run),
+    (PhysicsThreadsBench.Name, PhysicsThreadsBench.Description, PhysicsThreadsBench.Run),
     (DrawBench.Name, DrawBench.Description, DrawBench.Run),
     (FiguresBench.Name, FiguresBench.Description, FiguresBench.Run),
 ];

@@ -58,6 +58,8 @@ public sealed class RunReport
         json.WriteNumber("simulatedSeconds", Round(Meter.SimulatedSeconds));
         json.WriteNumber("wallSeconds", Round(Meter.WallSeconds));
         WriteTiming(json, "frameMs", Meter.WorkMilliseconds);
+        json.WriteNumber("warmupMs", Round(Meter.WarmupMilliseconds));
+        json.WriteNumber("warmupFrames", Meter.WarmupFrames);
         if (Window)
         {
             WriteTiming(json, "drawMs", Meter.DrawMilliseconds);

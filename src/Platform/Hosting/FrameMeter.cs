@@ -5,7 +5,8 @@ namespace Korrin.Platform;
 /// <summary>
 /// Keeps what every frame of a run cost (work, drawing, allocation) and the run's wall time, simulated time and
 /// garbage collections, from its first frame to its last, for a report. Frames that load a scene (building a
-/// level allocates and takes long by nature) are kept apart from the frames of play.
+/// level allocates and takes long by nature) are kept apart from the frames of play, and so is the warm-up before
+/// the game proper.
 /// </summary>
 public sealed class FrameMeter : IFrameHook
 {
@@ -50,6 +51,32 @@ public sealed class FrameMeter : IFrameHook
 
     public bool IsDone => false;
 
+    /// <summary>Frames before <see cref="EndWarmup"/>, the loading ones included.</summary>
+    public int WarmupFrames { get; private set; }
+
+    /// <summary>Milliseconds of work of the <see cref="WarmupFrames"/> in all.</summary>
+    public double WarmupMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds of work of every frame so far.</summary>
+    public double TotalWorkMilliseconds { get; private set; }
+
+    // Frames of play that belong to the warm-up: left out of the play summaries.
+    int warmupPlayFrames = -1;
+
+
+    /// <summary>
+    /// Ends the warm-up (the first call only): the frames so far are summed in <see cref="WarmupMilliseconds"/>
+    /// and left out of the summaries of play, which then describe the steady game.
+    /// </summary>
+    public void EndWarmup()
+    {
+        if (warmupPlayFrames >= 0)
+            return;
+        warmupPlayFrames = workMs.Count;
+        WarmupFrames = Frames;
+        WarmupMilliseconds = TotalWorkMilliseconds;
+    }
+
     public void BeforeFrame(ref float frameTime)
     {
         if (Frames > 0)
@@ -73,22 +100,26 @@ public sealed class FrameMeter : IFrameHook
             CollectionCount += cost.Collections;
         }
 
+        TotalWorkMilliseconds += cost.WorkSeconds * 1000.0;
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Milliseconds of each frame's work, drawing left out, over the frames of play.</summary>
-    public SampleSummary WorkMilliseconds => SampleSummary.Of([.. workMs]);
+    public SampleSummary WorkMilliseconds => SampleSummary.Of(AfterWarmup(workMs));
 
     /// <summary>Milliseconds of each frame's drawing (all zero without a window).</summary>
-    public SampleSummary DrawMilliseconds => SampleSummary.Of([.. drawMs]);
+    public SampleSummary DrawMilliseconds => SampleSummary.Of(AfterWarmup(drawMs));
 
     /// <summary>Bytes allocated on all threads during each frame of play.</summary>
-    public SampleSummary AllocatedBytesPerFrame => SampleSummary.Of([.. allocatedBytes]);
+    public SampleSummary AllocatedBytesPerFrame => SampleSummary.Of(AfterWarmup(allocatedBytes));
 
     /// <summary>Milliseconds of work of each frame that loaded a scene.</summary>
     public SampleSummary LoadWorkMilliseconds => SampleSummary.Of([.. loadWorkMs]);
 
     /// <summary>Bytes allocated on all threads during each frame that loaded a scene.</summary>
     public SampleSummary LoadAllocatedBytesPerFrame => SampleSummary.Of([.. loadAllocatedBytes]);
+
+    double[] AfterWarmup(List<double> samples) =>
+        warmupPlayFrames > 0 && samples.Count > warmupPlayFrames ? [.. samples[warmupPlayFrames..]] : [.. samples];
 }

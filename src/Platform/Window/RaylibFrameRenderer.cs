@@ -27,7 +27,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     readonly List<ISceneDrawPass> scenePasses = [];
     readonly Mesh particleCube = Primitives.Box(Vector3.One, "Particle");
     readonly MultisampleTarget? multisample;
+    // Frames drawn after a scene unload before the meshes nobody drew since then are let go: the next scene
+    // shows within them, and what it still draws stays.
+    const int FramesToSettleAfterUnload = 3;
+
     int frame;
+    int sceneUnloadedAtFrame = -1;
     bool warnedNoCamera;
     bool disposed;
 
@@ -106,7 +111,15 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var dropped = meshes.Sweep(frame);
         if (dropped.Count > 0)
             Log.Info($"Unloaded {dropped.Count} meshes not drawn for a while.");
+        if (sceneUnloadedAtFrame >= 0 && frame - sceneUnloadedAtFrame >= FramesToSettleAfterUnload)
+        {
+            meshes.DropUndrawnSince(sceneUnloadedAtFrame + 1);
+            sceneUnloadedAtFrame = -1;
+        }
     }
+
+    /// <summary>A scene has unloaded: the meshes it alone drew are unloaded a few frames from now.</summary>
+    public void NoteSceneUnloaded() => sceneUnloadedAtFrame = frame;
 
     void DrawScene(Engine engine, RenderWorld world, Camera camera, float aspect)
     {

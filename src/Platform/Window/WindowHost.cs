@@ -58,6 +58,8 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException("A window is already open: one window host per process.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The interface font's glyphs are rasterised while the window and the first scene are made.
+        UIFonts.PrepareSystemFontInBackground();
         ConfigFlags flags = 0;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
@@ -85,7 +87,9 @@ public sealed class WindowHost : IDisposable
             if (settings.IconPath is { } icon)
                 WindowIcon.Apply(icon);
             var host = new WindowHost(RaylibAudio.Open(), ownMultisampling);
-            host.Services.TargetFrameRate = 0;
+            // Paced at the screen's rate: without working vsync (a virtual screen, some drivers) the loop would
+            // otherwise spin a whole core on a start window that hardly changes.
+            host.Services.TargetFrameRate = ScreenRefreshRate();
             return host;
         }
         catch
@@ -93,6 +97,12 @@ public sealed class WindowHost : IDisposable
             Raylib.CloseWindow();
             throw;
         }
+    }
+
+    static int ScreenRefreshRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is >= 30 and <= 1000 ? rate : 60;
     }
 
     /// <summary>
@@ -105,6 +115,7 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         engine.HostServices = Services;
         engine.Renderer = Renderer;
+        engine.Scenes.SceneUnloaded += _ => Renderer.NoteSceneUnloaded();
         UIDrawPass.Register(engine);
     }
 
@@ -162,6 +173,8 @@ public sealed class WindowHost : IDisposable
             Services.WritePendingCaptures();
             var showing = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (FirstFrameSeconds is null)
+                NoteFirstFrame();
             // raylib waits inside EndDrawing while the window is minimised; that wait is not game time, so the
             // frame after it counts as a normal one.
             if (Stopwatch.GetElapsedTime(showing).TotalSeconds > 0.25)
@@ -169,6 +182,16 @@ public sealed class WindowHost : IDisposable
         }
 
         return (ran, written);
+    }
+
+    /// <summary>Seconds from the start of the process to the end of the first frame shown, once one is.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    void NoteFirstFrame()
+    {
+        using var process = Process.GetCurrentProcess();
+        FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Log.Info($"First frame shown {FirstFrameSeconds:F3} s after the process started.");
     }
 
     /// <summary>Unloads everything on the graphics card, stops the sound and closes the window.</summary>

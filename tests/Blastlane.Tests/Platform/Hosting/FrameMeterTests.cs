@@ -47,6 +47,43 @@ public class FrameMeterTests
         Assert.Equal(0, meter.LoadFrames);
     }
 
+    static void Frame(FrameMeter meter, double workMs, long bytes = 0, bool loads = false)
+    {
+        var frameTime = 1f / 60f;
+        meter.BeforeFrame(ref frameTime);
+        meter.AfterFrame(new FrameCost(frameTime, workMs / 1000.0, 0, bytes, LoadedScene: loads));
+    }
+
+    [Fact]
+    public void The_warm_up_is_summed_apart_and_left_out_of_the_summaries_of_play()
+    {
+        var meter = new FrameMeter();
+        Frame(meter, 80, bytes: 5000, loads: true);
+        Frame(meter, 20, bytes: 3000);
+        meter.EndWarmup();
+        Frame(meter, 1);
+        Frame(meter, 2);
+        meter.EndWarmup(); // only the first call ends it
+
+        Assert.Equal(2, meter.WarmupFrames);
+        Assert.Equal(100, meter.WarmupMilliseconds, 6);
+        Assert.Equal(2, meter.WorkMilliseconds.Max, 6);
+        Assert.Equal(0, meter.AllocatedBytesPerFrame.Max);
+        Assert.Equal(4, meter.Frames);
+        Assert.Equal(103, meter.TotalWorkMilliseconds, 6);
+    }
+
+    [Fact]
+    public void Without_a_warm_up_end_every_frame_of_play_is_in_the_summaries()
+    {
+        var meter = new FrameMeter();
+        Frame(meter, 80);
+        Frame(meter, 1);
+
+        Assert.Equal(0, meter.WarmupFrames);
+        Assert.Equal(80, meter.WorkMilliseconds.Max, 6);
+    }
+
     sealed class CollectOnUpdate : Behaviour
     {
         protected internal override void Update() => GC.Collect();
