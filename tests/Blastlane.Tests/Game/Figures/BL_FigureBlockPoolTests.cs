@@ -66,6 +66,7 @@ public class BL_FigureBlockPoolTests
             Assert.True(node.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(Vector3.Zero, node.GetComponent<Rigidbody>()!.Velocity);
             Assert.False(node.GetComponent<MeshRenderer>()!.Enabled);
+            Assert.True(node.GetComponent<Rigidbody>()!.IsSleeping, $"{node.Name} is awake");
         });
 
         var parked = pool.Node.GetComponentsInChildren<Rigidbody>().Select(b => b.Node).ToHashSet();
