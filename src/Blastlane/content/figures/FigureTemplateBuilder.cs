@@ -27,8 +27,11 @@ public sealed class FigureTemplateBuilder
     /// <summary>How far the armour shell stands off the blocks, in world units.</summary>
     public const float ArmorInflation = 0.06f;
 
-    /// <summary>Glassy blue, at the armour's full strength: the live figure fades its alpha with distance.</summary>
-    public static readonly Color ArmorColor = new(0.6f, 0.85f, 1f, 0.6f);
+    /// <summary>
+    /// Warning red, at the armour's full strength: the shell shows only on figures that would stop the character,
+    /// and no figure's own colour is red. The live figure fades and pulses its alpha.
+    /// </summary>
+    public static readonly Color ArmorColor = new(1f, 0.12f, 0.1f, 0.6f);
 
     public const string PartsName = "Parts";
     public const string LowPolyName = "LowPoly";
