@@ -29,13 +29,6 @@ public class CharacterLookTests
         Assert.True(badge.Node.Position.Y > world.Player.sizer.model!.LossyScale.Y * PlayerBuilder.Proportions.Height);
     }
 
-    [Theory]
-    [InlineData(0, "0")]
-    [InlineData(7, "7")]
-    [InlineData(31, "31")]
-    [InlineData(120, "120")] // past the cached numbers
-    public void The_badge_text_is_the_plain_number(int size, string text) => Assert.Equal(text, BL_SizeBadge.TextOf(size));
-
     [Fact]
     public void A_knocked_over_person_s_shadow_goes_with_its_body()
     {

@@ -1,3 +1,5 @@
+using Korrin.Utility;
+
 namespace Korrin.Blastlane;
 
 /// <summary>
@@ -6,8 +8,6 @@ namespace Korrin.Blastlane;
 /// </summary>
 public class BL_SizeBadge : Behaviour
 {
-    static readonly string[] Numbers = MakeNumbers(32);
-
     public BL_PlayerSize? sizer;
     public WorldText? text;
 
@@ -21,18 +21,6 @@ public class BL_SizeBadge : Behaviour
         if (size == shown)
             return;
         shown = size;
-        text.Text = TextOf(size);
-    }
-
-    /// <summary>The badge's text for <paramref name="size"/>: the number, from a cache for the usual sizes.</summary>
-    public static string TextOf(int size) =>
-        (uint)size < (uint)Numbers.Length ? Numbers[size] : size.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    static string[] MakeNumbers(int count)
-    {
-        var numbers = new string[count];
-        for (var i = 0; i < count; i++)
-            numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return numbers;
+        text.Text = NumberText.Of(size);
     }
 }
