@@ -203,7 +203,13 @@ public partial class BL_Figure : Behaviour
         tempColor = armorMat.color;
         armorMat.color = tempColor with { A = near * mf_maxAlpha };
         if (armorLabel.Exists())
+        {
             armorLabel.Color = armorLabel.Color with { A = near };
+            // Far figures' numbers leave the text pass altogether rather than draw glyphs no one can see.
+            var seen = near > 0.01f;
+            if (armorLabel.Enabled != seen)
+                armorLabel.Enabled = seen;
+        }
     }
 
     /// <summary>

@@ -238,6 +238,7 @@ public class BL_FigureTests
         // The armour number over the shell fades with it, from clear to wholly opaque.
         Assert.Equal("4", figure.armorLabel!.Text);
         Assert.Equal(alpha / BL_Figure.mf_maxAlpha, figure.armorLabel.Color.A, 4);
+        Assert.Equal(alpha > 0f, figure.armorLabel.IsActiveAndEnabled);
     }
 
     [Fact]
