@@ -29,7 +29,7 @@ public sealed class FigureTemplateBuilder
 
     /// <summary>
     /// Warning red, at the armour's full strength: the shell shows only on figures that would stop the character,
-    /// and no figure's own colour is red. The live figure fades and pulses its alpha.
+    /// and no figure's own colour is red. The live figure fades its alpha with distance.
     /// </summary>
     public static readonly Color ArmorColor = new(1f, 0.12f, 0.1f, 0.6f);
 
