@@ -4,7 +4,8 @@ namespace Korrin.Platform;
 /// What one camera sees this frame, ready to draw: the visible renderers' instances grouped into batches. Solid
 /// surfaces are grouped by mesh (the colour travels with each instance, so one batch holds every colour), then
 /// come the shadow discs, then the live particles, then the see-through surfaces, farthest first. Renderers whose
-/// bounds lie outside the camera's view, or wholly inside the camera's lens fade, are left out. Built every frame without allocating once its buffers have grown.
+/// bounds lie outside the camera's view, or wholly inside the camera's lens fade, are left out. Built every frame
+/// without allocating once its buffers have grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -27,7 +28,7 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawBatch> Batches => batches.AsSpan(0, batchCount);
 
-    /// <summary>Renderers left out this frame because they lay outside the view.</summary>
+    /// <summary>Renderers left out this frame because they lay outside the view or wholly inside the lens fade.</summary>
     public int CulledCount { get; private set; }
 
     /// <summary>
