@@ -32,6 +32,12 @@ public sealed class RaylibServices : IHostServices
         }
     }
 
+    public RenderQuality RenderQuality
+    {
+        get => renderer.Quality.Mode;
+        set => renderer.Quality.Mode = value;
+    }
+
     /// <summary>
     /// Writes the frame to a PNG file, creating its folder. Asked for after this frame was drawn (for example at
     /// the end of the frame), it writes this frame at once; asked for earlier, it writes this frame as soon as it

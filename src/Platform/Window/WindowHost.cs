@@ -16,10 +16,10 @@ public sealed class WindowHost : IDisposable
     readonly RaylibAudio audio;
     bool closed;
 
-    WindowHost(RaylibAudio audio, bool smoothEdges)
+    WindowHost(RaylibAudio audio, bool ownTarget, bool multisampling)
     {
         this.audio = audio;
-        Renderer = new RaylibFrameRenderer(smoothEdges);
+        Renderer = new RaylibFrameRenderer(ownTarget, multisampling);
         Input = new RaylibInput();
         Services = new RaylibServices(Renderer, audio);
     }
@@ -65,10 +65,10 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.ResizableWindow;
         if (settings.HighDpi)
             flags |= ConfigFlags.HighDpiWindow;
-        // Smooth edges come from a four-sample framebuffer of our own where raylib lets us make one; otherwise
-        // from a multisampled window, which has to be asked for before the window exists.
-        var ownMultisampling = settings.Antialiasing && FramebufferFunctions.AreExported();
-        if (settings.Antialiasing && !ownMultisampling)
+        // Smooth edges and a lower resolution come from a framebuffer of our own where raylib lets us make one;
+        // otherwise smooth edges come from a multisampled window, which has to be asked for before it exists.
+        var ownTarget = FramebufferFunctions.AreExported();
+        if (settings.Antialiasing && !ownTarget)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
@@ -82,7 +82,7 @@ public sealed class WindowHost : IDisposable
             // Escape belongs to the game (back, pause); the window closes with its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-            var host = new WindowHost(RaylibAudio.Open(), ownMultisampling);
+            var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing);
             host.Services.TargetFrameRate = 0;
             return host;
         }
@@ -143,6 +143,8 @@ public sealed class WindowHost : IDisposable
 
             var now = Stopwatch.GetTimestamp();
             var frameTime = resumed ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            if (!resumed)
+                Renderer.Quality.Add(frameTime);
             resumed = false;
             last = now;
 
