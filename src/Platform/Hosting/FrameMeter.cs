@@ -14,6 +14,7 @@ public sealed class FrameMeter : IFrameHook
     readonly List<double> workMs = new(InitialCapacity);
     readonly List<double> drawMs = new(InitialCapacity);
     readonly List<double> allocatedBytes = new(InitialCapacity);
+    readonly List<double> frameEnds = new(InitialCapacity);
     long firstFrameStarted;
     long lastFrameEnded;
     int collectionsAtStart;
@@ -33,7 +34,34 @@ public sealed class FrameMeter : IFrameHook
     public double FramesPerSecond => WallSeconds > 0.0 ? Frames / WallSeconds : 0.0;
 
     /// <summary>Managed memory this meter holds for its samples: it grows with the run, by design.</summary>
-    public long SampleBytes => (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity) * (long)sizeof(double);
+    public long SampleBytes => (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + frameEnds.Capacity) * (long)sizeof(double);
+
+    /// <summary>
+    /// The second of wall time with the fewest frames, after the first frame (whose start-up is its own figure):
+    /// how many frames ended in it and when it began, in seconds from the first frame's start. None for a run
+    /// shorter than that.
+    /// </summary>
+    public (int Frames, double StartSeconds)? SlowestSecond => FewestFramesInOneSecond(frameEnds);
+
+    /// <summary>Over every second that starts at a frame's end and ends within the run, the one with the fewest frames ending in it.</summary>
+    public static (int Frames, double StartSeconds)? FewestFramesInOneSecond(IReadOnlyList<double> frameEndSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(frameEndSeconds);
+        (int Frames, double StartSeconds)? fewest = null;
+        var n = frameEndSeconds.Count;
+        var j = 0;
+        for (var i = 0; i < n && frameEndSeconds[i] + 1.0 <= frameEndSeconds[n - 1]; i++)
+        {
+            j = Math.Max(j, i + 1);
+            while (j < n && frameEndSeconds[j] <= frameEndSeconds[i] + 1.0)
+                j++;
+            var frames = j - i - 1;
+            if (fewest is null || frames < fewest.Value.Frames)
+                fewest = (frames, frameEndSeconds[i]);
+        }
+
+        return fewest;
+    }
 
     public bool IsDone => false;
 
@@ -52,6 +80,7 @@ public sealed class FrameMeter : IFrameHook
         allocatedBytes.Add(cost.AllocatedBytes);
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
+        frameEnds.Add(Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds);
     }
 
     /// <summary>Milliseconds of each frame's work, drawing left out.</summary>
