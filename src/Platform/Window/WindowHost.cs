@@ -28,6 +28,9 @@ public sealed class WindowHost : IDisposable
     public RaylibServices Services { get; }
     public RaylibFrameRenderer Renderer { get; }
 
+    /// <summary>The frame statistics, toggled with F3; none until the first engine is attached.</summary>
+    public FrameStatsOverlay? Stats { get; private set; }
+
     /// <summary>
     /// Why no window can open here, or none when a display is there that gives OpenGL. Touches nothing of raylib,
     /// which ends the process when it cannot open its display, so it must be asked first.
@@ -103,7 +106,11 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         engine.HostServices = Services;
         engine.Renderer = Renderer;
-        UIDrawPass.Register(engine);
+        var ui = UIDrawPass.Register(engine);
+        var stats = engine.GetSystem<FrameStatsOverlay>() ?? engine.AddSystem(new FrameStatsOverlay(ui));
+        if (Stats is not null)
+            stats.Visible = Stats.Visible;
+        Stats = stats;
     }
 
     /// <summary>
@@ -154,7 +161,11 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             Services.BeginFrame();
             drawnBefore = Renderer.FramesDrawn;
+            var allocated = GC.GetTotalAllocatedBytes(precise: false);
+            var started = Stopwatch.GetTimestamp();
             FrameHooks.RunFrame(engine, (float)frameTime, hooks, drawSeconds);
+            var frameSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            TakeStats(engine, frameTime, frameSeconds, GC.GetTotalAllocatedBytes(precise: false) - allocated, drawSeconds());
             ran++;
             // The last frame is the one shot: the frame limit's, or the one after which a hook ends the run.
             if (screenshotPath is not null && (ran == maxFrames || FrameHooks.AnyDone(hooks)))
@@ -169,6 +180,18 @@ public sealed class WindowHost : IDisposable
         }
 
         return (ran, written);
+    }
+
+    void TakeStats(Engine engine, double frameTime, double frameSeconds, long allocated, double draw)
+    {
+        if (Stats is null)
+            return;
+        if (Input.IsKeyPressed(Key.F3))
+            Stats.Visible = !Stats.Visible;
+        var physics = engine.GetSystem<PhysicsWorld>();
+        Stats.Text.Add(new FrameStatsSample(
+            frameTime, Math.Max(0.0, frameSeconds - draw), draw, Renderer.LastPrepareSeconds, Renderer.DrawCalls,
+            physics?.AwakeBodyCount ?? 0, allocated, GC.CollectionCount(0), Renderer.Quality.Mode, Renderer.DrawnStep));
     }
 
     /// <summary>Unloads everything on the graphics card, stops the sound and closes the window.</summary>
