@@ -3,17 +3,20 @@ namespace Korrin.Platform;
 /// <summary>
 /// Picks the window's <see cref="RenderStep"/> from the frames' real durations. In <see cref="RenderQuality.Auto"/>
 /// it steps down when the last few frames ran long (their median, so that a single hitch such as a scene load
-/// changes nothing) and back up when a longer stretch of frames left plenty of room. A step that was tried again
-/// and soon proved too slow waits twice as long before the next try, so the look does not flap in a scene that
-/// is heavy on and off.
+/// changes nothing) and back up when a longer stretch of frames, times what the better step was seen to cost
+/// more, would still fit. A step that proved too slow soon after it was tried has its cost learnt and waits twice
+/// as long before the next try, so the look does not flap in a scene that is heavy on and off.
 /// </summary>
 public sealed class QualityGovernor
 {
     /// <summary>The median of the last few frames above this steps down: under 58 frames per second.</summary>
     public const double SlowFrameSeconds = 1.0 / 58.0;
 
-    /// <summary>The median of a longer stretch below this steps up: over 80 frames per second.</summary>
-    public const double RoomFrameSeconds = 1.0 / 80.0;
+    /// <summary>A better step is tried only when its frames are expected to stay under this: over 68 frames per second.</summary>
+    public const double FitFrameSeconds = 1.0 / 68.0;
+
+    /// <summary>How much longer a frame of the better step is taken to be until one has been seen.</summary>
+    public const double FirstCostRatio = 1.2;
 
     /// <summary>Frames right after a change are not judged: the new target is made and the cost settles.</summary>
     public const double SettleSeconds = 0.5;
@@ -32,17 +35,17 @@ public sealed class QualityGovernor
     readonly double[] recent = new double[RoomWindow];
     readonly double[] scratch = new double[RoomWindow];
     readonly double[] retryWait = new double[RenderStep.Ladder.Length];
+    // costRatio[s]: a frame at step s against one at step s + 1, as last seen when s was tried and failed.
+    readonly double[] costRatio = new double[RenderStep.Ladder.Length];
     RenderQuality mode;
     int count;
     int next;
     double sinceChange;
+    double medianBeforeRaise;
     bool raised;
     bool held;
 
-    public QualityGovernor()
-    {
-        Array.Fill(retryWait, FirstRetrySeconds);
-    }
+    public QualityGovernor() => Forget();
 
     /// <summary>Setting the mode starts it afresh: the best step for Auto and High, the cheapest for Low.</summary>
     public RenderQuality Mode
@@ -52,7 +55,7 @@ public sealed class QualityGovernor
         {
             mode = value;
             held = false;
-            Array.Fill(retryWait, FirstRetrySeconds);
+            Forget();
             MoveTo(value == RenderQuality.Low ? RenderStep.Lowest : 0, raise: false);
         }
     }
@@ -84,11 +87,17 @@ public sealed class QualityGovernor
         next = (next + 1) % RoomWindow;
         count = Math.Min(count + 1, RoomWindow);
 
-        if (Step < RenderStep.Lowest && count >= SlowWindow && MedianOfLast(SlowWindow) > SlowFrameSeconds)
+        if (Step < RenderStep.Lowest && count >= SlowWindow && MedianOfLast(SlowWindow) is var slow && slow > SlowFrameSeconds)
         {
-            // Raised into this step a moment ago and already too slow: wait longer before the next try.
+            // Raised into this step a moment ago and already too slow: learn what it costs, and wait longer
+            // before the next try.
             if (raised && sinceChange < ProvenSeconds)
+            {
                 retryWait[Step] = Math.Min(retryWait[Step] * 2.0, LongestRetrySeconds);
+                if (medianBeforeRaise > 0.0)
+                    costRatio[Step] = Math.Max(costRatio[Step], slow / medianBeforeRaise);
+            }
+
             MoveTo(Step + 1, raise: false);
             return true;
         }
@@ -99,13 +108,24 @@ public sealed class QualityGovernor
             raised = false;
         }
 
-        if (Step > 0 && count >= RoomWindow && sinceChange >= retryWait[Step - 1] && MedianOfLast(RoomWindow) < RoomFrameSeconds)
+        // A learnt cost may have been a heavy moment of the scene rather than the step: after the longest wait it
+        // is given the benefit of the doubt again.
+        if (Step > 0 && count >= RoomWindow && sinceChange >= retryWait[Step - 1]
+            && MedianOfLast(RoomWindow) is var room
+            && room * (sinceChange >= LongestRetrySeconds ? FirstCostRatio : costRatio[Step - 1]) < FitFrameSeconds)
         {
             MoveTo(Step - 1, raise: true);
+            medianBeforeRaise = room;
             return true;
         }
 
         return false;
+    }
+
+    void Forget()
+    {
+        Array.Fill(retryWait, FirstRetrySeconds);
+        Array.Fill(costRatio, FirstCostRatio);
     }
 
     void MoveTo(int step, bool raise)
@@ -113,6 +133,7 @@ public sealed class QualityGovernor
         Step = step;
         raised = raise;
         sinceChange = 0.0;
+        medianBeforeRaise = 0.0;
         count = 0;
         next = 0;
     }

@@ -72,32 +72,57 @@ public sealed class QualityGovernorTests
         Assert.Equal(0, governor.Step);
     }
 
-    // A scene where the best step is too slow and the next one has room: the governor tries the best step again
-    // now and then, each try soon fails, and the tries grow rarer instead of flapping at a steady beat.
+    // A scene where the best step is far too slow and the next one has room: the best step is tried once, its
+    // cost is learnt, and it is not tried again while the scene stays as heavy (short of the longest wait); once the
+    // scene gets lighter it is.
     [Fact]
-    public void AStepThatKeepsFailingIsTriedLessAndLessOften()
+    public void AStepThatFailedIsTriedAgainOnlyWhenItsLearntCostWouldFit()
     {
         var governor = new QualityGovernor();
-        double[] cost = [1.0 / 40.0, 1.0 / 100.0, 1.0 / 150.0, 1.0 / 200.0];
-        var raises = new List<double>();
-        var clock = 0.0;
-        while (clock < 300)
+        double[] heavy = [1.0 / 30.0, 1.0 / 90.0, 1.0 / 120.0, 1.0 / 150.0];
+        var raises = Run(governor, heavy, seconds: QualityGovernor.LongestRetrySeconds - 5);
+        Assert.Equal(1, raises);
+        Assert.Equal(1, governor.Step);
+
+        // Three times lighter: the best step's learnt cost now fits.
+        double[] light = [1.0 / 90.0, 1.0 / 270.0, 1.0 / 360.0, 1.0 / 450.0];
+        Run(governor, light, seconds: 70);
+        Assert.Equal(0, governor.Step);
+    }
+
+    // A scene that is light for 5 s and three times heavier for the next 5, over and over: a governor that
+    // raised in every light stretch and fell back in every heavy one would change 60 times in 300 s.
+    [Fact]
+    public void ASceneHeavyOnAndOffDoesNotMakeTheStepFlap()
+    {
+        var governor = new QualityGovernor();
+        double[] light = [1.0 / 90.0, 1.0 / 270.0, 1.0 / 360.0, 1.0 / 450.0];
+        var changes = 0;
+        for (var clock = 0.0; clock < 300;)
+        {
+            var frame = light[governor.Step] * (clock % 10 < 5 ? 1.0 : 3.0);
+            if (governor.Add(frame))
+                changes++;
+            clock += frame;
+        }
+
+        Assert.InRange(changes, 2, 14);
+    }
+
+    static int Run(QualityGovernor governor, double[] cost, double seconds)
+    {
+        var raises = 0;
+        for (var clock = 0.0; clock < seconds;)
         {
             var before = governor.Step;
             var frame = cost[governor.Step];
             governor.Add(frame);
             clock += frame;
-            if (governor.Step == 0 && before == 1)
-                raises.Add(clock);
+            if (governor.Step < before)
+                raises++;
         }
 
-        var tries = $"tries at {string.Join(", ", raises.Select(t => t.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}";
-        Assert.True(raises.Count is >= 3 and <= 10, tries);
-        for (var i = 2; i < raises.Count; i++)
-            Assert.True(raises[i] - raises[i - 1] >= raises[i - 1] - raises[i - 2] - 0.5, tries);
-        Assert.True(raises[^1] - raises[^2] >= QualityGovernor.LongestRetrySeconds, tries);
-        Assert.True(raises[2] - raises[1] > (raises[1] - raises[0]) * 1.5, tries);
-        Assert.Equal(1, governor.Step);
+        return raises;
     }
 
     [Fact]
