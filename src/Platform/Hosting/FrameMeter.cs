@@ -36,15 +36,20 @@ public sealed class FrameMeter : IFrameHook
     /// <summary>Managed memory this meter holds for its samples: it grows with the run, by design.</summary>
     public long SampleBytes => (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + frameEnds.Capacity) * (long)sizeof(double);
 
-    /// <summary>
-    /// The second of wall time with the fewest frames, after the first frame (whose start-up is its own figure):
-    /// how many frames ended in it and when it began, in seconds from the first frame's start. None for a run
-    /// shorter than that.
-    /// </summary>
-    public (int Frames, double StartSeconds)? SlowestSecond => FewestFramesInOneSecond(frameEnds);
+    /// <summary>Seconds at the start of a run that the slowest second leaves out: start-up and the JIT's first compilations.</summary>
+    public const double StartUpSeconds = 2.0;
 
-    /// <summary>Over every second that starts at a frame's end and ends within the run, the one with the fewest frames ending in it.</summary>
-    public static (int Frames, double StartSeconds)? FewestFramesInOneSecond(IReadOnlyList<double> frameEndSeconds)
+    /// <summary>
+    /// The second of wall time with the fewest frames, past the <see cref="StartUpSeconds"/>: how many frames
+    /// ended in it and when it began, in seconds from the first frame's start. None for a run too short for one.
+    /// </summary>
+    public (int Frames, double StartSeconds)? SlowestSecond => FewestFramesInOneSecond(frameEnds, StartUpSeconds);
+
+    /// <summary>
+    /// Over every second that starts at a frame's end, no earlier than <paramref name="skipSeconds"/>, and ends
+    /// within the run, the one with the fewest frames ending in it.
+    /// </summary>
+    public static (int Frames, double StartSeconds)? FewestFramesInOneSecond(IReadOnlyList<double> frameEndSeconds, double skipSeconds = 0.0)
     {
         ArgumentNullException.ThrowIfNull(frameEndSeconds);
         (int Frames, double StartSeconds)? fewest = null;
@@ -52,6 +57,8 @@ public sealed class FrameMeter : IFrameHook
         var j = 0;
         for (var i = 0; i < n && frameEndSeconds[i] + 1.0 <= frameEndSeconds[n - 1]; i++)
         {
+            if (frameEndSeconds[i] < skipSeconds)
+                continue;
             j = Math.Max(j, i + 1);
             while (j < n && frameEndSeconds[j] <= frameEndSeconds[i] + 1.0)
                 j++;

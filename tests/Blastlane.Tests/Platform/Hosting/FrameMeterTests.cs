@@ -21,6 +21,8 @@ public sealed class FrameMeterTests
         Assert.InRange(slowest.Value.Frames, 29, 31);
         Assert.InRange(slowest.Value.StartSeconds, 2.5, 3.0);
         Assert.Equal(60, FrameMeter.FewestFramesInOneSecond(ends.GetRange(0, 180))!.Value.Frames, tolerance: 1);
+        // Left out with the start of the run, the stall is no longer seen.
+        Assert.Equal(60, FrameMeter.FewestFramesInOneSecond(ends, skipSeconds: 3.5)!.Value.Frames, tolerance: 1);
     }
 
     [Fact]
