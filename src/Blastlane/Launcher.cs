@@ -88,7 +88,7 @@ public static class Launcher
         WindowHost host;
         try
         {
-            host = WindowHost.Open(new WindowSettings { Width = width, Height = height, Title = "Blastlane" });
+            host = WindowHost.Open(new WindowSettings { Width = width, Height = height, Title = "Blastlane", IconPath = GameData.IconFile });
         }
         catch (InvalidOperationException e)
         {

@@ -1,10 +1,11 @@
 using System.Text.Json;
+using Korrin.Platform.Window;
 
 namespace Korrin.Blastlane.Diagnostics;
 
 /// <summary>
-/// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies and
-/// managed memory after a full collection, without what the run's <see cref="Meter"/> keeps of every frame (that
+/// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies,
+/// meshes uploaded to the graphics card (in the window) and managed memory after a full collection, without what the run's <see cref="Meter"/> keeps of every frame (that
 /// grows with the run by design). A long run whose figures keep rising from attempt to attempt leaks.
 /// Taken once per attempt, when its result window opens; reading them changes nothing in the game.
 /// </summary>
@@ -24,7 +25,8 @@ public sealed class AttemptFigures
     {
         var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
         var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0);
-        samples.Add(new Sample(attempt, CountNodes(), bodies, managed));
+        int? uploaded = engine.Renderer is RaylibFrameRenderer window ? window.UploadedMeshes : null;
+        samples.Add(new Sample(attempt, CountNodes(), bodies, managed, uploaded));
     }
 
     public void WriteTo(Utf8JsonWriter json)
@@ -38,6 +40,8 @@ public sealed class AttemptFigures
             json.WriteNumber("liveNodes", sample.LiveNodes);
             json.WriteNumber("physicsBodies", sample.PhysicsBodies);
             json.WriteNumber("managedBytes", sample.ManagedBytes);
+            if (sample.UploadedMeshes is { } uploaded)
+                json.WriteNumber("uploadedMeshes", uploaded);
             json.WriteEndObject();
         }
 
@@ -71,5 +75,6 @@ public sealed class AttemptFigures
         return count;
     }
 
-    public readonly record struct Sample(int Attempt, int LiveNodes, int PhysicsBodies, long ManagedBytes);
+    /// <param name="UploadedMeshes">Meshes on the graphics card; none without a window.</param>
+    public readonly record struct Sample(int Attempt, int LiveNodes, int PhysicsBodies, long ManagedBytes, int? UploadedMeshes);
 }

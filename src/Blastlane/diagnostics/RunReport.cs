@@ -78,6 +78,16 @@ public sealed class RunReport
         json.WriteNumber("max", Math.Round(allocated.Max));
         json.WriteEndObject();
         json.WriteNumber("gcCount", Meter.CollectionCount);
+        json.WriteStartObject("loadFrames");
+        json.WriteNumber("count", Meter.LoadFrames);
+        WriteTiming(json, "frameMs", Meter.LoadWorkMilliseconds);
+        var loadAllocated = Meter.LoadAllocatedBytesPerFrame;
+        json.WriteStartObject("allocatedBytesPerFrame");
+        json.WriteNumber("mean", Math.Round(loadAllocated.Mean));
+        json.WriteNumber("max", Math.Round(loadAllocated.Max));
+        json.WriteEndObject();
+        json.WriteNumber("gcCount", Meter.LoadCollectionCount);
+        json.WriteEndObject();
         json.WriteNumber("errors", Errors);
         json.WriteNumber("exceptions", Exceptions);
         Game.Figures.WriteTo(json);

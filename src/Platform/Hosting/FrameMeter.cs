@@ -4,7 +4,8 @@ namespace Korrin.Platform;
 
 /// <summary>
 /// Keeps what every frame of a run cost (work, drawing, allocation) and the run's wall time, simulated time and
-/// garbage collections, from its first frame to its last, for a report.
+/// garbage collections, from its first frame to its last, for a report. Frames that load a scene (building a
+/// level allocates and takes long by nature) are kept apart from the frames of play.
 /// </summary>
 public sealed class FrameMeter : IFrameHook
 {
@@ -14,12 +15,17 @@ public sealed class FrameMeter : IFrameHook
     readonly List<double> workMs = new(InitialCapacity);
     readonly List<double> drawMs = new(InitialCapacity);
     readonly List<double> allocatedBytes = new(InitialCapacity);
+    readonly List<double> loadWorkMs = [];
+    readonly List<double> loadAllocatedBytes = [];
     readonly List<double> frameEnds = new(InitialCapacity);
     long firstFrameStarted;
     long lastFrameEnded;
-    int collectionsAtStart;
 
-    public int Frames => workMs.Count;
+    /// <summary>Every frame, the loading ones included.</summary>
+    public int Frames => workMs.Count + loadWorkMs.Count;
+
+    /// <summary>Frames that loaded a scene.</summary>
+    public int LoadFrames => loadWorkMs.Count;
 
     /// <summary>The sum of the frames' times: the seconds the game lived through.</summary>
     public double SimulatedSeconds { get; private set; }
@@ -27,14 +33,22 @@ public sealed class FrameMeter : IFrameHook
     /// <summary>Seconds on the wall clock from the start of the first frame to the end of the last.</summary>
     public double WallSeconds => Frames == 0 ? 0.0 : Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds;
 
-    /// <summary>Garbage collections (of any generation) since the first frame.</summary>
-    public int CollectionCount => Frames == 0 ? 0 : GC.CollectionCount(0) - collectionsAtStart;
+    /// <summary>
+    /// Garbage collections (of any generation) inside the frames of play; collections between frames (a hook
+    /// weighing the live memory) are not the game's and are left out.
+    /// </summary>
+    public int CollectionCount { get; private set; }
+
+    /// <summary>Garbage collections inside the frames that loaded a scene.</summary>
+    public int LoadCollectionCount { get; private set; }
 
     /// <summary>Frames per second of wall time.</summary>
     public double FramesPerSecond => WallSeconds > 0.0 ? Frames / WallSeconds : 0.0;
 
     /// <summary>Managed memory this meter holds for its samples: it grows with the run, by design.</summary>
-    public long SampleBytes => (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + frameEnds.Capacity) * (long)sizeof(double);
+    public long SampleBytes =>
+        (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + loadWorkMs.Capacity + loadAllocatedBytes.Capacity + frameEnds.Capacity)
+        * (long)sizeof(double);
 
     /// <summary>Seconds at the start of a run that the slowest second leaves out: start-up and the JIT's first compilations.</summary>
     public const double StartUpSeconds = 2.0;
@@ -77,25 +91,41 @@ public sealed class FrameMeter : IFrameHook
         if (Frames > 0)
             return;
         firstFrameStarted = Stopwatch.GetTimestamp();
-        collectionsAtStart = GC.CollectionCount(0);
     }
 
     public void AfterFrame(in FrameCost cost)
     {
-        workMs.Add(cost.WorkSeconds * 1000.0);
-        drawMs.Add(cost.DrawSeconds * 1000.0);
-        allocatedBytes.Add(cost.AllocatedBytes);
+        if (cost.LoadedScene)
+        {
+            loadWorkMs.Add(cost.WorkSeconds * 1000.0);
+            loadAllocatedBytes.Add(cost.AllocatedBytes);
+            LoadCollectionCount += cost.Collections;
+        }
+        else
+        {
+            workMs.Add(cost.WorkSeconds * 1000.0);
+            drawMs.Add(cost.DrawSeconds * 1000.0);
+            allocatedBytes.Add(cost.AllocatedBytes);
+            CollectionCount += cost.Collections;
+        }
+
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
         frameEnds.Add(Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds);
     }
 
-    /// <summary>Milliseconds of each frame's work, drawing left out.</summary>
+    /// <summary>Milliseconds of each frame's work, drawing left out, over the frames of play.</summary>
     public SampleSummary WorkMilliseconds => SampleSummary.Of([.. workMs]);
 
     /// <summary>Milliseconds of each frame's drawing (all zero without a window).</summary>
     public SampleSummary DrawMilliseconds => SampleSummary.Of([.. drawMs]);
 
-    /// <summary>Bytes allocated on all threads during each frame.</summary>
+    /// <summary>Bytes allocated on all threads during each frame of play.</summary>
     public SampleSummary AllocatedBytesPerFrame => SampleSummary.Of([.. allocatedBytes]);
+
+    /// <summary>Milliseconds of work of each frame that loaded a scene.</summary>
+    public SampleSummary LoadWorkMilliseconds => SampleSummary.Of([.. loadWorkMs]);
+
+    /// <summary>Bytes allocated on all threads during each frame that loaded a scene.</summary>
+    public SampleSummary LoadAllocatedBytesPerFrame => SampleSummary.Of([.. loadAllocatedBytes]);
 }

@@ -85,6 +85,8 @@ public sealed class WindowHost : IDisposable
             // Escape belongs to the game (back, pause); the window closes with its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            if (settings.IconPath is { } icon)
+                WindowIcon.Apply(icon);
             var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing);
             host.Services.TargetFrameRate = 0;
             return host;

@@ -12,7 +12,7 @@ public class RunReportTests
     const int Frames = 900;
 
     // What changes from one run to the next of the same seed: the machine's timing, allocation and collections.
-    static readonly string[] Measured = ["wallSeconds", "frameMs", "allocatedBytesPerFrame", "gcCount"];
+    static readonly string[] Measured = ["wallSeconds", "frameMs", "allocatedBytesPerFrame", "gcCount", "loadFrames"];
 
     [Fact]
     public void A_short_headless_autoplay_run_reports_every_field()
@@ -25,7 +25,7 @@ public class RunReportTests
         [
             "attempts", "wins", "losses", "levelReached", "money", "figuresBroken", "blocksBroken", "personsEaten",
             "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "allocatedBytesPerFrame",
-            "gcCount", "errors", "exceptions", "perAttempt",
+            "gcCount", "loadFrames", "errors", "exceptions", "perAttempt",
         ];
         Assert.All(fields, field => Assert.True(report.TryGetProperty(field, out _), $"no {field}"));
         Assert.False(report.TryGetProperty("drawMs", out _)); // nothing is drawn without a window

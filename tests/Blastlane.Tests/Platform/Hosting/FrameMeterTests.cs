@@ -1,11 +1,54 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Hosting;
 
-public sealed class FrameMeterTests
+public class FrameMeterTests
 {
+    /// <summary>A hook that forces a full collection after every frame, as the per-attempt memory reading does.</summary>
+    sealed class CollectingHook : IFrameHook
+    {
+        public bool IsDone => false;
+
+        public void BeforeFrame(ref float frameTime) { }
+
+        public void AfterFrame(in FrameCost cost) => GC.Collect();
+    }
+
     [Fact]
-    public void TheSlowestSecondIsTheOneSecondStretchWithTheFewestFrames()
+    public void Frames_that_load_a_scene_are_kept_apart_and_collections_between_frames_are_not_the_games()
+    {
+        var world = new TestWorld();
+        world.Engine.Scenes.Register("Level", scene => scene.CreateNode("Ground"));
+        var meter = new FrameMeter();
+        IFrameHook[] hooks = [meter, new CollectingHook()];
+
+        world.Host.Run(3, hooks);
+        world.Engine.Scenes.LoadSceneAsync("Level");
+        world.Host.Run(3, hooks);
+
+        Assert.Equal(6, meter.Frames);
+        Assert.Equal(1, meter.LoadFrames);
+        Assert.Equal(0, meter.CollectionCount);
+        Assert.Equal(0, meter.LoadCollectionCount);
+        Assert.Equal(6 / 60.0, meter.SimulatedSeconds, 6);
+    }
+
+    [Fact]
+    public void A_collection_inside_a_frame_counts_where_it_happened()
+    {
+        var world = new TestWorld();
+        world.Add<CollectOnUpdate>();
+        var meter = new FrameMeter();
+
+        world.Host.Run(2, [meter]);
+
+        Assert.Equal(2, meter.CollectionCount);
+        Assert.Equal(0, meter.LoadFrames);
+    }
+
+    [Fact]
+    public void The_slowest_second_is_the_one_second_stretch_with_the_fewest_frames()
     {
         // 60 frames a second for 3 s, then a 0.5 s stall, then 60 a second again for 3 s.
         var ends = new List<double>();
@@ -26,6 +69,11 @@ public sealed class FrameMeterTests
     }
 
     [Fact]
-    public void ARunShorterThanASecondHasNoSlowestSecond() =>
+    public void A_run_shorter_than_a_second_has_no_slowest_second() =>
         Assert.Null(FrameMeter.FewestFramesInOneSecond([0.2, 0.4, 0.9]));
+
+    sealed class CollectOnUpdate : Behaviour
+    {
+        protected internal override void Update() => GC.Collect();
+    }
 }
