@@ -6,7 +6,10 @@ namespace Korrin.Platform;
 /// </summary>
 public readonly record struct RenderStep(int Samples, float Scale)
 {
-    /// <summary>The steps from the best look to the cheapest. Software rasterisers pay for every sample and pixel.</summary>
+    /// <summary>
+    /// The steps from the best look to the cheapest. Software rasterisers pay for every sample and pixel. A step
+    /// with several samples keeps the full scale: OpenGL averages samples only between targets of one size.
+    /// </summary>
     public static readonly RenderStep[] Ladder =
     [
         new(4, 1f),
