@@ -76,6 +76,14 @@ public static class PhysicsBench
 
         var asleep = falling.Count(b => b.IsSleeping);
         var c = CultureInfo.InvariantCulture;
+        // The second run of each setting, past the JIT's first compilations, makes the table.
+        if (label == "2")
+        {
+            var name = string.Create(c, $"physics.{(multithreaded ? "many" : "one")}.sub{substeps}");
+            BenchTable.Add(name + ".falling.p99", Percentile(fallingTimes, 0.99), $"ms per step while 1,000 blocks fall and pile, {(multithreaded ? "multithreaded" : "one thread")}, {substeps} substep(s)");
+            BenchTable.Add(name + ".settled.median", Percentile(settledTimes, 0.5), "ms per step once asleep");
+        }
+
         output.WriteLine(string.Create(c,
             $"{(multithreaded ? "many" : "one"),-8} {substeps,-8} {label,-6} {fallingTimes.Count,13} {fallingTimes.Average(),6:F3} / {Percentile(fallingTimes, 0.5),6:F3} / {Percentile(fallingTimes, 0.99),6:F3} / {fallingTimes.Max(),7:F3}       {Percentile(settledTimes, 0.5),9:F3} / {settledTimes.Max(),6:F3}        {(double)bytes / SettledFrames,10:F1} ({maxBytes})       {asleep}/{falling.Count}"));
         engine.Shutdown();
@@ -91,18 +99,7 @@ public static class PhysicsBench
 
     static void Build(Scene scene, out List<Rigidbody> falling)
     {
-        var road = scene.CreateNode("Road");
-        road.LocalPosition = new Vector3(0f, -0.5f, 100f);
-        road.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 400f);
-
-        // Walls of standing blocks further down the road: 20 wide, 10 high, in 10 rows.
-        for (var i = 0; i < StandingCount; i++)
-        {
-            var x = i % 20;
-            var y = i / 20 % 10;
-            var row = i / 200;
-            AddBlock(scene, $"Standing {i}", new Vector3((x * Block) - 5f, (y * Block) + (Block / 2f), 40f + (row * 3f)), kinematic: true);
-        }
+        BuildRoadAndWalls(scene);
 
         // A loose cloud of blocks above the road, 10 by 10 by 10 with gaps, that falls and piles up.
         falling = new List<Rigidbody>(FallingCount);
@@ -115,7 +112,23 @@ public static class PhysicsBench
         }
     }
 
-    static Rigidbody AddBlock(Scene scene, string name, Vector3 position, bool kinematic)
+    /// <summary>The road and, further down it, walls of 2,000 standing kinematic blocks: 20 wide, 10 high, in 10 rows.</summary>
+    internal static void BuildRoadAndWalls(Scene scene)
+    {
+        var road = scene.CreateNode("Road");
+        road.LocalPosition = new Vector3(0f, -0.5f, 100f);
+        road.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 400f);
+
+        for (var i = 0; i < StandingCount; i++)
+        {
+            var x = i % 20;
+            var y = i / 20 % 10;
+            var row = i / 200;
+            AddBlock(scene, $"Standing {i}", new Vector3((x * Block) - 5f, (y * Block) + (Block / 2f), 40f + (row * 3f)), kinematic: true);
+        }
+    }
+
+    internal static Rigidbody AddBlock(Scene scene, string name, Vector3 position, bool kinematic)
     {
         var node = new Node(name) { LocalPosition = position };
         node.AddComponent<BoxCollider>().Size = new Vector3(Block);

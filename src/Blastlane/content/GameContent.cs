@@ -14,7 +14,7 @@ public static class GameContent
         var folder = dataFolder ?? GameData.DefaultFolder;
         var data = GameData.Load(folder);
         data.Levels.RegisterTemplates(engine.Assets);
-        FigureContent.Register(engine, Path.Combine(folder, FigureContent.FolderName));
+        FigureContent.Register(engine, Path.Combine(folder, FigureContent.FolderName), folder);
         CurrencyAssets.Of(engine);
         SoundRecipes.Register(engine.Assets);
         GameScene.Register(engine, data);

@@ -71,6 +71,8 @@ public static class GameScene
         var pause = scene.CreateNode("Pause").AddComponent<BL_Pause>();
         scene.CreateNode("Window").AddComponent<BL_WindowKeys>();
         var sounds = scene.CreateNode("Sounds").AddComponent<GameSoundPlayer>();
+        var bursts = BurstEffectsBuilder.Build(scene);
+        var confetti = ConfettiBuilder.Build(scene);
         var ui = UIBuilder.Build(scene, tuning, currencies);
         GameLayers.Apply(scene.Engine);
         figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
@@ -99,7 +101,7 @@ public static class GameScene
         hub.controllersObjects.AddRange(
         [
             levels.Node, sounds.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node,
-            figures.Node, scenery.Node, camera.Node, analytics.Node, pause.Node, ui.Node,
+            figures.Node, bursts.Node, scenery.Node, camera.Node, confetti.Node, analytics.Node, pause.Node, ui.Node,
         ]);
     }
 }

@@ -1,10 +1,13 @@
 using System.Text.Json;
+using Korrin.GameTemplate;
+using Korrin.Platform.Window;
 
 namespace Korrin.Blastlane.Diagnostics;
 
 /// <summary>
-/// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies and
-/// managed memory after a full collection, without what the run's <see cref="Meter"/> keeps of every frame (that
+/// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies,
+/// meshes uploaded to the graphics card (in the window), managed memory after a full collection and the work of
+/// the scene reload that led to the attempt, without what the run's <see cref="Meter"/> keeps of every frame (that
 /// grows with the run by design). A long run whose figures keep rising from attempt to attempt leaks.
 /// Taken once per attempt, when its result window opens; reading them changes nothing in the game.
 /// </summary>
@@ -20,11 +23,36 @@ public sealed class AttemptFigures
     /// <summary>The run's frame meter, whose samples are left out of the managed memory.</summary>
     public FrameMeter? Meter { get; set; }
 
+    double reloadStartedAt = -1;
+    double? lastReloadMs;
+    bool reloadEnding;
+
+    /// <summary>A scene starts to unload: a reload begins, with this frame.</summary>
+    public void NoteSceneUnloading()
+    {
+        if (Meter is not null)
+            reloadStartedAt = Meter.TotalWorkMilliseconds;
+    }
+
+    /// <summary>The next start window opening ends a reload, with the frame it opens in.</summary>
+    public void NoteGameState(GameStateEnum state) => reloadEnding |= state == GameStateEnum.Start && reloadStartedAt >= 0;
+
+    /// <summary>Before each frame: the frame that ended a reload has been metered by now.</summary>
+    public void BeforeFrame()
+    {
+        if (!reloadEnding || Meter is null)
+            return;
+        lastReloadMs = Meter.TotalWorkMilliseconds - reloadStartedAt;
+        reloadEnding = false;
+        reloadStartedAt = -1;
+    }
+
     public void Take(int attempt)
     {
         var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
         var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0);
-        samples.Add(new Sample(attempt, CountNodes(), bodies, managed));
+        int? uploaded = engine.Renderer is RaylibFrameRenderer window ? window.UploadedMeshes : null;
+        samples.Add(new Sample(attempt, CountNodes(), bodies, managed, uploaded, lastReloadMs));
     }
 
     public void WriteTo(Utf8JsonWriter json)
@@ -38,6 +66,10 @@ public sealed class AttemptFigures
             json.WriteNumber("liveNodes", sample.LiveNodes);
             json.WriteNumber("physicsBodies", sample.PhysicsBodies);
             json.WriteNumber("managedBytes", sample.ManagedBytes);
+            if (sample.UploadedMeshes is { } uploaded)
+                json.WriteNumber("uploadedMeshes", uploaded);
+            if (sample.ReloadMs is { } reload)
+                json.WriteNumber("reloadMs", Math.Round(reload, 3));
             json.WriteEndObject();
         }
 
@@ -71,5 +103,6 @@ public sealed class AttemptFigures
         return count;
     }
 
-    public readonly record struct Sample(int Attempt, int LiveNodes, int PhysicsBodies, long ManagedBytes);
+    /// <param name="UploadedMeshes">Meshes on the graphics card; none without a window.</param>
+    public readonly record struct Sample(int Attempt, int LiveNodes, int PhysicsBodies, long ManagedBytes, int? UploadedMeshes, double? ReloadMs = null);
 }

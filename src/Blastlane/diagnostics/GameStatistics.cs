@@ -31,6 +31,7 @@ public sealed class GameStatistics : IFrameHook
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Figures = new AttemptFigures(engine);
         engine.Scenes.SceneLoaded += OnSceneLoaded;
+        engine.Scenes.SceneUnloading += _ => Figures.NoteSceneUnloading();
         FindHub();
     }
 
@@ -87,7 +88,7 @@ public sealed class GameStatistics : IFrameHook
         ];
     }
 
-    public void BeforeFrame(ref float frameTime) { }
+    public void BeforeFrame(ref float frameTime) => Figures.BeforeFrame();
 
     public void AfterFrame(in FrameCost cost)
     {
@@ -170,6 +171,9 @@ public sealed class GameStatistics : IFrameHook
 
     void OnGameState(GameStateEnum next)
     {
+        if (next == GameStateEnum.Game)
+            Figures.Meter?.EndWarmup();
+        Figures.NoteGameState(next);
         if (next != GameStateEnum.GameOver)
             return;
         Attempts++;

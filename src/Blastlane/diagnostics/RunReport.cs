@@ -58,10 +58,19 @@ public sealed class RunReport
         json.WriteNumber("simulatedSeconds", Round(Meter.SimulatedSeconds));
         json.WriteNumber("wallSeconds", Round(Meter.WallSeconds));
         WriteTiming(json, "frameMs", Meter.WorkMilliseconds);
+        json.WriteNumber("warmupMs", Round(Meter.WarmupMilliseconds));
+        json.WriteNumber("warmupFrames", Meter.WarmupFrames);
         if (Window)
         {
             WriteTiming(json, "drawMs", Meter.DrawMilliseconds);
             json.WriteNumber("framesPerSecond", Round(Meter.FramesPerSecond));
+            if (Meter.SlowestSecond is { } slowest)
+            {
+                json.WriteStartObject("slowestSecond");
+                json.WriteNumber("frames", slowest.Frames);
+                json.WriteNumber("startSeconds", Round(slowest.StartSeconds));
+                json.WriteEndObject();
+            }
         }
 
         var allocated = Meter.AllocatedBytesPerFrame;
@@ -71,6 +80,16 @@ public sealed class RunReport
         json.WriteNumber("max", Math.Round(allocated.Max));
         json.WriteEndObject();
         json.WriteNumber("gcCount", Meter.CollectionCount);
+        json.WriteStartObject("loadFrames");
+        json.WriteNumber("count", Meter.LoadFrames);
+        WriteTiming(json, "frameMs", Meter.LoadWorkMilliseconds);
+        var loadAllocated = Meter.LoadAllocatedBytesPerFrame;
+        json.WriteStartObject("allocatedBytesPerFrame");
+        json.WriteNumber("mean", Math.Round(loadAllocated.Mean));
+        json.WriteNumber("max", Math.Round(loadAllocated.Max));
+        json.WriteEndObject();
+        json.WriteNumber("gcCount", Meter.LoadCollectionCount);
+        json.WriteEndObject();
         json.WriteNumber("errors", Errors);
         json.WriteNumber("exceptions", Exceptions);
         Game.Figures.WriteTo(json);

@@ -4,11 +4,13 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// Follows the character forward and up and down, never sideways, and pulls back as it grows. The pull-back is
-/// tweened into the local position of <see cref="helper"/>, which the camera adds to its offset every frame.
+/// tweened into the local position of <see cref="helper"/>, which the camera adds to its offset every frame. A
+/// <see cref="Shake"/> rattles it for a few frames on top of where it follows to, and never moves that place.
 /// </summary>
 public class BL_Camera : HookedBehaviour, IController
 {
     public const float DefaultMoveDuration = 0.66f;
+    public const float DefaultShakeDuration = 0.25f;
 
     BL_MainController? mc;
 
@@ -36,6 +38,22 @@ public class BL_Camera : HookedBehaviour, IController
     Tween? tween;
 
     bool isEndGame;
+
+    /// <summary>Seconds a shake lasts, fading out over them.</summary>
+    public float shakeDuration = DefaultShakeDuration;
+
+    /// <summary>How fast a shake rattles, in turns a second.</summary>
+    public float shakeFrequency = 24f;
+
+    float shakeAmplitude;
+    float shakeTime;
+    Vector3 restPosition;
+
+    /// <summary>How far the shake moves the camera off its place this frame; zero at rest.</summary>
+    public Vector3 ShakeOffset { get; private set; }
+
+    /// <summary>Where the camera follows to this frame, without its shake.</summary>
+    public Vector3 RestPosition => restPosition;
 
     public void Init(IMainController mainController)
     {
@@ -92,17 +110,69 @@ public class BL_Camera : HookedBehaviour, IController
     /// <summary>From now on the camera stays where it is.</summary>
     public void ActiveEndGameCamera() => isEndGame = true;
 
+    /// <summary>
+    /// Rattles the camera by up to <paramref name="amplitude"/> units for <see cref="shakeDuration"/> seconds of
+    /// game time. A stronger shake takes over a fading one; a weaker one is lost in it.
+    /// </summary>
+    public void Shake(float amplitude)
+    {
+        if (!(amplitude > 0f) || !float.IsFinite(amplitude))
+            return;
+        if (amplitude < shakeAmplitude * ShakeEnvelope())
+            return;
+        shakeAmplitude = amplitude;
+        shakeTime = 0f;
+    }
+
+    // 1 at the start of a shake, easing to 0 at its end.
+    float ShakeEnvelope()
+    {
+        if (shakeAmplitude <= 0f || !(shakeDuration > 0f))
+            return 0f;
+        var left = 1f - Math.Clamp(shakeTime / shakeDuration, 0f, 1f);
+        return left * left;
+    }
+
+    // A paused game stops a shake: the pause shows the view at rest, and nothing is left to play on resuming.
+    Vector3 StepShake(float delta)
+    {
+        if (shakeAmplitude <= 0f)
+            return Vector3.Zero;
+        shakeTime += delta;
+        if (!(delta > 0f) || shakeTime >= shakeDuration)
+        {
+            shakeAmplitude = 0f;
+            return Vector3.Zero;
+        }
+
+        // Two waves out of step, so it rattles rather than swings along one line; no random draws, so a replay
+        // shakes the same.
+        var phase = shakeTime * shakeFrequency * MathF.Tau;
+        var strength = shakeAmplitude * ShakeEnvelope();
+        return new Vector3(MathF.Sin(phase), 0.8f * MathF.Sin((phase * 1.37f) + 1.1f), 0f) * strength;
+    }
+
     // After all updates, so the character has already moved this frame.
     protected override void LateUpdateFunc()
     {
         if (!target.Exists() || isEndGame)
+        {
+            // Stopped where it rests, not where a shake happened to throw it.
+            if (ShakeOffset != Vector3.Zero)
+                Node.Position = restPosition;
+            ShakeOffset = Vector3.Zero;
+            shakeAmplitude = 0f;
             return;
+        }
+
         offset = helper.Exists() ? helper.LocalPosition : Vector3.Zero;
         var followed = target.Position;
         tempVec = new Vector3(
             baseOffset.X + (offset.X * bounceMultiplierNow),
             followed.Y + baseOffset.Y + (offset.Y * bounceMultiplierNow),
             followed.Z + baseOffset.Z + (offset.Z * bounceMultiplierNow));
-        Node.Position = tempVec;
+        restPosition = tempVec;
+        ShakeOffset = StepShake(Time.DeltaTime);
+        Node.Position = tempVec + ShakeOffset;
     }
 }

@@ -21,7 +21,8 @@ internal static class TemplateCopier
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Func<object, object>>();
 
-    readonly record struct FieldPlan(FieldInfo Field, FieldRule Rule);
+    // Default is the value a reset field gets: boxed once per field, since SetValue only reads it.
+    readonly record struct FieldPlan(FieldInfo Field, FieldRule Rule, object? Default = null);
 
     enum FieldRule { Copy, Reset, Keep }
 
@@ -109,7 +110,7 @@ internal static class TemplateCopier
             switch (plan.Rule)
             {
                 case FieldRule.Reset:
-                    field.SetValue(target, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                    field.SetValue(target, plan.Default);
                     break;
                 case FieldRule.Copy:
                     var value = field.GetValue(target);
@@ -214,7 +215,7 @@ internal static class TemplateCopier
             foreach (var field in t.GetFields(InstanceFields))
             {
                 if (field.IsDefined(typeof(NotCopiedAttribute)))
-                    plans.Add(new(field, FieldRule.Reset));
+                    plans.Add(new(field, FieldRule.Reset, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null));
                 else if (field.IsDefined(typeof(SharedReferenceAttribute)))
                     continue;
                 else if (!IsPlainElement(field.FieldType))

@@ -7,7 +7,8 @@ namespace Korrin.Platform;
 /// <see cref="direction"/>, fall with <see cref="gravity"/>, change colour and size over their life and die after
 /// <see cref="lifetime"/> seconds. They live in world space: moving the node later does not drag them along.
 /// At most <see cref="maxParticles"/> live at once, in one array made up front, so a running effect allocates
-/// nothing. Random draws come from the engine's seeded source, so a seed repeats every effect.
+/// nothing. Random draws come from the particle world's own source, seeded from the engine's, so a seed repeats
+/// every effect and effects never shift the game's own draws.
 /// </summary>
 public class ParticleSystem : Behaviour
 {
@@ -43,6 +44,9 @@ public class ParticleSystem : Behaviour
     /// all along the direction, 90 fills a half sphere, 180 every direction.
     /// </summary>
     public float spread = 30f;
+
+    /// <summary>Particles fly out along the cone's edge only: with a <see cref="spread"/> of 90, a flat ring.</summary>
+    public bool edgeOnly;
 
     /// <summary>The cone's axis in the node's space.</summary>
     public Vector3 direction = Vector3.UnitY;
@@ -107,7 +111,7 @@ public class ParticleSystem : Behaviour
         var origin = Node.Position;
         var axis = Vector3.Transform(SafeDirection(), Node.Rotation);
         var (side, up) = Basis(axis);
-        var random = Engine?.Random ?? GameRandom.Current;
+        var random = world?.Random ?? Engine?.Random ?? GameRandom.Current;
         var cosEdge = MathF.Cos(Math.Clamp(spread, 0f, 180f) * (MathF.PI / 180f));
         var variation = Math.Clamp(speedVariation, 0f, 1f);
         for (var n = 0; n < count; n++)
@@ -119,7 +123,7 @@ public class ParticleSystem : Behaviour
             }
 
             // Uniform over the cone's cap: the cosine of the angle off the axis is uniform.
-            var cos = random.Range(cosEdge, 1f);
+            var cos = edgeOnly ? cosEdge : random.Range(cosEdge, 1f);
             var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
             var turn = random.Range(0f, MathF.PI * 2f);
             var heading = (axis * cos) + (((side * MathF.Cos(turn)) + (up * MathF.Sin(turn))) * sin);

@@ -8,6 +8,14 @@ public sealed class ParticleWorld
 {
     readonly List<ParticleSystem> systems = [];
 
+    ParticleWorld(int seed) => Random = new GameRandom(seed);
+
+    /// <summary>
+    /// The effects' own random source, seeded from the engine's seed: a seed still repeats every effect, and
+    /// effects played or not never change the draws of the game itself.
+    /// </summary>
+    public GameRandom Random { get; }
+
     public int Count => systems.Count;
 
     public ParticleSystem this[int index] => systems[index];
@@ -16,7 +24,7 @@ public sealed class ParticleWorld
     public static ParticleWorld Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return engine.GetSystem<ParticleWorld>() ?? engine.AddSystem(new ParticleWorld());
+        return engine.GetSystem<ParticleWorld>() ?? engine.AddSystem(new ParticleWorld(unchecked((engine.Random.Seed * 31) + 17)));
     }
 
     /// <summary>Live particles over every system: a figure for diagnostics and benchmarks.</summary>

@@ -33,13 +33,18 @@ internal static class FrameHooks
         for (var i = 0; i < hooks.Count; i++)
             hooks[i].BeforeFrame(ref frameTime);
 
+        // Only what the frame itself does is counted: a hook may allocate or collect (a full collection to
+        // weigh the live memory) between frames without that showing as the game's.
+        var loads = engine.Scenes.LoadsCompleted;
+        var collections = GC.CollectionCount(0);
         var allocated = GC.GetTotalAllocatedBytes(precise: false);
         var started = Stopwatch.GetTimestamp();
         engine.RunFrame(frameTime);
         var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
         var bytes = GC.GetTotalAllocatedBytes(precise: false) - allocated;
+        collections = GC.CollectionCount(0) - collections;
         var draw = drawSeconds?.Invoke() ?? 0.0;
-        var cost = new FrameCost(frameTime, Math.Max(0.0, elapsed - draw), draw, bytes);
+        var cost = new FrameCost(frameTime, Math.Max(0.0, elapsed - draw), draw, bytes, collections, engine.Scenes.LoadsCompleted != loads);
         for (var i = 0; i < hooks.Count; i++)
             hooks[i].AfterFrame(cost);
     }

@@ -22,20 +22,22 @@ public sealed partial class PhysicsWorld
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
-        if (disposed)
+        if (disposed || !rigidbody.Simulated)
             return;
         rigidbody.body ??= CreateBody(rigidbody.Node, rigidbody);
 
-        // Colliders below that were static, or part of a body further up, now belong to this body.
+        // Colliders below that were static, part of a body further up, or waiting while this body was kept out
+        // of the world, now belong to this body.
         subtreeColliders.Clear();
         rigidbody.Node.GetComponentsInChildren(subtreeColliders);
         foreach (var collider in subtreeColliders)
         {
-            if (collider.registered && collider.body is { } current && current.Owner != rigidbody && OwnerOf(collider) == rigidbody)
-            {
+            if (!collider.registered || collider.body?.Owner == rigidbody || OwnerOf(collider) != rigidbody)
+                continue;
+            if (collider.body is not null)
                 DetachShape(collider);
-                AttachCollider(collider);
-            }
+            collider.orphaned = false;
+            AttachCollider(collider);
         }
 
         subtreeColliders.Clear();
@@ -120,6 +122,11 @@ public sealed partial class PhysicsWorld
 
     void AttachCollider(Collider collider)
     {
+        var owner = OwnerOf(collider);
+
+        // A body kept out of the world takes its colliders with it; they join it when it comes back.
+        if (owner is { Simulated: false })
+            return;
         RigidBodyShape primitive;
         try
         {
@@ -134,7 +141,7 @@ public sealed partial class PhysicsWorld
         }
 
         PhysicsBody body;
-        if (OwnerOf(collider) is { } owner)
+        if (owner is not null)
             body = owner.body ??= CreateBody(owner.Node, owner);
         else
             body = StaticBodyOf(collider.Node) ?? CreateBody(collider.Node, null);

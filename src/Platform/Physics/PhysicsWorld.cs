@@ -64,11 +64,21 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     }
 
     /// <summary>
-    /// Spreads each step over Jitter2's worker threads; the results are the same either way. Measured with 1,000
-    /// blocks piling up beside 2,000 standing ones (physics benchmark, 15 cores): the slowest steps take about a
-    /// third of the single-threaded time, while a settled world costs about 0.1 ms more per step.
+    /// Lets steps spread over Jitter2's worker threads when enough bodies are awake (see
+    /// <see cref="MultithreadedFromAwakeBodies"/>); the results are the same either way.
     /// </summary>
     public bool Multithreaded { get; set; } = true;
+
+    /// <summary>
+    /// Awake bodies from which a step goes to the worker threads. Below it, waking them costs more than they win,
+    /// and a quiet world stepped on them keeps several cores busy for nothing (threads benchmark, 15 cores).
+    /// </summary>
+    public int MultithreadedFromAwakeBodies { get; set; } = DefaultMultithreadedFromAwakeBodies;
+
+    public const int DefaultMultithreadedFromAwakeBodies = 150;
+
+    /// <summary>Whether the last step ran on the worker threads.</summary>
+    public bool LastStepMultithreaded { get; private set; }
 
     /// <summary>
     /// Substeps per step. Two hold joints about twice as tight as one, and piles of blocks settle and fall asleep
@@ -169,7 +179,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         if (pendingJoints.Count > 0)
             ConnectPendingJoints();
         ReadNodes(deltaTime);
-        jitter.Step(deltaTime, Multithreaded);
+        LastStepMultithreaded = Multithreaded && jitter.RigidBodies.ActiveCount >= MultithreadedFromAwakeBodies;
+        jitter.Step(deltaTime, LastStepMultithreaded);
         WriteNodes();
         triggers.Detect(jitter);
         triggers.Dispatch();

@@ -13,6 +13,7 @@ public class Rigidbody : Component
     float mass = 1f;
     bool useGravity = true;
     float friction = DefaultFriction;
+    bool simulated = true;
 
     /// <summary>Jitter2's own default: blocks slide a long way on it.</summary>
     public const float DefaultFriction = 0.2f;
@@ -34,6 +35,30 @@ public class Rigidbody : Component
                 return;
             isKinematic = value;
             body?.World.MotionTypeChanged(body);
+        }
+    }
+
+    /// <summary>
+    /// False keeps the body and its colliders out of the physics world while the component stays on its node: the
+    /// node moves freely, nothing collides with it, and its joints wait. For bodies that matter only at times (a
+    /// ragdoll carried by its animation far from anything it could meet), which would otherwise be solved every
+    /// step. Velocity and impulses given meanwhile are kept for when it is simulated again.
+    /// </summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            if (simulated == value)
+                return;
+            simulated = value;
+            if (!IsActiveAndEnabled)
+                return;
+            var physics = world ?? PhysicsWorld.Of(Engine!);
+            if (value)
+                physics.AddRigidbody(this);
+            else
+                physics.RemoveRigidbody(this);
         }
     }
 

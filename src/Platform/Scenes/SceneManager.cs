@@ -25,6 +25,9 @@ public sealed class SceneManager
     /// <summary>Raised when a scene has been built and its nodes have started running.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Scenes loaded since the engine started: a frame that moves it built a scene.</summary>
+    public int LoadsCompleted { get; private set; }
+
     /// <summary>Raised before a scene's nodes are destroyed on unload.</summary>
     public event Action<Scene>? SceneUnloading;
 
@@ -153,6 +156,7 @@ public sealed class SceneManager
 
         scene.IsLoaded = true;
         scene.StartRunning();
+        LoadsCompleted++;
         SceneLoaded?.Invoke(scene);
         return null;
     }

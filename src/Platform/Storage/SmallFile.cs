@@ -33,7 +33,7 @@ public static partial class SmallFile
             total += read;
         }
 
-        throw new IOException($"it is larger than {maxBytes} bytes");
+        throw new IOException(maxBytes % Megabyte == 0 ? $"it is larger than {maxBytes / Megabyte} MB" : $"it is larger than {maxBytes} bytes");
     }
 
     static FileStream Open(string path)
@@ -47,6 +47,7 @@ public static partial class SmallFile
         return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.Read, bufferSize: 0);
     }
 
+    const int Megabyte = 1024 * 1024;
     const int ReadOnly = 0;
     const int NonBlocking = 0x800;
     const int CloseOnExec = 0x80000;

@@ -4,7 +4,8 @@ namespace Korrin.Platform.Window;
 
 /// <summary>
 /// Uploads meshes when they are first drawn and keeps them by id. A mesh that was destroyed, or has not been
-/// drawn for a while, is unloaded; everything is unloaded when the window closes.
+/// drawn for a while, is unloaded, and so is every mesh left undrawn once a scene has gone; everything is
+/// unloaded when the window closes.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -45,13 +46,34 @@ internal sealed class GpuMeshCache : IDisposable
                 dropped.Add(id);
         }
 
+        UnloadDropped();
+        return dropped;
+    }
+
+    void UnloadDropped()
+    {
         foreach (var id in dropped)
         {
             Unload(meshes[id]);
             meshes.Remove(id);
         }
+    }
 
-        return dropped;
+    /// <summary>
+    /// Unloads every mesh not drawn since <paramref name="frame"/>: after a scene unloads, the meshes only it drew
+    /// go at once instead of waiting out <see cref="UnusedFramesBeforeUnload"/>. Returns how many went.
+    /// </summary>
+    public int DropUndrawnSince(int frame)
+    {
+        dropped.Clear();
+        foreach (var (id, gpu) in meshes)
+        {
+            if (gpu.LastUsedFrame < frame)
+                dropped.Add(id);
+        }
+
+        UnloadDropped();
+        return dropped.Count;
     }
 
     public void Dispose()

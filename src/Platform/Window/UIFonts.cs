@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Threading;
 using RL = Raylib_cs;
 
 namespace Korrin.Platform;
@@ -36,43 +37,58 @@ internal sealed unsafe class UIFonts : IDisposable
 
     public bool HasGlyph(int codepoint) => glyphs.Contains(codepoint);
 
+    /// <summary>
+    /// Finds the system font and rasterises its glyphs on a worker thread, with no graphics context, so that the
+    /// window can open meanwhile; the first <see cref="EnsureLoaded"/> of a font without a path of its own takes
+    /// the result. Later calls do nothing.
+    /// </summary>
+    public static void PrepareSystemFontInBackground()
+    {
+        if (Volatile.Read(ref systemFont) is null)
+            Interlocked.CompareExchange(ref systemFont, Task.Run(() => PreparedGlyphs.Rasterise(null)), null);
+    }
+
+    static Task<PreparedGlyphs>? systemFont;
+
     /// <summary>Loads the font the first time; later calls do nothing.</summary>
     public void EnsureLoaded()
     {
         if (loaded)
             return;
         loaded = true;
-        var problem = string.Empty;
-        var path = requestedPath ?? FindSystemFont(out problem);
-        if (path is null)
+        var waiting = requestedPath is null ? Interlocked.Exchange(ref systemFont, null) : null;
+        var prepared = waiting is null ? PreparedGlyphs.Rasterise(requestedPath) : waiting.GetAwaiter().GetResult();
+        if (prepared.Problem is { } problem)
         {
-            UseBuiltIn($"no TrueType font was found ({problem})");
+            UseBuiltIn(problem);
             return;
         }
 
-        var codepoints = WantedCodepoints();
-        // raylib hands back its built-in font when a file cannot be read.
-        var candidate = RL.Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (!RL.Raylib.IsFontValid(candidate) || candidate.Texture.Id == RL.Raylib.GetFontDefault().Texture.Id)
+        font = prepared.ToFont();
+        if (font.Texture.Id == 0)
         {
-            UseBuiltIn($"the font file '{path}' could not be loaded");
+            RL.Raylib.UnloadFont(font);
+            UseBuiltIn($"the glyphs of '{prepared.Path}' could not be put on the graphics card");
             return;
         }
 
-        font = candidate;
         ownsFont = true;
         spacingRatio = 0f;
-        // Mipmaps keep small text smooth: a 96-pixel atlas drawn at 20 pixels would shimmer with plain bilinear.
-        var texture = font.Texture;
-        RL.Raylib.GenTextureMipmaps(&texture);
-        font.Texture = texture;
+        // The atlas brings its mipmaps; a texture that lost them on the way gets them made here.
+        if (font.Texture.Mipmaps <= 1)
+        {
+            var texture = font.Texture;
+            RL.Raylib.GenTextureMipmaps(&texture);
+            font.Texture = texture;
+        }
+
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
         // Text lying in the world is seen at a slant: anisotropic filtering (on top of the trilinear one) keeps it
         // sharp along its lines instead of blurring it to the mipmap of its foreshortened height.
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Anisotropic16X);
         CollectGlyphs();
-        Description = path;
-        Log.Info($"Interface text uses '{path}' ({glyphs.Count} characters at {LoadSize} px).");
+        Description = prepared.Path!;
+        Log.Info($"Interface text uses '{prepared.Path}' ({glyphs.Count} characters at {LoadSize} px).");
     }
 
     void UseBuiltIn(string reason)
@@ -166,7 +182,7 @@ internal sealed unsafe class UIFonts : IDisposable
     }
 
     /// <summary>Printable ASCII, Latin-1 and the punctuation and symbols game text tends to use.</summary>
-    static int[] WantedCodepoints()
+    internal static int[] WantedCodepoints()
     {
         int[] extra =
         [

@@ -7,6 +7,9 @@ public sealed record WindowSettings
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Game";
 
+    /// <summary>A PNG file shown as the window's icon (title bar, task bar); none keeps the system's own.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Waits for the display between frames, so the game runs at the display's rate without tearing.</summary>
     public bool VSync { get; init; } = true;
 

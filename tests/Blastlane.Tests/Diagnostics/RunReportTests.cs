@@ -12,7 +12,7 @@ public class RunReportTests
     const int Frames = 900;
 
     // What changes from one run to the next of the same seed: the machine's timing, allocation and collections.
-    static readonly string[] Measured = ["wallSeconds", "frameMs", "allocatedBytesPerFrame", "gcCount"];
+    static readonly string[] Measured = ["wallSeconds", "frameMs", "warmupMs", "allocatedBytesPerFrame", "gcCount", "loadFrames"];
 
     [Fact]
     public void A_short_headless_autoplay_run_reports_every_field()
@@ -24,8 +24,8 @@ public class RunReportTests
         string[] fields =
         [
             "attempts", "wins", "losses", "levelReached", "money", "figuresBroken", "blocksBroken", "personsEaten",
-            "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "allocatedBytesPerFrame",
-            "gcCount", "errors", "exceptions", "perAttempt",
+            "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "warmupMs", "warmupFrames",
+            "allocatedBytesPerFrame", "gcCount", "loadFrames", "errors", "exceptions", "perAttempt",
         ];
         Assert.All(fields, field => Assert.True(report.TryGetProperty(field, out _), $"no {field}"));
         Assert.False(report.TryGetProperty("drawMs", out _)); // nothing is drawn without a window
@@ -41,6 +41,10 @@ public class RunReportTests
         var frameMs = report.GetProperty("frameMs");
         var (median, p99, max) = (frameMs.GetProperty("median").GetDouble(), frameMs.GetProperty("p99").GetDouble(), frameMs.GetProperty("max").GetDouble());
         Assert.True(median > 0 && median <= p99 && p99 <= max, $"frame times {median}, {p99}, {max}");
+        // The warm-up ends when the first level is played, well inside the run.
+        var warmupFrames = report.GetProperty("warmupFrames").GetInt32();
+        Assert.InRange(warmupFrames, 1, Frames - 1);
+        Assert.True(report.GetProperty("warmupMs").GetDouble() > 0);
         var allocated = report.GetProperty("allocatedBytesPerFrame");
         Assert.All(["median", "mean", "max"], name => Assert.True(allocated.GetProperty(name).GetDouble() >= 0));
     }

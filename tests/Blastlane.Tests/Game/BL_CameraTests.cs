@@ -96,4 +96,45 @@ public class BL_CameraTests
 
         Assert.Equal(last, camera.Node.Position);
     }
+
+    [Fact]
+    public void A_shake_throws_the_camera_off_its_place_for_a_moment_then_it_rests_exactly_where_it_follows_to()
+    {
+        rig.Root.Position = new Vector3(2f, 1f, 10f);
+        world.Step();
+        var rest = camera.Node.Position;
+
+        camera.Shake(0.2f);
+        var furthest = 0f;
+        for (var i = 0; i < 2; i++)
+        {
+            world.Step();
+            Assert.Equal(rest, camera.RestPosition);
+            furthest = MathF.Max(furthest, Vector3.Distance(rest, camera.Node.Position));
+        }
+
+        Assert.InRange(furthest, 0.01f, 0.2f * 1.3f);
+        world.Step(); // 0.33 s: past the 0.25 s of a shake
+        Assert.Equal(rest, camera.Node.Position);
+        world.Step(5);
+        Assert.Equal(rest, camera.Node.Position);
+    }
+
+    [Fact]
+    public void A_pause_shows_the_camera_at_rest_and_the_shake_does_not_come_back_on_resuming()
+    {
+        world.Step();
+        var rest = camera.Node.Position;
+        camera.Shake(0.2f);
+        world.Step();
+        Assert.NotEqual(rest, camera.Node.Position);
+
+        world.Time.TimeScale = 0f;
+        world.Step(3);
+        Assert.Equal(rest, camera.Node.Position);
+        world.Time.TimeScale = 1f;
+        world.Step();
+        Assert.Equal(rest, camera.Node.Position);
+        Assert.Equal(Vector3.Zero, camera.ShakeOffset);
+    }
 }

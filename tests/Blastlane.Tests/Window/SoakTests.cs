@@ -12,8 +12,9 @@ public sealed class SoakTests
     const int Attempts = 30;
     const int Settled = 20;
 
-    // A run ends on a win or a loss; a loss leaves the road's figures standing, so single attempts differ. A leak
-    // raises the floor: the lowest figure of the last attempts is compared with the lowest just after settling.
+    // A run ends on a win or a loss; a loss leaves the road's figures standing, so single attempts differ, above
+    // and below the usual figure. A leak raises the usual figure: the median of the last attempts is compared with
+    // the median just after settling, so one odd attempt in either window decides nothing.
     const int Window = 5;
     const long MemorySlackBytes = 2 << 20;
 
@@ -36,22 +37,23 @@ public sealed class SoakTests
 
         foreach (var (figure, slack) in new[] { ("liveNodes", 0L), ("physicsBodies", 0L), ("managedBytes", MemorySlackBytes) })
         {
-            var settled = Floor(samples, figure, Settled, Settled + Window - 1);
-            var last = Floor(samples, figure, Attempts - Window + 1, Attempts);
-            Assert.True(last <= settled + slack, $"{figure} grew: lowest {settled} in attempts {Settled}-{Settled + Window - 1}, lowest {last} in the last {Window}\n{samples}");
+            var settled = Median(samples, figure, Settled, Settled + Window - 1);
+            var last = Median(samples, figure, Attempts - Window + 1, Attempts);
+            Assert.True(last <= settled + slack, $"{figure} grew: median {settled} in attempts {Settled}-{Settled + Window - 1}, median {last} in the last {Window}\n{samples}");
         }
     }
 
-    static long Floor(JsonElement samples, string figure, int first, int last)
+    static long Median(JsonElement samples, string figure, int first, int last)
     {
-        var floor = long.MaxValue;
+        var values = new List<long>();
         foreach (var sample in samples.EnumerateArray())
         {
             var attempt = sample.GetProperty("attempt").GetInt32();
             if (attempt >= first && attempt <= last)
-                floor = Math.Min(floor, sample.GetProperty(figure).GetInt64());
+                values.Add(sample.GetProperty(figure).GetInt64());
         }
 
-        return floor;
+        values.Sort();
+        return values[values.Count / 2];
     }
 }

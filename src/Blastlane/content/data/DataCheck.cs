@@ -17,7 +17,7 @@ public static class DataCheck
         var data = GameData.Load(folder);
         data.Levels.GetAll();
         var figures = Path.Combine(folder, FigureContent.FolderName);
-        FigureLibrary.Load(figures);
+        FigureLibrary.Load(figures, folder);
 
         var problems = new List<LogEntry>();
         foreach (var entry in capture.Entries)

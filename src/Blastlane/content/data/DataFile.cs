@@ -29,11 +29,12 @@ public sealed class DataFile
 
     /// <summary>
     /// Reads the file and hands its top object to <paramref name="read"/>; the value comes back only when the
-    /// whole file is free of problems, so a half-read file is never used.
+    /// whole file is free of problems, so a half-read file is never used. With <paramref name="assetsFolder"/>, a
+    /// file that leads out of it through a link is refused.
     /// </summary>
-    public static T? Read<T>(string path, Func<DataObject, T> read, out DataFile file) where T : class
+    public static T? Read<T>(string path, Func<DataObject, T> read, out DataFile file, string? assetsFolder = null) where T : class
     {
-        var bytes = DataText.ReadBytes(path, out var unreadable);
+        var bytes = DataText.ReadBytes(path, assetsFolder, out var unreadable);
         if (bytes is null)
         {
             file = new DataFile(path);

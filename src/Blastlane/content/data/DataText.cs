@@ -21,33 +21,32 @@ public static class DataText
 
     static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The file's bytes; none, with <paramref name="problem"/> saying why, when it cannot be read or is too large.</summary>
-    public static byte[]? ReadBytes(string path, out string? problem)
+    /// <summary>
+    /// The file's bytes; none, with <paramref name="problem"/> saying why, when it is missing, cannot be read, is
+    /// not an ordinary file (a named pipe would stop the start waiting for a writer) or is too large.
+    /// </summary>
+    public static byte[]? ReadBytes(string path, out string? problem) => ReadBytes(path, null, out problem);
+
+    /// <summary>As <see cref="ReadBytes(string, out string?)"/>, refusing a file that leads out of <paramref name="assetsFolder"/> (when given) through a link.</summary>
+    public static byte[]? ReadBytes(string path, string? assetsFolder, out string? problem)
     {
+        if (assetsFolder is not null && AssetPaths.ProblemOfFile(path, assetsFolder) is { } outside)
+        {
+            problem = outside;
+            return null;
+        }
+
         problem = null;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // Read in chunks up to the limit: a length from the file system is not trusted (a device never ends).
-            using var content = new MemoryStream();
-            Span<byte> chunk = stackalloc byte[16 * 1024];
-            int got;
-            while ((got = stream.Read(chunk)) > 0)
-            {
-                if (content.Length + got > MaxFileBytes)
-                {
-                    problem = $"cannot be read: it is larger than {MaxFileBytes / (1024 * 1024)} MB, far more than any data file needs.";
-                    return null;
-                }
-
-                content.Write(chunk[..got]);
-            }
-
-            return content.ToArray();
+            var bytes = SmallFile.Read(path, MaxFileBytes);
+            if (bytes is null)
+                problem = "cannot be read: there is no file of that name.";
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problem = $"cannot be read: {e.Message}";
+            problem = $"cannot be read: {e.Message.TrimEnd('.')}.";
             return null;
         }
     }

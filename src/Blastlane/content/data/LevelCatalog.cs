@@ -14,11 +14,13 @@ public sealed partial class LevelCatalog
     public const string AssetPrefix = "levels/level_";
 
     readonly string folder;
+    readonly string assetsFolder;
     readonly Dictionary<int, LevelData?> read = [];
 
-    LevelCatalog(string folder, int count)
+    LevelCatalog(string folder, string assetsFolder, int count)
     {
         this.folder = folder;
+        this.assetsFolder = assetsFolder;
         Count = count;
     }
 
@@ -30,10 +32,22 @@ public sealed partial class LevelCatalog
     /// <summary>The file of level <paramref name="number"/>.</summary>
     public string FileOf(int number) => Path.Combine(folder, $"level_{number.ToString(CultureInfo.InvariantCulture)}.json");
 
-    /// <summary>Finds the level files; a gap in their numbers is reported with the missing file, and the levels after it are not played.</summary>
-    public static LevelCatalog Scan(string folder)
+    /// <summary>
+    /// Finds the level files; a gap in their numbers is reported with the missing file, and the levels after it are
+    /// not played. The files, and the folder itself, must not lead out of <paramref name="assetsFolder"/> (the level
+    /// folder itself when none) through a link.
+    /// </summary>
+    public static LevelCatalog Scan(string folder, string? assetsFolder = null)
     {
+        ArgumentNullException.ThrowIfNull(folder);
+        assetsFolder ??= folder;
         var numbers = new SortedSet<int>();
+        if (AssetPaths.ProblemOfFile(folder, assetsFolder) is { } outside)
+        {
+            Log.Error($"Level folder '{folder}' {outside} No level is played from it.");
+            return new LevelCatalog(folder, assetsFolder, 0);
+        }
+
         if (Directory.Exists(folder))
         {
             foreach (var path in Directory.EnumerateFiles(folder, "*.json"))
@@ -50,7 +64,7 @@ public sealed partial class LevelCatalog
         while (numbers.Contains(count + 1))
             count++;
 
-        var catalog = new LevelCatalog(folder, count);
+        var catalog = new LevelCatalog(folder, assetsFolder, count);
         if (count == 0)
         {
             Log.Error($"Level folder '{folder}': the first level file '{catalog.FileOf(1)}' is missing; there is no level to play.");
@@ -71,7 +85,7 @@ public sealed partial class LevelCatalog
             return null;
         if (read.TryGetValue(number, out var known))
             return known;
-        var level = DataFile.Read(FileOf(number), LevelData.Read, out var file);
+        var level = DataFile.Read(FileOf(number), LevelData.Read, out var file, assetsFolder);
         file.LogErrors();
         if (level is null)
             Log.Error($"Level {number} has no template: its file '{file.Path}' has to be mended first.");

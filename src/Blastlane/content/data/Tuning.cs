@@ -40,7 +40,8 @@ public sealed record Tuning(
     /// </summary>
     public static Tuning Load(string path, float characterHalfWidth)
     {
-        var tuning = DataFile.Read(path, root => Read(root, characterHalfWidth), out var file);
+        // The tuning file stands at the top of the assets folder.
+        var tuning = DataFile.Read(path, root => Read(root, characterHalfWidth), out var file, Path.GetDirectoryName(Path.GetFullPath(path)));
         if (tuning is not null)
             return tuning;
         file.LogErrors();

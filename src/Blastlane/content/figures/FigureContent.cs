@@ -19,14 +19,16 @@ public static class FigureContent
     public static string PathOf(string shapeName) => PathPrefix + shapeName;
 
     /// <summary>
-    /// Loads the figures of <paramref name="folder"/> (the shipped ones by default) and stores them in
-    /// <paramref name="engine"/>'s assets; the infos list is stored even when empty, so that a missing list is
-    /// never mistaken for one not yet loaded.
+    /// Loads the figures of <paramref name="folder"/> (the shipped ones by default), none of them leading out of
+    /// <paramref name="assetsFolder"/>, and stores them in <paramref name="engine"/>'s assets; the infos list is
+    /// stored even when empty, so that a missing list is never mistaken for one not yet loaded.
     /// </summary>
-    public static FigureLibrary Register(Engine engine, string? folder = null)
+    public static FigureLibrary Register(Engine engine, string? folder = null, string? assetsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var library = FigureLibrary.Load(folder ?? DefaultFolder);
+        var library = folder is null
+            ? FigureLibrary.Load(DefaultFolder, GameData.DefaultFolder)
+            : FigureLibrary.Load(folder, assetsFolder);
         foreach (var template in library.Templates)
             engine.Assets.Add(PathOf(template.Shape.Name), template.Node);
         engine.Assets.Add(InfosPath, library.Infos);

@@ -25,10 +25,11 @@ public static class FigureInfoLoader
         AllowTrailingCommas = true,
     };
 
-    public static List<BL_FigurePrefabInfo> Load(string path, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
+    /// <summary>Reads the infos file at <paramref name="path"/>; one that leads out of <paramref name="assetsFolder"/> (when given) through a link is refused.</summary>
+    public static List<BL_FigurePrefabInfo> Load(string path, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors, string? assetsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        if (DataText.ReadBytes(path, out var problem) is not { } bytes)
+        if (DataText.ReadBytes(path, assetsFolder, out var problem) is not { } bytes)
         {
             errors.Add(new ContentError(path, null, problem!));
             return [];
@@ -165,7 +166,11 @@ public static class FigureInfoLoader
         var sizeZ = ReadInt(entry, number, "sizeZ", 1, MaxSizeZ, file, errors);
         var armor = ReadInt(entry, number, "armor", MinArmor, MaxArmor, file, errors);
         FigureTemplate? template = null;
-        if (shapeName is not null && !templates.TryGetValue(shapeName, out template))
+        if (shapeName is not null && AssetPaths.ProblemOfNamed(shapeName) is { } notAName)
+        {
+            errors.Add(new ContentError(file, entry.Values["shape"].Line, $"entry {number}: shape '{DataText.Shorten(shapeName)}' {notAName}."));
+        }
+        else if (shapeName is not null && !templates.TryGetValue(shapeName, out template))
         {
             var known = new List<string>(templates.Keys);
             known.Sort(StringComparer.Ordinal);

@@ -33,15 +33,21 @@ public sealed class FigureLibrary
 
     /// <summary>
     /// Reads every shape file of <paramref name="folder"/> and its infos file; each fault is written to the log
-    /// at error level as well as kept.
+    /// at error level as well as kept. No file, nor the folder, may lead out of <paramref name="assetsFolder"/>
+    /// (the figure folder itself when none) through a link.
     /// </summary>
-    public static FigureLibrary Load(string folder)
+    public static FigureLibrary Load(string folder, string? assetsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        assetsFolder ??= folder;
         var errors = new List<ContentError>();
         var templates = new Dictionary<string, FigureTemplate>(StringComparer.Ordinal);
         var infos = new List<BL_FigurePrefabInfo>();
-        if (!Directory.Exists(folder))
+        if (AssetPaths.ProblemOfFile(folder, assetsFolder) is { } outside)
+        {
+            errors.Add(new ContentError(folder, null, $"the figure folder {outside} The road has no figures."));
+        }
+        else if (!Directory.Exists(folder))
         {
             errors.Add(new ContentError(folder, null, "the figure folder does not exist, so the road has no figures."));
         }
@@ -52,11 +58,11 @@ public sealed class FigureLibrary
             Array.Sort(files, StringComparer.Ordinal);
             foreach (var file in files)
             {
-                if (FigureShapeParser.Load(file, errors) is { } shape)
+                if (FigureShapeParser.Load(file, errors, assetsFolder) is { } shape)
                     templates.Add(shape.Name, new FigureTemplate(shape, builder.Build(shape)));
             }
 
-            infos = FigureInfoLoader.Load(Path.Combine(folder, FigureInfoLoader.FileName), templates, errors);
+            infos = FigureInfoLoader.Load(Path.Combine(folder, FigureInfoLoader.FileName), templates, errors, assetsFolder);
         }
 
         foreach (var error in errors)

@@ -26,11 +26,14 @@ public static class FigureShapeParser
         public List<(string Text, int Line)> Rows { get; } = [];
     }
 
-    /// <summary>Reads the shape file at <paramref name="path"/>; a file that cannot be read is one more error.</summary>
-    public static FigureShape? Load(string path, List<ContentError> errors)
+    /// <summary>
+    /// Reads the shape file at <paramref name="path"/>; a file that cannot be read, or that leads out of
+    /// <paramref name="assetsFolder"/> (when given) through a link, is one more error.
+    /// </summary>
+    public static FigureShape? Load(string path, List<ContentError> errors, string? assetsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(errors);
-        if (DataText.ReadBytes(path, out var problem) is not { } bytes)
+        if (DataText.ReadBytes(path, assetsFolder, out var problem) is not { } bytes)
         {
             errors.Add(new ContentError(path, null, problem!));
             return null;

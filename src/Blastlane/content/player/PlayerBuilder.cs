@@ -79,6 +79,7 @@ internal static class PlayerBuilder
         sizer.model = model;
         sizer.tweenScale2 = pulse;
         sizer.partcileSizeUp = AddEffect(model, "Size Up", tuning.Effects.SizeUp);
+        AddRing(sizer.partcileSizeUp, tuning.Effects.SizeUp);
         sizer.partcileSizeDown = AddEffect(model, "Size Down", tuning.Effects.SizeDown);
 
         // The boost is an entry point no game event calls: played, it surges to 1.6 times the speed and eases back.
@@ -165,6 +166,30 @@ internal static class PlayerBuilder
         volume.Size = new Vector3(HalfWidth * 2f, p.Height, p.BodyDepth + (p.LegWidth * 0.5f));
         volume.Center = new Vector3(0f, p.Height * 0.5f, 0f);
         return node.AddComponent<BL_PlayerCollider>();
+    }
+
+    /// <summary>
+    /// A bright ring that flashes out flat along the ground from the character's feet, added to an effect as its
+    /// second system: growth reads at a glance even when the sparks are hidden behind the character.
+    /// </summary>
+    static void AddRing(Particle effect, BurstTuning burst)
+    {
+        var feet = new Node(effect.Name + " Ring", effect.Node) { LocalPosition = new Vector3(0f, 0.05f - effect.Node.LocalPosition.Y, 0f) };
+        var ring = feet.AddComponent<ParticleSystem>();
+        const int count = 40;
+        ring.burst = count;
+        ring.duration = 0.4f;
+        ring.lifetime = 0.4f;
+        ring.startSpeed = 6f;
+        ring.spread = 90f;
+        ring.edgeOnly = true;
+        ring.radius = 0.05f;
+        ring.startColor = Color.Lerp(burst.StartColor, Color.White, 0.6f);
+        ring.endColor = burst.StartColor;
+        ring.startSize = 0.2f;
+        ring.endSize = 0.05f;
+        ring.maxParticles = count * 2;
+        effect.particles = [.. effect.particles, ring];
     }
 
     /// <summary>A burst effect at the model's chest: a pooled-style effect with its timer and one particle system.</summary>

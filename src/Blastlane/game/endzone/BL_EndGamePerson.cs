@@ -11,6 +11,12 @@ public class BL_EndGamePerson : Behaviour
     /// <summary>What knocking a person over adds to the run's score.</summary>
     public const int ScoreForKnockOver = 10;
 
+    /// <summary>
+    /// The ragdoll's bodies join the physics once the character is this close: well before the person runs at it
+    /// (<see cref="distanceToPlayerToRun"/>) or a neighbour's ragdoll can land on it.
+    /// </summary>
+    public const float DistanceToSimulate = 20f;
+
     BL_MainController? mc;
 
     public BL_RagdollHelper? ragdollHelper;
@@ -33,6 +39,8 @@ public class BL_EndGamePerson : Behaviour
     public bool isRun;
     public bool isAlive = true;
 
+    bool bodiesSimulated = true;
+
     public void Init(BL_MainController mainController)
     {
         mc = mainController;
@@ -43,6 +51,7 @@ public class BL_EndGamePerson : Behaviour
             Log.Error($"{Name}: no animator is set; the person will not animate.");
         if (!trigger.Exists())
             Log.Error($"{Name}: no trigger is set; the character may meet the person again after knocking it over.");
+        SetBodiesSimulated(false);
     }
 
     /// <summary>Called by the zone every frame: runs at the character during the run, turns idle once it is over.</summary>
@@ -51,6 +60,9 @@ public class BL_EndGamePerson : Behaviour
         if (!isAlive || !mc.Exists())
             return;
         var player = mc.player;
+        if (!bodiesSimulated && player.Exists()
+            && Vector3.DistanceSquared(player.Node.Position, Node.Position) <= DistanceToSimulate * DistanceToSimulate)
+            SetBodiesSimulated(true);
         if (mc.GetGameState() == GameStateEnum.Game)
         {
             if (!player.Exists())
@@ -116,6 +128,7 @@ public class BL_EndGamePerson : Behaviour
             animator.Enabled = false;
         if (trigger.Exists())
             trigger.SetActive(false);
+        SetBodiesSimulated(true);
         if (ragdollHelper.Exists())
         {
             ragdollHelper.SetRigidbodiesKinematic(false);
@@ -124,6 +137,13 @@ public class BL_EndGamePerson : Behaviour
         }
 
         isAlive = false;
+    }
+
+    void SetBodiesSimulated(bool simulated)
+    {
+        bodiesSimulated = simulated;
+        if (ragdollHelper.Exists())
+            ragdollHelper.SetSimulated(simulated);
     }
 
     void SetTrigger(string name)

@@ -40,6 +40,20 @@ public class BL_RagdollHelper : Component
     }
 
     /// <summary>
+    /// Takes the bodies into the physics or keeps them out of it. A standing person far from the character needs
+    /// none of its bodies: kept out, they cost the solver nothing while the animation moves them.
+    /// </summary>
+    public void SetSimulated(bool simulated)
+    {
+        for (var i = 0; i < rbs.Count; i++)
+        {
+            var rb = rbs[i];
+            if (rb.Exists())
+                rb.Simulated = simulated;
+        }
+    }
+
+    /// <summary>
     /// Throws the ragdoll by its spine: sideways away from <paramref name="from"/> (to either side at random when
     /// exactly in line) and up, never along Z. Bodies still kinematic are not thrown.
     /// </summary>

@@ -13,7 +13,7 @@ public partial class BL_Figure
         /// <summary>The block's node, under the figure's <see cref="figurePartsParent"/>.</summary>
         public Node? transform;
 
-        /// <summary>The blocks it touches, followed one way by the support walk.</summary>
+        /// <summary>The blocks it touches, followed one way by the support walk; shared with the shape, never written.</summary>
         public int[] nearests = [];
 
         public PartState state;

@@ -276,7 +276,8 @@ public partial class BL_Figure : Behaviour
             figure = this,
             index = i,
             transform = go,
-            nearests = i < prefab.parts.Length && prefab.parts[i] is { } source ? (int[])source.nearests.Clone() : [],
+            // The shape's own list: the support walk only reads it.
+            nearests = i < prefab.parts.Length && prefab.parts[i] is { } source ? source.nearests : [],
             state = PartState.Spawned,
         };
         Recolour(go);

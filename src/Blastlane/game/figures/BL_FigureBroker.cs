@@ -37,6 +37,9 @@ public class BL_FigureBroker : HookedBehaviour
     /// <summary>A block came loose, once per block: touched by the character (true) or left without support (false).</summary>
     public event Action<BL_Figure.Part, bool>? OnPartBroken;
 
+    /// <summary>The character's touch broke a figure and earned its reward; once per figure.</summary>
+    public event Action<BL_Figure>? OnFigureBurst;
+
     public void Init(BL_FiguresGenerator generator)
     {
         figuresGenerator = generator;
@@ -71,7 +74,10 @@ public class BL_FigureBroker : HookedBehaviour
         // Coins only for the touch the character judged to pay: coins for money that never comes would lie.
         var player = mc.Exists() ? mc.player : null;
         if (player.Exists() && player.FigureTouched(tempFigure) == FigureTouchOutcome.Broke)
+        {
             SpawnParticle();
+            OnFigureBurst?.Invoke(tempFigure);
+        }
 
         var part = FindPart(tempFigure, tr);
         if (part is null)

@@ -174,4 +174,30 @@ public class BL_EndGamePersonTests
         Assert.False(f.Person(0).isAlive);
         Assert.Equal(10, f.Game.Score.currencyValue);
     }
+
+    [Fact]
+    public void A_ragdoll_stays_out_of_the_physics_until_the_character_comes_near_or_knocks_it_over()
+    {
+        var f = new EndZoneFixture();
+        f.StartWithZone();
+        var physics = PhysicsWorld.Of(f.Game.World.Engine);
+        static bool InPhysics(BL_EndGamePerson p) => p.ragdollHelper!.rbs.TrueForAll(rb => rb!.Simulated);
+        static bool OutOfPhysics(BL_EndGamePerson p) => p.ragdollHelper!.rbs.TrueForAll(rb => !rb!.Simulated);
+
+        f.StepAt(-30f);
+        var bodiesFar = physics.BodyCount;
+        Assert.All(f.Zone.persons, p => Assert.True(OutOfPhysics(p!)));
+
+        // The first person stands at (1, 0, 6): just out of reach, then just within it.
+        f.StepAt(6f - BL_EndGamePerson.DistanceToSimulate - 0.05f, x: 1f);
+        Assert.True(OutOfPhysics(f.Person(0)));
+        f.StepAt(6f - BL_EndGamePerson.DistanceToSimulate + 0.05f, x: 1f);
+        Assert.True(InPhysics(f.Person(0)));
+        Assert.True(OutOfPhysics(f.Person(1)));
+        Assert.Equal(bodiesFar + f.Person(0).ragdollHelper!.rbs.Count, physics.BodyCount);
+
+        // Knocked over from afar (no character near), it falls as a ragdoll all the same.
+        f.Person(1).KnockOver(new Vector3(-1f, 0f, -100f));
+        Assert.True(InPhysics(f.Person(1)));
+    }
 }

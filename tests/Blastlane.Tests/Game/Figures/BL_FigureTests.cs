@@ -97,7 +97,7 @@ public class BL_FigureTests
             Assert.Same(figure.figurePartsParent, part.transform!.Parent);
             Assert.Equal(prefab.childTransforms[i].LocalPosition, part.transform.LocalPosition);
             Assert.Equal(prefab.parts[i].nearests, part.nearests);
-            Assert.NotSame(prefab.parts[i].nearests, part.nearests);
+            Assert.Same(prefab.parts[i].nearests, part.nearests); // read only: shared, not copied per block
         }
 
         Assert.Equal(prefab.bottomParts, figure.bottomParts);

@@ -174,6 +174,29 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void Edge_only_with_a_right_angle_spread_flies_out_in_a_flat_ring_all_round()
+    {
+        var world = new TestWorld(Frame);
+        var system = NewSystem(world);
+        system.burst = 120;
+        system.spread = 90f;
+        system.edgeOnly = true;
+        system.startSpeed = 4f;
+        system.Play();
+        world.Step(16);
+
+        var quarters = new bool[4];
+        foreach (var particle in Particles(system))
+        {
+            Approx.Equal(0f, particle.Position.Y, 1e-4f);
+            Approx.Equal(1f, new Vector2(particle.Position.X, particle.Position.Z).Length(), 1e-3f);
+            quarters[(particle.Position.X >= 0f ? 0 : 1) + (particle.Position.Z >= 0f ? 0 : 2)] = true;
+        }
+
+        Assert.All(quarters, Assert.True);
+    }
+
+    [Fact]
     public void Colour_and_size_change_over_each_particle_life()
     {
         var world = new TestWorld(Frame);

@@ -6,24 +6,32 @@ public sealed class DeterminismTests
 {
     // Replays and tests rely on a run repeating exactly: a pile of blocks hit by a moving kinematic sweeper and a
     // thrown ragdoll, run twice, must end bit for bit the same. The solver's order does not depend on threads,
-    // so a step spread over worker threads gives the same result as one on a single thread.
+    // so a step spread over worker threads gives the same result as one on a single thread, and so does a run
+    // that goes back and forth between them as bodies wake and fall asleep. Each side is the number of awake
+    // bodies from which steps go to the threads; none keeps every step on one thread.
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    public void IdenticalRunsEndInIdenticalPoses(bool firstMultithreaded, bool secondMultithreaded)
+    [InlineData(0, 0)]
+    [InlineData(null, null)]
+    [InlineData(0, null)]
+    [InlineData(40, null)]
+    public void IdenticalRunsEndInIdenticalPoses(int? firstThreadedFrom, int? secondThreadedFrom)
     {
-        var first = Run(firstMultithreaded);
-        var second = Run(secondMultithreaded);
+        var (first, firstThreadedSteps) = Run(firstThreadedFrom);
+        var (second, _) = Run(secondThreadedFrom);
 
+        if (firstThreadedFrom > 0)
+            Assert.InRange(firstThreadedSteps, 1, Steps - 1); // it did switch
         Assert.Equal(first.Length, second.Length);
         for (var i = 0; i < first.Length; i++)
             Assert.True(first[i] == second[i], $"pose {i} differs: {first[i]} vs {second[i]}");
     }
 
-    static (Vector3 Position, Quaternion Rotation)[] Run(bool multithreaded)
+    const int Steps = 300;
+
+    static ((Vector3 Position, Quaternion Rotation)[] Poses, int ThreadedSteps) Run(int? threadedFrom)
     {
-        using var scene = new PhysicsScene(multithreaded);
+        using var scene = new PhysicsScene(threadedFrom is not null);
+        scene.Physics.MultithreadedFromAwakeBodies = threadedFrom ?? 0;
         scene.Road();
         var pile = new List<Rigidbody>();
         for (var i = 0; i < 60; i++)
@@ -35,10 +43,13 @@ public sealed class DeterminismTests
         foreach (var body in ragdoll.Bodies)
             body.Velocity = new Vector3(0f, 2f, 8f);
 
-        for (var frame = 0; frame < 300; frame++)
+        var threadedSteps = 0;
+        for (var frame = 0; frame < Steps; frame++)
         {
             sweeper.Node.LocalPosition += new Vector3(0.05f, 0f, 0f);
             scene.Step();
+            if (scene.Physics.LastStepMultithreaded)
+                threadedSteps++;
         }
 
         var poses = new List<(Vector3, Quaternion)>();
@@ -46,6 +57,6 @@ public sealed class DeterminismTests
             poses.Add((body.Node.Position, body.Node.Rotation));
         foreach (var body in ragdoll.Bodies)
             poses.Add((body.Node.Position, body.Node.Rotation));
-        return [.. poses];
+        return ([.. poses], threadedSteps);
     }
 }
