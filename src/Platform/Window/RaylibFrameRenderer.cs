@@ -5,8 +5,8 @@ namespace Korrin.Platform.Window;
 
 /// <summary>
 /// Draws a frame with raylib: clears to the camera's sky, draws the scene's meshes in instanced batches with the
-/// scene shader (solid ones, then every <see cref="ISceneDrawPass"/>, then particles, then see-through ones back
-/// to front), then every <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL
+/// scene shader (solid ones, then every <see cref="ISceneDrawPass"/>, then shadow discs and particles, then
+/// see-through ones back to front), then every <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL
 /// context.
 /// </summary>
 public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
@@ -26,6 +26,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     readonly List<IDrawPass> passes = [];
     readonly List<ISceneDrawPass> scenePasses = [];
     readonly Mesh particleCube = Primitives.Box(Vector3.One, "Particle");
+    readonly Mesh shadowDisc = Primitives.SoftDisc(name: "Shadow disc");
     readonly SceneTarget? target;
     readonly bool multisampling;
     // Frames drawn after a scene unload before the meshes nobody drew since then are let go: the next scene
@@ -147,7 +148,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     void DrawScene(Engine engine, RenderWorld world, Camera camera, float aspect)
     {
         var preparing = Stopwatch.GetTimestamp();
-        drawList.Build(world, camera, aspect, engine.GetSystem<ParticleWorld>(), particleCube);
+        drawList.Build(world, camera, aspect, engine.GetSystem<ParticleWorld>(), particleCube, shadowDisc);
         var instances = drawList.Instances;
         var batches = drawList.Batches;
         instanceBuffer.BeginFrame(instances.Length);
@@ -261,7 +262,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var fogRange = camera.fog
             ? new Vector2(camera.fogStart, MathF.Max(camera.fogEnd, camera.fogStart + 1e-3f))
             : new Vector2(float.MaxValue, float.MaxValue);
-        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.fogColor), fogRange);
+        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.fogColor), fogRange, camera.LensFadeRange);
     }
 
     // raylib's own matrices are set too, so anything drawn with raylib's 3D calls in between lines up.
