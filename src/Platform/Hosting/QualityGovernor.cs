@@ -18,6 +18,12 @@ public sealed class QualityGovernor
     /// <summary>How much longer a frame of the better step is taken to be until one has been seen.</summary>
     public const double FirstCostRatio = 1.2;
 
+    /// <summary>
+    /// The same for a step that adds samples: a software rasteriser pays about twice for four samples, and a try
+    /// that fails costs a dent in the frame rate, so a better step with samples is tried only with room for that.
+    /// </summary>
+    public const double FirstSamplesCostRatio = 2.0;
+
     /// <summary>Frames right after a change are not judged: the new target is made and the cost settles.</summary>
     public const double SettleSeconds = 0.5;
 
@@ -118,7 +124,7 @@ public sealed class QualityGovernor
         // is given the benefit of the doubt again.
         if (Step > 0 && count >= RoomWindow && sinceChange >= retryWait[Step - 1]
             && MedianOfLast(RoomWindow) is var room
-            && room * (sinceChange >= LongestRetrySeconds ? FirstCostRatio : costRatio[Step - 1]) < FitFrameSeconds)
+            && room * (sinceChange >= LongestRetrySeconds ? FirstCostOf(Step - 1) : costRatio[Step - 1]) < FitFrameSeconds)
         {
             MoveTo(Step - 1, raise: true);
             medianBeforeRaise = room;
@@ -131,8 +137,15 @@ public sealed class QualityGovernor
     void Forget()
     {
         Array.Fill(retryWait, FirstRetrySeconds);
-        Array.Fill(costRatio, FirstCostRatio);
+        for (var step = 0; step < costRatio.Length; step++)
+            costRatio[step] = FirstCostOf(step);
     }
+
+    // What step s is taken to cost against the next cheaper one before it has been seen.
+    static double FirstCostOf(int step) =>
+        step < RenderStep.Lowest && RenderStep.Ladder[step].Samples > RenderStep.Ladder[step + 1].Samples
+            ? FirstSamplesCostRatio
+            : FirstCostRatio;
 
     void MoveTo(int step, bool raise)
     {

@@ -4,7 +4,8 @@ namespace Korrin.Tests.Platform.Hosting;
 
 public sealed class QualityGovernorTests
 {
-    const double Fast = 1.0 / 120.0;
+    // Room even for a step with samples, which is taken to cost twice as much until seen.
+    const double Fast = 1.0 / 160.0;
     const double Slow = 1.0 / 30.0;
 
     [Theory]
@@ -72,6 +73,17 @@ public sealed class QualityGovernorTests
         Assert.Equal(0, governor.Step);
     }
 
+    // Frames of 11 ms at one sample leave room for a step 1.2 times dearer but not for four samples, which a
+    // software rasteriser pays about twice for: trying them would only dent the frame rate.
+    [Fact]
+    public void TheStepWithSamplesIsNotTriedWithoutRoomForTwiceTheCost()
+    {
+        var governor = new QualityGovernor();
+        double[] cost = [1.0 / 45.0, 1.0 / 90.0, 1.0 / 110.0, 1.0 / 130.0];
+        Assert.Equal(0, Run(governor, cost, seconds: 30));
+        Assert.Equal(1, governor.Step);
+    }
+
     // A scene where the best step is far too slow and the next one has room: the best step is tried once, its
     // cost is learnt, and it is not tried again while the scene stays as heavy (short of the longest wait); once the
     // scene gets lighter it is.
@@ -79,13 +91,13 @@ public sealed class QualityGovernorTests
     public void AStepThatFailedIsTriedAgainOnlyWhenItsLearntCostWouldFit()
     {
         var governor = new QualityGovernor();
-        double[] heavy = [1.0 / 30.0, 1.0 / 90.0, 1.0 / 120.0, 1.0 / 150.0];
+        double[] heavy = [1.0 / 30.0, 1.0 / 150.0, 1.0 / 180.0, 1.0 / 210.0];
         var raises = Run(governor, heavy, seconds: QualityGovernor.LongestRetrySeconds - 5);
         Assert.Equal(1, raises);
         Assert.Equal(1, governor.Step);
 
-        // Three times lighter: the best step's learnt cost now fits.
-        double[] light = [1.0 / 90.0, 1.0 / 270.0, 1.0 / 360.0, 1.0 / 450.0];
+        // Five times lighter: the best step's learnt cost now fits.
+        double[] light = [1.0 / 90.0, 1.0 / 450.0, 1.0 / 540.0, 1.0 / 630.0];
         Run(governor, light, seconds: 70);
         Assert.Equal(0, governor.Step);
     }
