@@ -27,6 +27,12 @@ public class CharacterLookTests
         Assert.True(big.M11 > small.M11 * 1.5f, "the shadow did not grow with the runner");
         // Over the head, whatever the size: above the top of the grown model.
         Assert.True(badge.Node.Position.Y > world.Player.sizer.model!.LossyScale.Y * PlayerBuilder.Proportions.Height);
+
+        // Once the run ends the character lies down and its number leaves the result window's view.
+        world.Click(world.StartWindow.btn_Play!.Node);
+        world.Player.Death(isWin: false);
+        world.Step();
+        Assert.False(badge.text.Enabled);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ internal static class PlayerBuilder
         figure.SetParent(model, worldPositionStays: false);
         var arm = Dress(figure);
         SceneKit.AddShadow(model, HalfWidth * 1.35f);
-        AddSizeBadge(model, sizer);
+        AddSizeBadge(model, player, sizer);
 
         player.mover = mover;
         player.sizer = sizer;
@@ -141,7 +141,7 @@ internal static class PlayerBuilder
     }
 
     /// <summary>The size as a number over the head: it rides up with the model as it grows.</summary>
-    static void AddSizeBadge(Node model, BL_PlayerSize sizer)
+    static void AddSizeBadge(Node model, BL_Player player, BL_PlayerSize sizer)
     {
         var node = new Node("Size Badge", model) { LocalPosition = new Vector3(0f, Proportions.Height + 0.3f, 0f) };
         var text = node.AddComponent<WorldText>();
@@ -149,6 +149,7 @@ internal static class PlayerBuilder
         text.Color = Color.White;
         text.ShadowColor = new Color(0.1f, 0.12f, 0.2f, 0.85f);
         var badge = node.AddComponent<BL_SizeBadge>();
+        badge.player = player;
         badge.sizer = sizer;
         badge.text = text;
     }
