@@ -5,28 +5,29 @@ using Korrin.Platform.Window;
 namespace Korrin.Bench;
 
 /// <summary>
-/// The window's drawing: frames per second at 1280x720 with 3,000 visible blocks (each its own node and
-/// renderer, as after figures burst) against an empty scene, in the same window and run, with vsync off and no
-/// frame cap. Needs a display; under a virtual screen the figures are those of Mesa's software renderer.
+/// The window's drawing at 1280x720 with vsync off and no frame cap: an empty scene, then 3,000 visible blocks
+/// (each its own node and renderer, as after figures burst) at every quality step, then 10,000 blocks for the
+/// CPU side of drawing (walking the renderers, culling, batching, copying the instances to the graphics card).
+/// Needs a display; under a virtual screen the frame rates are those of Mesa's software renderer.
 /// </summary>
 public static class DrawBench
 {
     public const string Name = "draw";
-    public const string Description = "window frames per second at 1280x720: 3,000 visible blocks against an empty scene";
+    public const string Description = "window frames at 1280x720: 3,000 blocks at each quality step, the CPU side of drawing 10,000";
 
     const int Width = 1280;
     const int Height = 720;
     const int WarmupFrames = 60;
     const int MeasuredFrames = 300;
+    const float BlockSize = 0.5f;
 
-    // Twelve block figures of 5 x 10 x 5 blocks standing on the road ahead of the camera.
-    const int FigureColumns = 3;
-    const int FigureRows = 4;
+    // Block figures of 5 x 10 x 5 blocks standing on the road ahead of the camera, three or five abreast.
     const int FigureWidth = 5;
     const int FigureHeight = 10;
     const int FigureDepth = 5;
-    const float BlockSize = 0.5f;
-    const int BlockCount = FigureColumns * FigureRows * FigureWidth * FigureHeight * FigureDepth;
+    const int FigureBlocks = FigureWidth * FigureHeight * FigureDepth;
+    const int SmallCount = 3 * 4 * FigureBlocks;
+    const int LargeCount = 5 * 8 * FigureBlocks;
 
     public static int Run(TextWriter output)
     {
@@ -42,37 +43,67 @@ public static class DrawBench
         host.Attach(engine);
         host.Services.TargetFrameRate = 0;
         engine.Scenes.Register("Empty", scene => AddStage(scene, withRoad: false));
-        engine.Scenes.Register("Blocks", BuildBlocks);
+        engine.Scenes.Register("Blocks", scene => BuildBlocks(scene, columns: 3, rows: 4));
+        engine.Scenes.Register("Many blocks", scene => BuildBlocks(scene, columns: 5, rows: 8));
 
-        var empty = Measure(host, engine, "Empty");
-        var blocks = Measure(host, engine, "Blocks");
-        var batching = MeasureBatching(engine);
-        engine.Shutdown();
-
+        var quality = host.Renderer.Quality;
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"{Name}: {Description}");
-        output.WriteLine(string.Create(c, $"window           {host.Input.ScreenWidth}x{host.Input.ScreenHeight}, vsync off, smooth edges {(host.Renderer.SmoothEdges ? "4 samples" : "off")}"));
+        output.WriteLine(string.Create(c, $"window           {host.Input.ScreenWidth}x{host.Input.ScreenHeight}, vsync off"));
+        quality.Mode = RenderQuality.High;
+        var empty = Measure(host, engine, "Empty");
         empty.Print(output, "empty scene", c);
-        blocks.Print(output, $"{BlockCount:N0} blocks", c);
-        output.WriteLine(string.Create(c, $"ratio            {blocks.FramesPerSecond / empty.FramesPerSecond:P0} of the empty scene's frame rate"));
-        output.WriteLine(string.Create(c, $"batching         {batching:F3} ms/frame on the CPU to walk the {BlockCount:N0} renderers, cull and group them (the rest is OpenGL)"));
-        return blocks.Drawn >= BlockCount ? 0 : 1;
+        BenchTable.Add("draw.empty", empty.FramesPerSecond, "frames/s, empty scene, 4 samples");
+
+        var ok = true;
+        for (var step = 0; step < RenderStep.Ladder.Length; step++)
+        {
+            quality.Hold(step);
+            var blocks = Measure(host, engine, "Blocks");
+            var label = Describe(RenderStep.Ladder[step]);
+            blocks.Print(output, $"{SmallCount:N0} blocks, {label}", c);
+            BenchTable.Add($"draw.blocks3k.step{step}", blocks.FramesPerSecond, $"frames/s, {SmallCount:N0} blocks, {label}");
+            ok &= blocks.Drawn >= SmallCount;
+            if (step == 0)
+            {
+                output.WriteLine(string.Create(c, $"ratio            {blocks.FramesPerSecond / empty.FramesPerSecond:P0} of the empty scene's frame rate"));
+                BenchTable.Add("draw.blocks3k.drawCalls", blocks.DrawCalls, "draw calls per frame");
+            }
+        }
+
+        quality.Mode = RenderQuality.High;
+        var many = Measure(host, engine, "Many blocks");
+        many.Print(output, $"{LargeCount:N0} blocks", c);
+        var batching = MeasureBatching(engine);
+        engine.Shutdown();
+        output.WriteLine(string.Create(c, $"our side         {many.PrepareMs:F3} ms/frame mean, {many.PrepareMaxMs:F3} worst: walk the {LargeCount:N0} renderers, cull, batch and copy the instances ({batching:F3} ms of it without the copy)"));
+        BenchTable.Add("draw.blocks10k.cpu", many.PrepareMs, $"ms/frame, our side of drawing {LargeCount:N0} blocks (mean)");
+        BenchTable.Add("draw.blocks10k.cpuWorst", many.PrepareMaxMs, "ms, worst frame of it");
+        BenchTable.Add("draw.blocks10k.drawCalls", many.DrawCalls, "draw calls per frame");
+        BenchTable.Add("draw.blocks10k.bytes", many.BytesPerFrame, "bytes allocated per frame");
+        ok &= many.Drawn >= LargeCount;
+        return ok ? 0 : 1;
     }
+
+    static string Describe(RenderStep step) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(step.Samples > 1 ? $"{step.Samples} samples" : "1 sample")} at {step.Scale:P0}");
 
     static Figures Measure(WindowHost host, Engine engine, string scene)
     {
         engine.Scenes.LoadNow(scene);
         host.Run(engine, WarmupFrames);
+        var prepare = new PrepareMeter(host.Renderer);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
-        var ran = host.Run(engine, MeasuredFrames).Frames;
+        var ran = host.Run(engine, MeasuredFrames, hooks: [prepare]).Frames;
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var renderer = host.Renderer;
-        return new Figures(ran / seconds, 1000.0 * seconds / ran, renderer.DrawCalls, renderer.InstancesDrawn, renderer.Culled, bytes / (double)ran);
+        return new Figures(ran / seconds, 1000.0 * seconds / ran, renderer.DrawCalls, renderer.InstancesDrawn, renderer.Culled, bytes / (double)ran,
+            prepare.TotalMs / Math.Max(1, prepare.Frames), prepare.MaxMs);
     }
 
-    // The CPU side of drawing alone: walking the render list, culling and grouping into batches.
+    // Walking the render list, culling and grouping into batches, without the copy to the graphics card.
     static double MeasureBatching(Engine engine)
     {
         var world = engine.GetSystem<RenderWorld>()!;
@@ -86,7 +117,7 @@ public static class DrawBench
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds / MeasuredFrames;
     }
 
-    static void BuildBlocks(Scene scene)
+    static void BuildBlocks(Scene scene, int columns, int rows)
     {
         AddStage(scene, withRoad: true);
         var box = Primitives.Box(new Vector3(BlockSize), "Block");
@@ -97,11 +128,11 @@ public static class DrawBench
             new("Blue") { color = new Color(0.22f, 0.48f, 0.92f) },
             new("White") { color = new Color(0.95f, 0.95f, 0.95f) },
         ];
-        for (var row = 0; row < FigureRows; row++)
+        for (var row = 0; row < rows; row++)
         {
-            for (var column = 0; column < FigureColumns; column++)
+            for (var column = 0; column < columns; column++)
             {
-                var origin = new Vector3((column - 1) * 3.5f, 0f, 12f + (row * 12f));
+                var origin = new Vector3((column - ((columns - 1) / 2f)) * 3.5f, 0f, 12f + (row * 12f));
                 for (var x = 0; x < FigureWidth; x++)
                 {
                     for (var y = 0; y < FigureHeight; y++)
@@ -139,10 +170,29 @@ public static class DrawBench
         renderer.sharedMaterial = new Material("Road") { color = new Color(0.42f, 0.43f, 0.46f) };
     }
 
-    readonly record struct Figures(double FramesPerSecond, double MillisecondsPerFrame, int DrawCalls, int Drawn, int Culled, double BytesPerFrame)
+    /// <summary>Sums our side of each frame's drawing.</summary>
+    sealed class PrepareMeter(RaylibFrameRenderer renderer) : IFrameHook
+    {
+        public int Frames { get; private set; }
+        public double TotalMs { get; private set; }
+        public double MaxMs { get; private set; }
+        public bool IsDone => false;
+
+        public void BeforeFrame(ref float frameTime) { }
+
+        public void AfterFrame(in FrameCost cost)
+        {
+            var ms = renderer.LastPrepareSeconds * 1000.0;
+            Frames++;
+            TotalMs += ms;
+            MaxMs = Math.Max(MaxMs, ms);
+        }
+    }
+
+    readonly record struct Figures(double FramesPerSecond, double MillisecondsPerFrame, int DrawCalls, int Drawn, int Culled, double BytesPerFrame, double PrepareMs, double PrepareMaxMs)
     {
         public void Print(TextWriter output, string label, CultureInfo c) =>
             output.WriteLine(string.Create(c,
-                $"{label,-16} {FramesPerSecond,8:F1} frames/s  {MillisecondsPerFrame,7:F2} ms/frame  {DrawCalls} draw calls, {Drawn} instances drawn, {Culled} culled, {BytesPerFrame:F1} bytes allocated/frame"));
+                $"{label,-30} {FramesPerSecond,8:F1} frames/s  {MillisecondsPerFrame,7:F2} ms/frame  {DrawCalls} draw calls, {Drawn} instances drawn, {Culled} culled, {BytesPerFrame:F1} bytes allocated/frame"));
     }
 }

@@ -54,6 +54,9 @@ public static class EngineFrameBench
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scene            {scene.RootCount} nodes ({NodeCount} with Update, {lateCount} also with LateUpdate), {engine.WaitingRoutineCount} routines waiting, {engine.Tweens.ActiveCount} tweens running"));
         stats.Print(output);
+        BenchTable.Add("engine.frame.median", stats.MedianMilliseconds, "ms, frame of 1,000 nodes, routines, tweens");
+        BenchTable.Add("engine.frame.p99", stats.P99Milliseconds, "ms");
+        BenchTable.Add("engine.frame.bytes", stats.MeanBytes, "bytes allocated per frame (mean)");
         // A check that the routines really resumed rather than sat stopped: 50 resume every frame, plus the timed ones.
         var resumesPerFrame = (double)movers.Sum(m => m.Resumes) / (stats.WarmupFrames + stats.Frames);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"routine resumes  {resumesPerFrame:F1} per frame"));

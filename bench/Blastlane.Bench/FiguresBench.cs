@@ -53,6 +53,11 @@ public static class FiguresBench
         smash.PrintRows(output, "smash");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"median frame of the smash run over the baseline: {smash.MedianMs - baseline.MedianMs:F4} ms"));
+        BenchTable.Add("figures.baseline.median", baseline.MedianMs, "ms, game frame without figures");
+        BenchTable.Add("figures.smash.median", smash.MedianMs, "ms, game frame with five heavy figures, one smashed");
+        BenchTable.Add("figures.smash.p99", smash.P99Ms, "ms");
+        BenchTable.Add("figures.smash.worst", smash.WorstMs, "ms");
+        BenchTable.Add("figures.smash.collections", smash.Collections, "gen0 collections in the measured frames");
         output.WriteLine();
 
         var failures = smash.Failures();
@@ -135,6 +140,12 @@ public static class FiguresBench
         }
 
         public double MedianMs => Ms(Median(Sorted(Picked(static _ => true), static f => f.Ticks)));
+
+        public double P99Ms => Ms(P99(Sorted(Picked(static _ => true), static f => f.Ticks)));
+
+        public double WorstMs => Ms(Sorted(Picked(static _ => true), static f => f.Ticks)[^1]);
+
+        public int Collections => gen0;
 
         // Only heavy shapes, all in the middle of the road, and a character strong enough for every one of them.
         void PackRoad(FigureLibrary library)

@@ -76,6 +76,14 @@ public static class PhysicsBench
 
         var asleep = falling.Count(b => b.IsSleeping);
         var c = CultureInfo.InvariantCulture;
+        // The second run of each setting, past the JIT's first compilations, makes the table.
+        if (label == "2")
+        {
+            var name = string.Create(c, $"physics.{(multithreaded ? "many" : "one")}.sub{substeps}");
+            BenchTable.Add(name + ".falling.p99", Percentile(fallingTimes, 0.99), $"ms per step while 1,000 blocks fall and pile, {(multithreaded ? "multithreaded" : "one thread")}, {substeps} substep(s)");
+            BenchTable.Add(name + ".settled.median", Percentile(settledTimes, 0.5), "ms per step once asleep");
+        }
+
         output.WriteLine(string.Create(c,
             $"{(multithreaded ? "many" : "one"),-8} {substeps,-8} {label,-6} {fallingTimes.Count,13} {fallingTimes.Average(),6:F3} / {Percentile(fallingTimes, 0.5),6:F3} / {Percentile(fallingTimes, 0.99),6:F3} / {fallingTimes.Max(),7:F3}       {Percentile(settledTimes, 0.5),9:F3} / {settledTimes.Max(),6:F3}        {(double)bytes / SettledFrames,10:F1} ({maxBytes})       {asleep}/{falling.Count}"));
         engine.Shutdown();

@@ -30,16 +30,22 @@ public static class PhysicsThreadsBench
         RunOnce(50, multithreaded: false);
         RunOnce(50, multithreaded: true);
         var c = CultureInfo.InvariantCulture;
+        var crossing = double.NaN;
         foreach (var count in AwakeCounts)
         {
             var one = Best(count, multithreaded: false);
             var many = Best(count, multithreaded: true);
+            if (double.IsNaN(crossing) && many.Median < one.Median)
+                crossing = one.Awake;
             output.WriteLine(string.Create(c,
                 $"{count,7}  {one.Awake,13}  {one.Median,8:F3} / {one.P90,6:F3}   {one.CpuPerStep,11:F3}   {many.Median,9:F3} / {many.P90,6:F3}   {many.CpuPerStep,11:F3}   {many.Median / one.Median,8:F2}"));
         }
 
+        var idle = IdleCpuAfterThreadedSteps();
         output.WriteLine();
-        output.WriteLine(string.Create(c, $"idle after threaded steps: {IdleCpuAfterThreadedSteps():F1} ms of CPU in {IdleMilliseconds} ms asleep (workers parked, not spinning)"));
+        output.WriteLine(string.Create(c, $"idle after threaded steps: {idle:F1} ms of CPU in {IdleMilliseconds} ms asleep (workers parked, not spinning)"));
+        BenchTable.Add(Name + ".crossing", crossing, "awake bodies from which many threads step faster than one");
+        BenchTable.Add(Name + ".idle.cpu", idle, $"ms of CPU in {IdleMilliseconds} ms asleep after threaded steps");
         return 0;
     }
 

@@ -101,6 +101,7 @@ public static class Launcher
             using var session = new RunSession(options, replay, host.Input);
             var engine = CreateEngine(session, "window");
             host.Attach(engine);
+            host.Services.RenderQuality = QualitySettings.Get(session.Store);
             if (engine.Input == host.Input)
                 engine.AddSystem(new BL_PauseOnFocusLoss());
             // A player's own window opens where the last one closed; a run that sets its size keeps that size.

@@ -64,6 +64,13 @@ public sealed class RunReport
         {
             WriteTiming(json, "drawMs", Meter.DrawMilliseconds);
             json.WriteNumber("framesPerSecond", Round(Meter.FramesPerSecond));
+            if (Meter.SlowestSecond is { } slowest)
+            {
+                json.WriteStartObject("slowestSecond");
+                json.WriteNumber("frames", slowest.Frames);
+                json.WriteNumber("startSeconds", Round(slowest.StartSeconds));
+                json.WriteEndObject();
+            }
         }
 
         var allocated = Meter.AllocatedBytesPerFrame;

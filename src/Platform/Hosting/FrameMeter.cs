@@ -18,6 +18,7 @@ public sealed class FrameMeter : IFrameHook
     readonly List<double> allocatedBytes = new(InitialCapacity);
     readonly List<double> loadWorkMs = [];
     readonly List<double> loadAllocatedBytes = [];
+    readonly List<double> frameEnds = new(InitialCapacity);
     long firstFrameStarted;
     long lastFrameEnded;
 
@@ -47,7 +48,42 @@ public sealed class FrameMeter : IFrameHook
 
     /// <summary>Managed memory this meter holds for its samples: it grows with the run, by design.</summary>
     public long SampleBytes =>
-        (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + loadWorkMs.Capacity + loadAllocatedBytes.Capacity) * (long)sizeof(double);
+        (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + loadWorkMs.Capacity + loadAllocatedBytes.Capacity + frameEnds.Capacity)
+        * (long)sizeof(double);
+
+    /// <summary>Seconds at the start of a run that the slowest second leaves out: start-up and the JIT's first compilations.</summary>
+    public const double StartUpSeconds = 2.0;
+
+    /// <summary>
+    /// The second of wall time with the fewest frames, past the <see cref="StartUpSeconds"/>: how many frames
+    /// ended in it and when it began, in seconds from the first frame's start. None for a run too short for one.
+    /// </summary>
+    public (int Frames, double StartSeconds)? SlowestSecond => FewestFramesInOneSecond(frameEnds, StartUpSeconds);
+
+    /// <summary>
+    /// Over every second that starts at a frame's end, no earlier than <paramref name="skipSeconds"/>, and ends
+    /// within the run, the one with the fewest frames ending in it.
+    /// </summary>
+    public static (int Frames, double StartSeconds)? FewestFramesInOneSecond(IReadOnlyList<double> frameEndSeconds, double skipSeconds = 0.0)
+    {
+        ArgumentNullException.ThrowIfNull(frameEndSeconds);
+        (int Frames, double StartSeconds)? fewest = null;
+        var n = frameEndSeconds.Count;
+        var j = 0;
+        for (var i = 0; i < n && frameEndSeconds[i] + 1.0 <= frameEndSeconds[n - 1]; i++)
+        {
+            if (frameEndSeconds[i] < skipSeconds)
+                continue;
+            j = Math.Max(j, i + 1);
+            while (j < n && frameEndSeconds[j] <= frameEndSeconds[i] + 1.0)
+                j++;
+            var frames = j - i - 1;
+            if (fewest is null || frames < fewest.Value.Frames)
+                fewest = (frames, frameEndSeconds[i]);
+        }
+
+        return fewest;
+    }
 
     public bool IsDone => false;
 
@@ -103,6 +139,7 @@ public sealed class FrameMeter : IFrameHook
         TotalWorkMilliseconds += cost.WorkSeconds * 1000.0;
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
+        frameEnds.Add(Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds);
     }
 
     /// <summary>Milliseconds of each frame's work, drawing left out, over the frames of play.</summary>

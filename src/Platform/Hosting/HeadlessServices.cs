@@ -9,6 +9,8 @@ public sealed class HeadlessServices : IHostServices
 
     public int TargetFrameRate { get; set; }
 
+    public RenderQuality RenderQuality { get; set; }
+
     public bool CaptureScreen(string path)
     {
         Log.Warning($"No screenshot written to '{path}': the game runs without a window.");

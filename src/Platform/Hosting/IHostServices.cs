@@ -12,6 +12,9 @@ public interface IHostServices
     /// <summary>Frames per second the host aims for; 0 for the display's own rate.</summary>
     int TargetFrameRate { get; set; }
 
+    /// <summary>How the window trades the 3D scene's look for frame rate; kept but of no effect without a window.</summary>
+    RenderQuality RenderQuality { get; set; }
+
     /// <summary>
     /// Writes the last drawn frame to <paramref name="path"/> (creating its folder). Returns false, after saying
     /// why in the log, when nothing was written (for example without a window).

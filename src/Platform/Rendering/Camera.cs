@@ -25,6 +25,15 @@ public class Camera : Component
     /// <summary>The colour far surfaces fade to; the sky's by default, so the road ends in the sky.</summary>
     public Color fogColor = new(0.55f, 0.75f, 0.95f);
 
+    /// <summary>
+    /// Lens fade: surfaces nearer than <see cref="lensFadeEnd"/> are thinned out towards <see cref="lensFadeStart"/>,
+    /// where they are gone, so debris flying past the lens does not fill the screen. Off by default.
+    /// </summary>
+    public bool lensFade;
+
+    public float lensFadeStart = 1f;
+    public float lensFadeEnd = 3f;
+
     [NotCopied]
     RenderWorld? world;
 
@@ -41,6 +50,20 @@ public class Camera : Component
     }
 
     internal override void ResetRuntimeState() => world = null;
+
+    /// <summary>How much of a surface at <paramref name="distance"/> from the camera shows through the lens fade: 0 to 1.</summary>
+    public float LensFadeAt(float distance)
+    {
+        if (!lensFade)
+            return 1f;
+        var span = lensFadeEnd - lensFadeStart;
+        if (!(span > 1e-4f))
+            return distance >= lensFadeStart ? 1f : 0f;
+        return Math.Clamp((distance - lensFadeStart) / span, 0f, 1f);
+    }
+
+    /// <summary>The lens fade's start and end for the shader; an empty range at zero when it is off.</summary>
+    public Vector2 LensFadeRange => lensFade ? new Vector2(lensFadeStart, MathF.Max(lensFadeEnd, lensFadeStart + 1e-4f)) : Vector2.Zero;
 
     /// <summary>World to camera space (camera at the origin, looking along +Z, +X to the right).</summary>
     public Matrix4x4 GetViewMatrix()

@@ -6,6 +6,9 @@ public enum BatchKind
     /// <summary>Solid surfaces, drawn first, in any order.</summary>
     Opaque,
 
+    /// <summary>Soft shadows on the ground: blended, drawn after the solid surfaces and before everything else.</summary>
+    Shadows,
+
     /// <summary>Live particles: small cubes, blended, drawn after the solid surfaces.</summary>
     Particles,
 

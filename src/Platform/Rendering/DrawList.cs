@@ -3,8 +3,9 @@ namespace Korrin.Platform;
 /// <summary>
 /// What one camera sees this frame, ready to draw: the visible renderers' instances grouped into batches. Solid
 /// surfaces are grouped by mesh (the colour travels with each instance, so one batch holds every colour), then
-/// come the live particles, then the see-through surfaces, farthest first. Renderers whose bounds lie outside the
-/// camera's view are left out. Built every frame without allocating once its buffers have grown.
+/// come the shadow discs, then the live particles, then the see-through surfaces, farthest first. Renderers whose
+/// bounds lie outside the camera's view, or wholly inside the camera's lens fade, are left out. Built every frame
+/// without allocating once its buffers have grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -21,20 +22,22 @@ public sealed class DrawList
     int batchCount;
     int transparentCount;
     int builds;
+    Camera? lens;
 
     public ReadOnlySpan<DrawInstance> Instances => instances.AsSpan(0, instanceCount);
 
     public ReadOnlySpan<DrawBatch> Batches => batches.AsSpan(0, batchCount);
 
-    /// <summary>Renderers left out this frame because they lay outside the view.</summary>
+    /// <summary>Renderers left out this frame because they lay outside the view or wholly inside the lens fade.</summary>
     public int CulledCount { get; private set; }
 
     /// <summary>
     /// Fills the list from <paramref name="world"/> as <paramref name="camera"/> sees it on a screen of
     /// <paramref name="aspect"/> (width / height), with the particles of <paramref name="particles"/> drawn as
-    /// <paramref name="particleMesh"/>.
+    /// <paramref name="particleMesh"/> and the world's shadow discs as <paramref name="shadowMesh"/> (a disc of
+    /// radius 1 on the ground; none are drawn without it).
     /// </summary>
-    public void Build(RenderWorld world, Camera camera, float aspect, ParticleWorld? particles = null, Mesh? particleMesh = null)
+    public void Build(RenderWorld world, Camera camera, float aspect, ParticleWorld? particles = null, Mesh? particleMesh = null, Mesh? shadowMesh = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(camera);
@@ -47,6 +50,7 @@ public sealed class DrawList
         var viewProjection = camera.GetViewMatrix() * camera.GetProjectionMatrix(aspect);
         SetPlanes(viewProjection);
         var eye = camera.Node.Position;
+        lens = camera.lensFade ? camera : null;
 
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -61,6 +65,9 @@ public sealed class DrawList
             AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque));
             bucket.Count = 0;
         }
+
+        if (shadowMesh is not null)
+            AddShadows(world.Shadows, shadowMesh);
 
         if (particles is not null && particleMesh is not null)
             AddParticles(particles, particleMesh);
@@ -79,6 +86,7 @@ public sealed class DrawList
         }
 
         Array.Clear(transparent, 0, transparentCount); // let go of the meshes
+        lens = null;
         ForgetIdleBuckets();
     }
 
@@ -92,7 +100,7 @@ public sealed class DrawList
             return;
         var transform = renderer.Node.WorldMatrix;
         var bounds = mesh.Bounds.Transformed(transform);
-        if (!IsVisible(bounds))
+        if (!IsVisible(bounds) || Vanishes(bounds, eye))
         {
             CulledCount++;
             return;
@@ -109,6 +117,31 @@ public sealed class DrawList
             else
                 BucketOf(mesh).Add(instance);
         }
+    }
+
+    // Wholly nearer to the eye than where the lens fade begins: the shader would drop every pixel of it.
+    bool Vanishes(in Bounds bounds, Vector3 eye) =>
+        lens is not null && lens.LensFadeAt(Vector3.Distance(bounds.Center, eye) + bounds.Extents.Length()) <= 0f;
+
+    void AddShadows(IReadOnlyList<ShadowDisc> shadows, Mesh mesh)
+    {
+        var first = instanceCount;
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var shadow = shadows[i];
+            if (!shadow.Exists())
+                continue;
+            var node = shadow.Node;
+            var scale = node.LossyScale;
+            if (!shadow.TryPlace(node.Position, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), out var transform, out var tint))
+                continue;
+            if (!IsVisible(mesh.Bounds.Transformed(transform)))
+                continue;
+            AppendOne(new DrawInstance(transform, tint));
+        }
+
+        if (instanceCount > first)
+            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Shadows));
     }
 
     void AddParticles(ParticleWorld particles, Mesh mesh)

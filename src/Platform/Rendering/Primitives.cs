@@ -98,6 +98,44 @@ public static class Primitives
         return builder.Build(name);
     }
 
+    /// <summary>
+    /// A flat disc on the ground (Y = 0) facing up, of radius 1, whose vertex alpha falls from 1 at the centre to 0
+    /// at the rim: drawn dark and blended, a soft round shadow.
+    /// </summary>
+    public static Mesh SoftDisc(int segments = 24, string name = "Soft disc")
+    {
+        RequireAtLeast(segments, 3, name, "segments");
+        // Rings of radius and alpha: a solid middle with a smooth edge, like a blurred spot.
+        ReadOnlySpan<(float Radius, float Alpha)> rings = [(0.45f, 0.9f), (0.75f, 0.45f), (1f, 0f)];
+        var builder = new MeshBuilder();
+        builder.KeepColors();
+        var center = builder.AddVertex(Vector3.Zero, Vector3.UnitY, Color.White);
+        var perRing = segments + 1;
+        foreach (var (radius, alpha) in rings)
+        {
+            for (var j = 0; j <= segments; j++)
+            {
+                var (sin, cos) = MathF.SinCos(2f * MathF.PI * j / segments);
+                builder.AddVertex(new Vector3(cos * radius, 0f, sin * radius), Vector3.UnitY, Color.White.WithAlpha(alpha));
+            }
+        }
+
+        for (var j = 0; j < segments; j++)
+            builder.AddTriangleFacingNormals(center, center + 1 + j, center + 2 + j);
+        for (var r = 0; r < rings.Length - 1; r++)
+        {
+            for (var j = 0; j < segments; j++)
+            {
+                var a = center + 1 + (r * perRing) + j;
+                var b = a + perRing;
+                builder.AddTriangleFacingNormals(a, b, b + 1);
+                builder.AddTriangleFacingNormals(a, b + 1, a + 1);
+            }
+        }
+
+        return builder.Build(name);
+    }
+
     static void AddCap(MeshBuilder builder, float y, Vector3 normal, float radius, int segments)
     {
         var center = builder.AddVertex(new Vector3(0f, y, 0f), normal);

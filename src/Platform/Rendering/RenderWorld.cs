@@ -1,7 +1,7 @@
 namespace Korrin.Platform;
 
 /// <summary>
-/// What there is to draw in one engine: the running, enabled mesh renderers, cameras and lights. They join when
+/// What there is to draw in one engine: the running, enabled mesh renderers, shadow discs, cameras and lights. They join when
 /// they are enabled and leave when they are disabled or destroyed, so the window walks these lists every frame
 /// instead of searching the scene. Index the lists (a foreach over an interface would allocate).
 /// </summary>
@@ -10,6 +10,7 @@ public sealed class RenderWorld
     readonly List<MeshRenderer> renderers = [];
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
+    readonly List<ShadowDisc> shadows = [];
 
     /// <summary>The render world of <paramref name="engine"/>, added on first use.</summary>
     public static RenderWorld Of(Engine engine)
@@ -25,6 +26,9 @@ public sealed class RenderWorld
 
     /// <summary>Enabled lights in the order they were enabled; the first one lights the scene.</summary>
     public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Enabled shadow discs, in no particular order.</summary>
+    public IReadOnlyList<ShadowDisc> Shadows => shadows;
 
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
 
@@ -72,4 +76,13 @@ public sealed class RenderWorld
     }
 
     internal void Remove(Light light) => lights.Remove(light);
+
+    // A few dozen characters at most: a plain list will do.
+    internal void Add(ShadowDisc shadow)
+    {
+        if (!shadows.Contains(shadow))
+            shadows.Add(shadow);
+    }
+
+    internal void Remove(ShadowDisc shadow) => shadows.Remove(shadow);
 }

@@ -1,6 +1,6 @@
 namespace Korrin.Platform.Window;
 
-/// <summary>What the scene shader needs of the camera, the light and the fog for one frame.</summary>
+/// <summary>What the scene shader needs of the camera, the light, the fog and the lens fade for one frame.</summary>
 internal readonly record struct FrameLighting(
     Matrix4x4 ViewProjection,
     Vector3 CameraPosition,
@@ -8,4 +8,5 @@ internal readonly record struct FrameLighting(
     Vector3 LightColor,
     Vector3 AmbientColor,
     Vector3 FogColor,
-    Vector2 FogRange);
+    Vector2 FogRange,
+    Vector2 LensFade);

@@ -20,6 +20,7 @@ internal sealed unsafe class FramebufferFunctions
     public const uint DepthAttachment = 0x8D00;
     public const uint ColorBufferBit = 0x4000;
     public const uint Nearest = 0x2600;
+    public const uint Linear = 0x2601;
     public const uint FramebufferComplete = 0x8CD5;
 
     static readonly string[] Names =
@@ -98,7 +99,7 @@ internal sealed unsafe class FramebufferFunctions
 
     public uint CheckFramebufferStatus() => ((delegate* unmanaged<uint, uint>)Function(8))(Framebuffer);
 
-    public void BlitColor(int width, int height) =>
+    public void BlitColor(int sourceWidth, int sourceHeight, int targetWidth, int targetHeight, uint filter) =>
         ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Function(9))(
-            0, 0, width, height, 0, 0, width, height, ColorBufferBit, Nearest);
+            0, 0, sourceWidth, sourceHeight, 0, 0, targetWidth, targetHeight, ColorBufferBit, filter);
 }

@@ -3,27 +3,33 @@ using Raylib_cs;
 namespace Korrin.Platform.Window;
 
 /// <summary>
-/// One buffer on the graphics card that holds the instances of every draw of a frame, filled once per frame.
-/// Each draw points the instance attributes of its mesh at its own stretch of the buffer.
+/// The buffers on the graphics card that hold the instances of every draw of a frame, filled once per frame.
+/// Each draw points the instance attributes of its mesh at its own stretch of the buffer. Frames take turns over
+/// a few buffers: writing into the one an earlier frame still draws from would wait for that frame to finish
+/// (a software renderer keeps drawing after the frame is handed over).
 /// </summary>
 internal sealed class InstanceBuffer : IDisposable
 {
-    uint buffer;
-    int capacity;
+    const int Turns = 3;
 
-    /// <summary>Makes room for <paramref name="instances"/>; the contents are lost when it grows.</summary>
-    public unsafe void Reserve(int instances)
+    readonly uint[] buffers = new uint[Turns];
+    readonly int[] capacities = new int[Turns];
+    int turn;
+
+    /// <summary>Moves to the next buffer and makes room in it for <paramref name="instances"/>.</summary>
+    public unsafe void BeginFrame(int instances)
     {
-        if (instances <= capacity)
+        turn = (turn + 1) % Turns;
+        if (instances <= capacities[turn])
             return;
-        var size = Math.Max(1024, capacity);
+        var size = Math.Max(1024, capacities[turn]);
         while (size < instances)
             size *= 2;
-        if (buffer != 0)
-            Rlgl.UnloadVertexBuffer(buffer);
-        buffer = Rlgl.LoadVertexBuffer(null, size * DrawInstance.Stride, true);
+        if (buffers[turn] != 0)
+            Rlgl.UnloadVertexBuffer(buffers[turn]);
+        buffers[turn] = Rlgl.LoadVertexBuffer(null, size * DrawInstance.Stride, true);
         Rlgl.DisableVertexBuffer();
-        capacity = size;
+        capacities[turn] = size;
     }
 
     public unsafe void Write(ReadOnlySpan<DrawInstance> instances, int firstInstance)
@@ -31,13 +37,13 @@ internal sealed class InstanceBuffer : IDisposable
         if (instances.IsEmpty)
             return;
         fixed (DrawInstance* data = instances)
-            Rlgl.UpdateVertexBuffer(buffer, data, instances.Length * DrawInstance.Stride, firstInstance * DrawInstance.Stride);
+            Rlgl.UpdateVertexBuffer(buffers[turn], data, instances.Length * DrawInstance.Stride, firstInstance * DrawInstance.Stride);
     }
 
     /// <summary>Points the bound vertex array's instance attributes at the instances from <paramref name="firstInstance"/> on.</summary>
     public void Bind(int firstInstance)
     {
-        Rlgl.EnableVertexBuffer(buffer);
+        Rlgl.EnableVertexBuffer(buffers[turn]);
         var start = firstInstance * DrawInstance.Stride;
         for (uint column = 0; column < 4; column++)
         {
@@ -54,9 +60,12 @@ internal sealed class InstanceBuffer : IDisposable
 
     public void Dispose()
     {
-        if (buffer != 0)
-            Rlgl.UnloadVertexBuffer(buffer);
-        buffer = 0;
-        capacity = 0;
+        for (var i = 0; i < Turns; i++)
+        {
+            if (buffers[i] != 0)
+                Rlgl.UnloadVertexBuffer(buffers[i]);
+            buffers[i] = 0;
+            capacities[i] = 0;
+        }
     }
 }

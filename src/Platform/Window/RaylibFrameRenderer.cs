@@ -5,8 +5,8 @@ namespace Korrin.Platform.Window;
 
 /// <summary>
 /// Draws a frame with raylib: clears to the camera's sky, draws the scene's meshes in instanced batches with the
-/// scene shader (solid ones, then every <see cref="ISceneDrawPass"/>, then particles, then see-through ones back
-/// to front), then every <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL
+/// scene shader (solid ones, then every <see cref="ISceneDrawPass"/>, then shadow discs and particles, then
+/// see-through ones back to front), then every <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL
 /// context.
 /// </summary>
 public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
@@ -26,25 +26,36 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     readonly List<IDrawPass> passes = [];
     readonly List<ISceneDrawPass> scenePasses = [];
     readonly Mesh particleCube = Primitives.Box(Vector3.One, "Particle");
-    readonly MultisampleTarget? multisample;
+    readonly Mesh shadowDisc = Primitives.SoftDisc(name: "Shadow disc");
+    readonly SceneTarget? target;
+    readonly bool multisampling;
     // Frames drawn after a scene unload before the meshes nobody drew since then are let go: the next scene
     // shows within them, and what it still draws stays.
     const int FramesToSettleAfterUnload = 3;
-
     int frame;
     int sceneUnloadedAtFrame = -1;
-    bool warnedNoCamera;
+    const int FramesWithoutCameraToWarn = 30;
+    int framesWithoutCamera;
+    Raylib_cs.Color lastBackground = new(20, 20, 24, 255);
     bool disposed;
 
-    /// <param name="smoothEdges">Draws the scene into a four-sample framebuffer first, for smooth edges.</param>
-    internal RaylibFrameRenderer(bool smoothEdges)
+    /// <param name="ownTarget">Draws the scene into a framebuffer of its own first, as the quality step asks.</param>
+    /// <param name="multisampling">Steps with several samples per pixel keep them; otherwise they draw with one.</param>
+    internal RaylibFrameRenderer(bool ownTarget, bool multisampling)
     {
-        if (smoothEdges)
-            multisample = MultisampleTarget.TryCreate();
+        if (ownTarget)
+            target = SceneTarget.TryCreate();
+        this.multisampling = multisampling;
     }
 
-    /// <summary>True while the scene is drawn with four samples per pixel of its own.</summary>
-    public bool SmoothEdges => multisample is { Failed: false };
+    /// <summary>Picks the quality step of each frame; the window host feeds it the frames' durations.</summary>
+    public QualityGovernor Quality { get; } = new();
+
+    /// <summary>The step the last frame's scene was really drawn at (plain when its target could not be made).</summary>
+    public RenderStep DrawnStep { get; private set; } = new(1, 1f);
+
+    /// <summary>True while the scene is drawn with several samples per pixel of its own.</summary>
+    public bool SmoothEdges => DrawnStep.Samples > 1;
 
     /// <summary>Draw calls of the last frame's 3D scene (one per batch).</summary>
     public int DrawCalls { get; private set; }
@@ -64,6 +75,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Seconds the last frame's drawing took on this thread (handing the work to the graphics card).</summary>
     public double LastDrawSeconds { get; private set; }
 
+    /// <summary>
+    /// Seconds of the last frame's drawing spent on our own side: walking the renderers, culling, batching and
+    /// copying the instances to the graphics card. The rest of <see cref="LastDrawSeconds"/> is OpenGL's.
+    /// </summary>
+    public double LastPrepareSeconds { get; private set; }
+
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -82,30 +99,37 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     void DrawFrame(Engine engine)
     {
         frame++;
+        LastPrepareSeconds = 0.0;
         DrawCalls = 0;
         InstancesDrawn = 0;
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        var offscreen = multisample is not null && multisample.Begin(width, height);
+        var step = Quality.Current;
+        if (!multisampling)
+            step = step with { Samples = 1 };
+        var offscreen = target is not null && target.Begin(width, height, step);
+        DrawnStep = offscreen ? step : new RenderStep(1, 1f);
         var world = engine.GetSystem<RenderWorld>();
         var camera = world?.MainCamera;
         if (world is null || !camera.Exists())
         {
-            Raylib.ClearBackground(new Raylib_cs.Color(20, 20, 24, 255));
-            if (!warnedNoCamera)
+            // A scene reload leaves a frame or two between the old camera and the new one: they show the last
+            // background rather than a dark flash, and only a lasting gap is a fault worth a warning.
+            Raylib.ClearBackground(lastBackground);
+            if (++framesWithoutCamera == FramesWithoutCameraToWarn)
                 Log.Warning("Nothing drawn: the scene has no enabled camera.");
-            warnedNoCamera = true;
         }
         else
         {
-            warnedNoCamera = false;
-            Raylib.ClearBackground(ToRaylib(camera.background));
+            framesWithoutCamera = 0;
+            lastBackground = ToRaylib(camera.background);
+            Raylib.ClearBackground(lastBackground);
             if (width > 0 && height > 0)
                 DrawScene(engine, world, camera, width / (float)height);
         }
 
         if (offscreen)
-            multisample!.Resolve();
+            target!.Resolve();
         DrawPasses(engine, width, height);
         FramesDrawn++;
         var dropped = meshes.Sweep(frame);
@@ -123,11 +147,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     void DrawScene(Engine engine, RenderWorld world, Camera camera, float aspect)
     {
-        drawList.Build(world, camera, aspect, engine.GetSystem<ParticleWorld>(), particleCube);
+        var preparing = Stopwatch.GetTimestamp();
+        drawList.Build(world, camera, aspect, engine.GetSystem<ParticleWorld>(), particleCube, shadowDisc);
         var instances = drawList.Instances;
         var batches = drawList.Batches;
-        instanceBuffer.Reserve(instances.Length);
+        instanceBuffer.BeginFrame(instances.Length);
         instanceBuffer.Write(instances, 0);
+        LastPrepareSeconds = Stopwatch.GetElapsedTime(preparing).TotalSeconds;
 
         var view = camera.GetViewMatrix();
         var projection = camera.GetProjectionMatrix(aspect) * DepthToOpenGl;
@@ -236,7 +262,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var fogRange = camera.fog
             ? new Vector2(camera.fogStart, MathF.Max(camera.fogEnd, camera.fogStart + 1e-3f))
             : new Vector2(float.MaxValue, float.MaxValue);
-        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.fogColor), fogRange);
+        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.fogColor), fogRange, camera.LensFadeRange);
     }
 
     // raylib's own matrices are set too, so anything drawn with raylib's 3D calls in between lines up.
@@ -335,7 +361,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         disposed = true;
         meshes.Dispose();
         instanceBuffer.Dispose();
-        multisample?.Dispose();
+        target?.Dispose();
         shader.Dispose();
     }
 }

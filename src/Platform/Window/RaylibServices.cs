@@ -21,15 +21,20 @@ public sealed class RaylibServices : IHostServices
 
     public bool HasWindow => true;
 
-    /// <summary>Frames per second to aim for; 0 runs at the display's rate (or as fast as it goes without vsync).</summary>
+    /// <summary>
+    /// Frames per second to aim for; 0 runs at the display's rate (or as fast as it goes without vsync). The window
+    /// host waits out the rest of each frame itself, so that it knows how long the frame really worked.
+    /// </summary>
     public int TargetFrameRate
     {
         get => targetFrameRate;
-        set
-        {
-            targetFrameRate = Math.Max(0, value);
-            Raylib.SetTargetFPS(targetFrameRate);
-        }
+        set => targetFrameRate = Math.Max(0, value);
+    }
+
+    public RenderQuality RenderQuality
+    {
+        get => renderer.Quality.Mode;
+        set => renderer.Quality.Mode = value;
     }
 
     /// <summary>

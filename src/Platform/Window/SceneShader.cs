@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Korrin.Platform.Window;
 
 /// <summary>
-/// The shader every mesh is drawn with: one directional light plus ambient light, distance fog, and a colour per
-/// instance (the material's) multiplied with the mesh's vertex colours. Instances carry their own world matrix.
+/// The shader every mesh is drawn with: one directional light plus ambient light, distance fog, a lens fade that
+/// dithers away surfaces right in front of the camera, and a colour per instance (the material's) multiplied with
+/// the mesh's vertex colours. Instances carry their own world matrix.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -56,17 +57,30 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec2 lensFade;
 
         out vec4 finalColor;
 
+        // An ordered 4 x 4 pattern: a surface thinned to a fraction keeps that fraction of its pixels, evenly
+        // spread, with no sorting and no blending, so solid blocks can fade too.
+        const float dither[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+
         void main()
         {
+            float distanceToEye = length(worldPosition - cameraPosition);
+            if (lensFade.y > 0.0)
+            {
+                float shown = clamp((distanceToEye - lensFade.x) / max(lensFade.y - lensFade.x, 1e-4), 0.0, 1.0);
+                ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
+                if (shown < (dither[cell.y * 4 + cell.x] + 0.5) / 16.0)
+                    discard;
+            }
+
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // A little more ambient from above than from below, so unlit sides still read as different faces.
             vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
             vec3 lit = surfaceColor.rgb * (ambient + lightColor * diffuse);
-            float distanceToEye = length(worldPosition - cameraPosition);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), surfaceColor.a);
         }
@@ -80,6 +94,7 @@ internal sealed class SceneShader : IDisposable
     readonly int cameraPosition;
     readonly int fogColor;
     readonly int fogRange;
+    readonly int lensFade;
 
     public SceneShader()
     {
@@ -94,6 +109,7 @@ internal sealed class SceneShader : IDisposable
         cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        lensFade = Raylib.GetShaderLocation(shader, "lensFade");
     }
 
     public uint Id => shader.Id;
@@ -110,6 +126,7 @@ internal sealed class SceneShader : IDisposable
         Raylib.SetShaderValue(shader, cameraPosition, lighting.CameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, lensFade, lighting.LensFade, ShaderUniformDataType.Vec2);
     }
 
     public static void End() => Rlgl.DisableShader();

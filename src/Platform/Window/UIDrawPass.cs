@@ -40,6 +40,9 @@ public sealed unsafe partial class UIDrawPass : IDrawPass, ISceneDrawPass, IDisp
         return engine.GetSystem<UIDrawPass>() ?? engine.AddSystem(new UIDrawPass(fontPath));
     }
 
+    /// <summary>The interface's font, for other passes that draw text.</summary>
+    internal UIFonts Fonts => fonts;
+
     /// <summary>The font text is drawn with, for diagnostics: a file path or raylib's built-in font.</summary>
     public string FontDescription => fonts.Description;
 

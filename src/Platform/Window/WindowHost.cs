@@ -16,10 +16,10 @@ public sealed class WindowHost : IDisposable
     readonly RaylibAudio audio;
     bool closed;
 
-    WindowHost(RaylibAudio audio, bool smoothEdges)
+    WindowHost(RaylibAudio audio, bool ownTarget, bool multisampling)
     {
         this.audio = audio;
-        Renderer = new RaylibFrameRenderer(smoothEdges);
+        Renderer = new RaylibFrameRenderer(ownTarget, multisampling);
         Input = new RaylibInput();
         Services = new RaylibServices(Renderer, audio);
     }
@@ -27,6 +27,9 @@ public sealed class WindowHost : IDisposable
     public RaylibInput Input { get; }
     public RaylibServices Services { get; }
     public RaylibFrameRenderer Renderer { get; }
+
+    /// <summary>The frame statistics, toggled with F3; none until the first engine is attached.</summary>
+    public FrameStatsOverlay? Stats { get; private set; }
 
     /// <summary>
     /// Why no window can open here, or none when a display is there that gives OpenGL. Touches nothing of raylib,
@@ -67,10 +70,10 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.ResizableWindow;
         if (settings.HighDpi)
             flags |= ConfigFlags.HighDpiWindow;
-        // Smooth edges come from a four-sample framebuffer of our own where raylib lets us make one; otherwise
-        // from a multisampled window, which has to be asked for before the window exists.
-        var ownMultisampling = settings.Antialiasing && FramebufferFunctions.AreExported();
-        if (settings.Antialiasing && !ownMultisampling)
+        // Smooth edges and a lower resolution come from a framebuffer of our own where raylib lets us make one;
+        // otherwise smooth edges come from a multisampled window, which has to be asked for before it exists.
+        var ownTarget = FramebufferFunctions.AreExported();
+        if (settings.Antialiasing && !ownTarget)
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
@@ -86,7 +89,7 @@ public sealed class WindowHost : IDisposable
             Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
             if (settings.IconPath is { } icon)
                 WindowIcon.Apply(icon);
-            var host = new WindowHost(RaylibAudio.Open(), ownMultisampling);
+            var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing);
             // Paced at the screen's rate: without working vsync (a virtual screen, some drivers) the loop would
             // otherwise spin a whole core on a start window that hardly changes.
             host.Services.TargetFrameRate = ScreenRefreshRate();
@@ -116,7 +119,11 @@ public sealed class WindowHost : IDisposable
         engine.HostServices = Services;
         engine.Renderer = Renderer;
         engine.Scenes.SceneUnloaded += _ => Renderer.NoteSceneUnloaded();
-        UIDrawPass.Register(engine);
+        var ui = UIDrawPass.Register(engine);
+        var stats = engine.GetSystem<FrameStatsOverlay>() ?? engine.AddSystem(new FrameStatsOverlay(ui));
+        if (Stats is not null)
+            stats.Visible = Stats.Visible;
+        Stats = stats;
     }
 
     /// <summary>
@@ -137,6 +144,7 @@ public sealed class WindowHost : IDisposable
         var ran = 0;
         var written = false;
         var resumed = false;
+        var busy = 0.0;
         var last = Stopwatch.GetTimestamp();
         var drawnBefore = 0;
         Func<double> drawSeconds = () => Renderer.FramesDrawn != drawnBefore ? Renderer.LastDrawSeconds : 0.0;
@@ -156,6 +164,8 @@ public sealed class WindowHost : IDisposable
 
             var now = Stopwatch.GetTimestamp();
             var frameTime = resumed ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            if (!resumed && ran > 0)
+                Renderer.Quality.Add(frameTime, busy);
             resumed = false;
             last = now;
 
@@ -165,7 +175,11 @@ public sealed class WindowHost : IDisposable
             Raylib.BeginDrawing();
             Services.BeginFrame();
             drawnBefore = Renderer.FramesDrawn;
+            var allocated = GC.GetTotalAllocatedBytes(precise: false);
+            var started = Stopwatch.GetTimestamp();
             FrameHooks.RunFrame(engine, (float)frameTime, hooks, drawSeconds);
+            var frameSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            TakeStats(engine, frameTime, frameSeconds, GC.GetTotalAllocatedBytes(precise: false) - allocated, drawSeconds());
             ran++;
             // The last frame is the one shot: the frame limit's, or the one after which a hook ends the run.
             if (screenshotPath is not null && (ran == maxFrames || FrameHooks.AnyDone(hooks)))
@@ -179,9 +193,19 @@ public sealed class WindowHost : IDisposable
             // frame after it counts as a normal one.
             if (Stopwatch.GetElapsedTime(showing).TotalSeconds > 0.25)
                 resumed = true;
+            busy = Stopwatch.GetElapsedTime(now).TotalSeconds;
+            WaitOutFrame(busy);
         }
 
         return (ran, written);
+    }
+
+    // Sleeps away what is left of the frame at the target rate; the wait is no part of the frame's work.
+    void WaitOutFrame(double busySeconds)
+    {
+        var target = Services.TargetFrameRate;
+        if (target > 0 && busySeconds < 1.0 / target)
+            Raylib.WaitTime((1.0 / target) - busySeconds);
     }
 
     /// <summary>Seconds from the start of the process to the end of the first frame shown, once one is.</summary>
@@ -192,6 +216,18 @@ public sealed class WindowHost : IDisposable
         using var process = Process.GetCurrentProcess();
         FirstFrameSeconds = (DateTime.Now - process.StartTime).TotalSeconds;
         Log.Info($"First frame shown {FirstFrameSeconds:F3} s after the process started.");
+    }
+
+    void TakeStats(Engine engine, double frameTime, double frameSeconds, long allocated, double draw)
+    {
+        if (Stats is null)
+            return;
+        if (Input.IsKeyPressed(Key.F3))
+            Stats.Visible = !Stats.Visible;
+        var physics = engine.GetSystem<PhysicsWorld>();
+        Stats.Text.Add(new FrameStatsSample(
+            frameTime, Math.Max(0.0, frameSeconds - draw), draw, Renderer.LastPrepareSeconds, Renderer.DrawCalls,
+            physics?.AwakeBodyCount ?? 0, allocated, GC.CollectionCount(0), Renderer.Quality.Mode, Renderer.DrawnStep));
     }
 
     /// <summary>Unloads everything on the graphics card, stops the sound and closes the window.</summary>

@@ -207,6 +207,11 @@ public class GameSceneTests
     public void A_frame_of_the_run_in_the_real_scene_allocates_nothing()
     {
         var world = new GameSceneWorld();
+        // Only this thread's allocations are counted. A threaded physics step shares its work between this thread
+        // and Jitter2's workers by work stealing, so what this thread does (and allocates) in a step depends on the
+        // machine's load, and what the workers allocate is never seen. On one thread all of the frame's physics is
+        // counted, and the run is the same: the solver keeps a fixed order however many threads share a step.
+        PhysicsWorld.Of(world.Engine).Multithreaded = false;
         world.Step(2);
         world.Click(world.StartWindow.btn_Play!.Node);
         world.Input.SetMouseButton(MouseButton.Left, true);

@@ -12,6 +12,8 @@ public sealed class FakeHostServices : IHostServices
 
     public int TargetFrameRate { get; set; }
 
+    public RenderQuality RenderQuality { get; set; }
+
     /// <summary>Each capture asked for, with whether its folder existed at that moment.</summary>
     public List<(string Path, bool FolderExisted)> Captures { get; } = [];
 

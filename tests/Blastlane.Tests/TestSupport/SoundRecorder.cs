@@ -17,6 +17,8 @@ public sealed class SoundRecorder : IHostServices
 
     public int TargetFrameRate { get; set; }
 
+    public RenderQuality RenderQuality { get; set; }
+
     public int Count(string clip) => Played.Count(name => name == clip);
 
     public bool CaptureScreen(string path) => headless.CaptureScreen(path);

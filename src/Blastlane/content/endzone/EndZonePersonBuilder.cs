@@ -83,6 +83,9 @@ internal static class EndZonePersonBuilder
 
         person.animator = figure.GetComponent<Animator>();
         person.ragdollHelper = Ragdoll(figure, person);
+        // On the torso, which the ragdoll throws: the shadow goes where the body goes and fades as it flies.
+        if (person.ragdollHelper.spineRB is { } spine)
+            SceneKit.AddShadow(spine.Node, Proportions.BodyWidth * 1.2f);
         person.trigger = Trigger(root, scale);
         person.armor = armor;
         person.distanceToPlayerToRun = RunDistance;

@@ -27,12 +27,23 @@ public sealed class FigureTemplateBuilder
     /// <summary>How far the armour shell stands off the blocks, in world units.</summary>
     public const float ArmorInflation = 0.06f;
 
-    /// <summary>Glassy blue, at the armour's full strength: the live figure fades its alpha with distance.</summary>
-    public static readonly Color ArmorColor = new(0.6f, 0.85f, 1f, 0.6f);
+    /// <summary>
+    /// Warning red, at the armour's full strength: the shell shows only on figures that would stop the character,
+    /// and no figure's own colour is red. The live figure fades its alpha with distance.
+    /// </summary>
+    public static readonly Color ArmorColor = new(1f, 0.12f, 0.1f, 0.6f);
 
     public const string PartsName = "Parts";
     public const string LowPolyName = "LowPoly";
     public const string ArmorName = "Armor";
+    public const string ArmorLabelName = "Armor Label";
+
+    /// <summary>Line height of the armour number, how far over and before the figure it floats, and its highest place, in world units.</summary>
+    public const float ArmorLabelSize = 1.1f;
+    public const float ArmorLabelRise = 0.7f;
+    public const float ArmorLabelMaxHeight = 2.4f;
+
+    public static readonly Color ArmorLabelColor = Color.White;
 
     static readonly Vector3 BlockExtent = new(FigureShape.BlockSize);
 
@@ -122,6 +133,16 @@ public sealed class FigureTemplateBuilder
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.mesh = FigureArmorHull.Build(shape, ArmorInflation);
         renderer.sharedMaterial = new Material($"{shape.Name} armor") { color = ArmorColor };
+
+        // The armour as a number, beside the runner's own size: "2 against 4" reads at once. Over a low figure, in
+        // front of a tall one at about the runner's eye line (its top may be out of view). It shows and hides with
+        // the shell; the figure writes its armour into it and fades it with the shell.
+        var height = MathF.Min((shape.Height * FigureShape.BlockSize) + ArmorLabelRise, ArmorLabelMaxHeight);
+        var label = new Node(ArmorLabelName, node) { LocalPosition = new Vector3(0f, height, -ArmorLabelRise) };
+        var text = label.AddComponent<WorldText>();
+        text.Size = ArmorLabelSize;
+        text.Color = ArmorLabelColor;
+        text.ShadowColor = new Color(0.35f, 0.02f, 0.02f, 0.95f);
         return node;
     }
 

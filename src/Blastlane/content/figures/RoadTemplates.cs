@@ -11,17 +11,19 @@ public static class RoadTemplates
     public const string FigurePath = "road/figure";
     public const string PersonPath = "road/resizer person";
 
-    /// <summary>Bright toy colours: every figure on the road takes one of them.</summary>
+    /// <summary>
+    /// Bright toy colours: every figure on the road takes one of them. None is red (the armour's warning), green
+    /// (the grass), grey (the road) or pale blue (the sky); each is saturated enough to stand out from all three.
+    /// </summary>
     public static readonly Color[] Palette =
     [
-        Color.FromBytes(0xE8, 0x39, 0x4D), // red
         Color.FromBytes(0xFF, 0x8C, 0x1A), // orange
         Color.FromBytes(0xFF, 0xD2, 0x3F), // yellow
-        Color.FromBytes(0x3B, 0xC4, 0x5A), // green
-        Color.FromBytes(0x2F, 0x8C, 0xFF), // blue
+        Color.FromBytes(0x1E, 0x6B, 0xFF), // blue
         Color.FromBytes(0x9B, 0x5D, 0xE5), // purple
-        Color.FromBytes(0xFF, 0x5D, 0xA2), // pink
-        Color.FromBytes(0x1F, 0xC7, 0xC1), // teal
+        Color.FromBytes(0xFF, 0x4F, 0xB0), // pink
+        Color.FromBytes(0x14, 0xC4, 0xC4), // teal
+        Color.FromBytes(0x5B, 0x3F, 0xD9), // indigo
     ];
 
     /// <summary>A person's model is this much smaller than the runner: a snack, not a rival.</summary>
@@ -96,6 +98,7 @@ public static class RoadTemplates
         var figure = BlockyHumanoid.Build("Person", PersonProportions);
         figure.SetParent(model, worldPositionStays: false);
         Dress(figure);
+        SceneKit.AddShadow(model, PersonProportions.BodyWidth * 1.2f);
 
         person.grabbedItem = item;
         person.model = model;

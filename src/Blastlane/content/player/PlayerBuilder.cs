@@ -55,6 +55,8 @@ internal static class PlayerBuilder
         var figure = BlockyHumanoid.Build("Runner", Proportions);
         figure.SetParent(model, worldPositionStays: false);
         var arm = Dress(figure);
+        SceneKit.AddShadow(model, HalfWidth * 1.35f);
+        AddSizeBadge(model, player, sizer);
 
         player.mover = mover;
         player.sizer = sizer;
@@ -136,6 +138,20 @@ internal static class PlayerBuilder
         }
 
         return hand ?? figure;
+    }
+
+    /// <summary>The size as a number over the head: it rides up with the model as it grows.</summary>
+    static void AddSizeBadge(Node model, BL_Player player, BL_PlayerSize sizer)
+    {
+        var node = new Node("Size Badge", model) { LocalPosition = new Vector3(0f, Proportions.Height + 0.3f, 0f) };
+        var text = node.AddComponent<WorldText>();
+        text.Size = 0.42f;
+        text.Color = Color.White;
+        text.ShadowColor = new Color(0.1f, 0.12f, 0.2f, 0.85f);
+        var badge = node.AddComponent<BL_SizeBadge>();
+        badge.player = player;
+        badge.sizer = sizer;
+        badge.text = text;
     }
 
     /// <summary>The trigger volume around the model, on a kinematic body that follows it; it grows with the model.</summary>

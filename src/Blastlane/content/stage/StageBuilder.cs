@@ -7,6 +7,9 @@ internal static class StageBuilder
 
     public const float NearClip = 1.5f;
 
+    /// <summary>Nearer than this to the lens, surfaces start to thin out; the character is over 5 units away.</summary>
+    public const float LensFadeEnd = 4f;
+
     public static BL_Camera BuildCamera(Scene scene, CameraTuning tuning)
     {
         var node = scene.CreateNode("Main Camera");
@@ -22,6 +25,11 @@ internal static class StageBuilder
         camera.fogColor = Sky;
         camera.fogStart = 60f;
         camera.fogEnd = 200f;
+        // Whatever flies between the lens and the character thins out to nothing instead of filling the view;
+        // the character itself stays beyond the fade at every size.
+        camera.lensFade = true;
+        camera.lensFadeStart = NearClip;
+        camera.lensFadeEnd = LensFadeEnd;
 
         var fit = node.AddComponent<CameraWidthFit>();
         fit.target = camera;
@@ -44,8 +52,10 @@ internal static class StageBuilder
         var node = scene.CreateNode("Sun");
         node.LocalEulerAngles = new Vector3(50f, 25f, 0f);
         var light = node.AddComponent<Light>();
-        light.intensity = 1f;
-        light.ambientColor = new Color(0.5f, 0.52f, 0.58f);
+        // Tops come out a touch over full brightness, the faces towards the camera a little below,
+        // the sides at about half and the undersides darker still: blocks read as cubes.
+        light.intensity = 0.8f;
+        light.ambientColor = new Color(0.5f, 0.52f, 0.57f);
         return light;
     }
 }

@@ -19,6 +19,8 @@ internal static class StartWindowBuilder
     static readonly Color LevelColor = new(0.95f, 0.42f, 0.12f);
     static readonly Color SwitchOffColor = new(0.45f, 0.47f, 0.52f, 0.9f);
     static readonly Vector2 SwitchSize = new(176f, 56f);
+    static readonly Color QualityColor = new(0.25f, 0.5f, 0.85f);
+    const float QualitySwitchWidth = 232f;
 
     public static BL_UIWindow_Start Build(Node canvas, Tuning tuning, CurrencyAssets currencies, IInput input)
     {
@@ -33,6 +35,7 @@ internal static class StartWindowBuilder
 
         BuildSwitch(node, "Sound Switch", "SOUND", SoundSettings.SoundKey, new Vector2(20f, -24f));
         BuildSwitch(node, "Music Switch", "MUSIC", SoundSettings.MusicKey, new Vector2(20f + SwitchSize.X + 12f, -24f));
+        BuildQualitySwitch(node, new Vector2(20f + ((SwitchSize.X + 12f) * 2f), -24f));
 
         var rowWidth = (CardSize.X * Tuning.UpgradeCount) + (CardGap * (Tuning.UpgradeCount - 1));
         var row = new Node("Upgrades", node);
@@ -87,6 +90,18 @@ internal static class StartWindowBuilder
         toggle.onColor = BuyColor;
         toggle.offColor = SwitchOffColor;
         return toggle;
+    }
+
+    /// <summary>The switch of the window's quality, beside the sound switches and a little wider for its longer caption.</summary>
+    static BL_QualitySwitch BuildQualitySwitch(Node parent, Vector2 offset)
+    {
+        var size = SwitchSize with { X = QualitySwitchWidth };
+        var node = UIKit.Pinned(parent, "Quality Switch", UIKit.TopLeft, size, offset);
+        var quality = node.AddComponent<BL_QualitySwitch>();
+        quality.button = UIKit.Button(node, QualityColor, size.Y * 0.5f);
+        quality.label = UIKit.Label(UIKit.Stretched(node, "Caption", left: 12f, right: 12f), BL_QualitySwitch.Caption + " AUTO", 28f, Color.White);
+        quality.label.ShadowColor = UIKit.Shadow;
+        return quality;
     }
 
     /// <summary>One upgrade card: its name, its level, and the buy button with the price of the next level.</summary>

@@ -90,9 +90,10 @@ public sealed class AutoplayBot : IFrameHook
         var lowest = int.MaxValue;
         foreach (var control in controls)
         {
-            if (control.Control.Node.GetComponentInParent<BL_SettingToggle>() is not null)
+            var node = control.Control.Node;
+            if (node.GetComponentInParent<BL_SettingToggle>() is not null || node.GetComponentInParent<BL_QualitySwitch>() is not null)
                 continue;
-            var entry = control.Control.Node.GetComponentInParent<BL_UpgradeUI>();
+            var entry = node.GetComponentInParent<BL_UpgradeUI>();
             if (entry is null)
             {
                 other ??= control;

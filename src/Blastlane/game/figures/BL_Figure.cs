@@ -32,6 +32,9 @@ public partial class BL_Figure : Behaviour
 
     public MeshRenderer? armorRenderer;
 
+    /// <summary>The armour as a number over the shell, shown and faded with it; none when the shell has no label.</summary>
+    public WorldText? armorLabel;
+
     /// <summary>Where the blocks are made.</summary>
     public Node? figurePartsParent;
 
@@ -131,6 +134,9 @@ public partial class BL_Figure : Behaviour
             armorObj.LocalPosition = Vector3.Zero;
             armorObj.LocalRotation = Quaternion.Identity;
             armorRenderer = armorObj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+            armorLabel = armorObj.GetComponentInChildren<WorldText>(includeInactive: true);
+            if (armorLabel is not null)
+                armorLabel.Text = NumberText.Of(armor);
         }
 
         if (figurePrefab.lowPolyObj.Exists())
@@ -218,6 +224,14 @@ public partial class BL_Figure : Behaviour
         var near = span > 0f ? 1f - ((distance - mf_minDistance) / span) : (distance <= mf_minDistance ? 1f : 0f);
         tempColor = armorMat.color;
         armorMat.color = tempColor with { A = near * mf_maxAlpha };
+        if (armorLabel.Exists())
+        {
+            armorLabel.Color = armorLabel.Color with { A = near };
+            // Far figures' numbers leave the text pass altogether rather than draw glyphs no one can see.
+            var seen = near > 0.01f;
+            if (armorLabel.Enabled != seen)
+                armorLabel.Enabled = seen;
+        }
     }
 
     /// <summary>

@@ -144,6 +144,9 @@ public class BL_Player : Behaviour, IController
         return FigureTouchOutcome.Broke;
     }
 
+    /// <summary>True once the run has ended on this character: it lies on the road.</summary>
+    public bool IsDown { get; private set; }
+
     /// <summary>
     /// Ends the run, won or lost, after 2 s, and plays the death pose (also for a win); only in the Game state, so
     /// the first fatal contact is the only one that counts.
@@ -152,6 +155,7 @@ public class BL_Player : Behaviour, IController
     {
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
+        IsDown = true;
         if (mc.gameOver.Exists())
             mc.gameOver.GameOver(isWin ? GameOverType.Win : GameOverType.Lose, DeathGameOverDelay);
         else

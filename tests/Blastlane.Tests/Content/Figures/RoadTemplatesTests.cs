@@ -75,7 +75,20 @@ public class RoadTemplatesTests
             var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
             var min = MathF.Min(c.R, MathF.Min(c.G, c.B));
             Assert.True(max >= 0.75f && max - min >= 0.5f, $"{c} is not a bright toy colour");
+            // Red is the armour's warning: a red figure would read as one the character cannot break.
+            var apart = MathF.Abs(Hue(c) - Hue(FigureTemplateBuilder.ArmorColor));
+            Assert.True(MathF.Min(apart, 360f - apart) >= 25f, $"{c} is too close to the armour's warning red");
         }
+    }
+
+    static float Hue(Color c)
+    {
+        var max = MathF.Max(c.R, MathF.Max(c.G, c.B));
+        var span = max - MathF.Min(c.R, MathF.Min(c.G, c.B));
+        if (span <= 0f)
+            return 0f;
+        var hue = max == c.R ? (c.G - c.B) / span : max == c.G ? 2f + ((c.B - c.R) / span) : 4f + ((c.R - c.G) / span);
+        return ((hue * 60f) + 360f) % 360f;
     }
 
     [Fact]

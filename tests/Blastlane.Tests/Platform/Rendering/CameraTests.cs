@@ -41,4 +41,22 @@ public class CameraTests
         Assert.Equal(pixel.X, back.X, 1);
         Assert.Equal(pixel.Y, back.Y, 1);
     }
+
+    [Theory]
+    [InlineData(true, 0.5f, 0f)]
+    [InlineData(true, 1f, 0f)]
+    [InlineData(true, 2f, 0.5f)]
+    [InlineData(true, 3f, 1f)]
+    [InlineData(true, 40f, 1f)]
+    [InlineData(false, 0.5f, 1f)] // off: nothing fades
+    public void The_lens_fade_thins_surfaces_out_from_its_end_to_its_start(bool on, float distance, float shown)
+    {
+        var camera = MakeCamera();
+        camera.lensFade = on;
+        camera.lensFadeStart = 1f;
+        camera.lensFadeEnd = 3f;
+
+        Assert.Equal(shown, camera.LensFadeAt(distance), 4);
+        Assert.Equal(on ? new Vector2(1f, 3f) : Vector2.Zero, camera.LensFadeRange);
+    }
 }

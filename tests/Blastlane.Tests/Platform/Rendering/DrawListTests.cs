@@ -154,18 +154,76 @@ public class DrawListTests
         var glass = new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) };
         for (var i = 0; i < 500; i++)
             Place(world, i % 3 == 0 ? Ball : Cube, new Vector3((i % 20) - 10f, 0f, 20f + (i / 20)), i % 7 == 0 ? glass : new Material("m"));
+        for (var i = 0; i < 30; i++)
+            Shadow(world, new Vector3((i % 6) - 3f, -1f, 15f + (i / 6)));
+        var lensCamera = world.Add<Camera>("lens camera");
+        lensCamera.lensFade = true;
         var render = world.Engine.GetSystem<RenderWorld>()!;
+        var disc = Primitives.SoftDisc();
         var list = new DrawList();
         for (var i = 0; i < 3; i++)
-            list.Build(render, camera, Aspect);
+            list.Build(render, camera, Aspect, shadowMesh: disc);
 
         var allocated = Allocations.During(() =>
         {
             for (var i = 0; i < 20; i++)
-                list.Build(render, camera, Aspect);
+                list.Build(render, i % 2 == 0 ? camera : lensCamera, Aspect, shadowMesh: disc);
         });
 
         Assert.Equal(0L, allocated);
-        Assert.Equal(500, list.Instances.Length);
+        Assert.Equal(530, list.Instances.Length);
+    }
+
+    static ShadowDisc Shadow(TestWorld world, Vector3 position)
+    {
+        var shadow = world.Add<ShadowDisc>("shadow");
+        shadow.Node.Position = position;
+        shadow.groundHeight = position.Y;
+        return shadow;
+    }
+
+    [Fact]
+    public void Shadow_discs_share_one_draw_after_the_solid_surfaces_and_before_the_particles()
+    {
+        var (world, camera) = MakeWorld();
+        var disc = Primitives.SoftDisc();
+        Place(world, Cube, new Vector3(0f, 0f, 10f), new Material("solid"));
+        for (var i = 0; i < 5; i++)
+            Shadow(world, new Vector3(i - 2f, -1f, 10f));
+        Shadow(world, new Vector3(0f, -1f, -10f)); // behind the camera
+        Component.Destroy(Shadow(world, new Vector3(0f, -1f, 12f)));
+        Shadow(world, new Vector3(1f, -1f, 12f)).Node.SetActive(false);
+        world.Step(); // the destroy is carried out
+        var burst = world.Add<ParticleSystem>("burst");
+        burst.Node.Position = new Vector3(0f, 1f, 8f);
+        burst.burst = 3;
+        burst.Play();
+
+        var list = new DrawList();
+        list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect, ParticleWorld.Of(world.Engine), Cube, disc);
+
+        var batches = list.Batches.ToArray();
+        Assert.Equal([BatchKind.Opaque, BatchKind.Shadows, BatchKind.Particles], batches.Select(b => b.Kind));
+        Assert.Same(disc, batches[1].Mesh);
+        Assert.Equal(5, batches[1].Count);
+    }
+
+    [Theory]
+    [InlineData(1.2f, false)] // wholly inside the fade's start: every pixel would be dropped
+    [InlineData(2.2f, true)] // reaches past the start: partly shown
+    [InlineData(6f, true)]
+    public void A_renderer_wholly_inside_the_lens_fade_is_left_out(float distance, bool drawn)
+    {
+        var (world, camera) = MakeWorld();
+        camera.lensFade = true;
+        camera.lensFadeStart = 2f;
+        camera.lensFadeEnd = 4f;
+        var small = Primitives.Box(new Vector3(0.2f), "small");
+        Place(world, small, new Vector3(0f, 0f, distance), new Material("debris"));
+
+        var list = Build(world, camera);
+
+        Assert.Equal(drawn ? 1 : 0, list.Instances.Length);
+        Assert.Equal(drawn ? 0 : 1, list.CulledCount);
     }
 }

@@ -1,0 +1,72 @@
+namespace Korrin.Platform;
+
+/// <summary>
+/// A soft round shadow on the ground under its node: a dark blurred disc, not a shadow map. It lies at
+/// <see cref="groundHeight"/> below wherever the node is, grows with the node's scale, and fades and shrinks as
+/// the node rises, so a thrown body leaves the ground's shadow behind. The window draws every disc in one batch.
+/// </summary>
+public class ShadowDisc : Component
+{
+    /// <summary>Lifted this far over the ground, so the disc never flickers in the same plane as the road.</summary>
+    public const float Lift = 0.035f;
+
+    /// <summary>Radius at the node's scale 1 and on the ground, in world units.</summary>
+    public float radius = 0.5f;
+
+    /// <summary>The disc's colour at its middle; its alpha is how dark the shadow is.</summary>
+    public Color color = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>The height of the ground the shadow falls on, in world space.</summary>
+    public float groundHeight;
+
+    /// <summary>Above the ground by this much, the shadow is gone.</summary>
+    public float fadeHeight = 3f;
+
+    [NotCopied]
+    RenderWorld? world;
+
+    /// <summary>
+    /// Where the disc lies for a node at <paramref name="position"/> of world <paramref name="scale"/>: its
+    /// transform (a flat disc of radius 1 scaled and moved there) and colour. False when nothing is to be drawn:
+    /// below the ground, at or above the fade height, or with no size.
+    /// </summary>
+    public bool TryPlace(Vector3 position, float scale, out Matrix4x4 transform, out Color tint)
+    {
+        var height = position.Y - groundHeight;
+        var strength = StrengthAt(height, fadeHeight);
+        var size = radius * scale * (0.6f + (0.4f * strength));
+        if (!(strength > 0f) || !(size > 0f) || !(color.A > 0f))
+        {
+            transform = default;
+            tint = default;
+            return false;
+        }
+
+        transform = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, groundHeight + Lift, position.Z);
+        tint = color.WithAlpha(color.A * strength);
+        return true;
+    }
+
+    /// <summary>How much of the shadow is left at <paramref name="height"/> over the ground: 1 on it, 0 from <paramref name="fadeHeight"/> up.</summary>
+    public static float StrengthAt(float height, float fadeHeight)
+    {
+        if (!(height > -Lift) || !(fadeHeight > 0f))
+            return 0f;
+        var t = Math.Clamp(height / fadeHeight, 0f, 1f);
+        return 1f - t;
+    }
+
+    protected internal override void OnEnable()
+    {
+        world = RenderWorld.Of(Engine!);
+        world.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    internal override void ResetRuntimeState() => world = null;
+}
