@@ -241,14 +241,7 @@ public sealed class GameStatistics : IFrameHook
         {
             var tracked = figures[i];
             var figure = tracked.Figure;
-            var loose = 0;
-            var parts = figure.parts;
-            for (var p = 0; p < parts.Length; p++)
-            {
-                if (parts[p] is { IsBroken: true })
-                    loose++;
-            }
-
+            var loose = figure.LooseBlockCount;
             BlocksBroken += loose - tracked.LooseBlocks;
             tracked.LooseBlocks = loose;
             if (figure.isBroken && !tracked.CountedBroken)

@@ -130,12 +130,19 @@ public sealed partial class Node
         MarkWorldDirty();
     }
 
+    /// <summary>
+    /// Goes up each time the world placement changes after it was last read (the node's own or an ancestor's), so
+    /// that a system can tell at a glance that a node it read before has not moved since.
+    /// </summary>
+    internal int PoseVersion { get; private set; }
+
     // A dirty node always has dirty descendants, so the walk can stop at the first node that is already dirty.
     void MarkWorldDirty()
     {
         if (worldDirty)
             return;
         worldDirty = true;
+        PoseVersion++;
         foreach (var child in children)
             child.MarkWorldDirty();
     }

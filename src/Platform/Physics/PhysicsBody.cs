@@ -54,4 +54,10 @@ internal sealed class PhysicsBody(PhysicsWorld world, Node node, Rigidbody? owne
     public Quaternion SyncedRotation { get; set; }
 
     public bool IsStatic => Owner is null;
+
+    /// <summary>The Jitter2 body's motion type is dynamic: kept here so the per-step walks skip the others cheaply.</summary>
+    public bool IsDynamic { get; set; }
+
+    /// <summary>The node's <see cref="Node.PoseVersion"/> when its pose was last read: unchanged means not moved.</summary>
+    public int SeenPose { get; set; } = -1;
 }

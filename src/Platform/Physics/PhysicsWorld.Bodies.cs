@@ -56,6 +56,7 @@ public sealed partial class PhysicsWorld
         var live = body.Jitter;
         var kinematic = body.Owner!.IsKinematic;
         live.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.IsDynamic = !kinematic;
         body.SyncedPosition = body.Node.Position;
         body.SyncedRotation = body.Node.Rotation;
         body.Driven = false;
@@ -196,6 +197,7 @@ public sealed partial class PhysicsWorld
         {
             owner.world = this;
             live.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            body.IsDynamic = !owner.IsKinematic;
             live.AffectedByGravity = owner.UseGravity;
             live.Friction = owner.Friction;
             live.SetMassInertia(owner.Mass);

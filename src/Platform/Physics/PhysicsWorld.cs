@@ -179,6 +179,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         if (pendingJoints.Count > 0)
             ConnectPendingJoints();
         ReadNodes(deltaTime);
+        PutAskedToSleep();
         LastStepMultithreaded = Multithreaded && jitter.RigidBodies.ActiveCount >= MultithreadedFromAwakeBodies;
         jitter.Step(deltaTime, LastStepMultithreaded);
         WriteNodes();
@@ -211,9 +212,15 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (collider.Node.LossyScale != collider.builtScale)
-                RefreshCollider(collider);
-            var layer = collider.Node.Layer;
+            var node = collider.Node;
+            if (collider.seenPose != node.PoseVersion)
+            {
+                if (node.LossyScale != collider.builtScale)
+                    RefreshCollider(collider);
+                collider.seenPose = node.PoseVersion;
+            }
+
+            var layer = node.Layer;
             if (layer == collider.seenLayer)
                 continue;
             collider.seenLayer = layer;
@@ -264,8 +271,17 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             var body = bodies[i];
             var live = body.Jitter;
             var node = body.Node;
+            // Most bodies (standing blocks, the road, parked blocks) have not moved since the last look.
+            if (!body.Fresh && !body.Driven && body.SeenPose == node.PoseVersion)
+            {
+                if (body.IsDynamic)
+                    body.WasAwake = live.IsActive;
+                continue;
+            }
+
             var position = node.Position;
             var rotation = node.Rotation;
+            body.SeenPose = node.PoseVersion;
             var moved = position != body.SyncedPosition || rotation != body.SyncedRotation;
             if (body.Fresh)
             {
@@ -306,6 +322,28 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                     break;
             }
         }
+    }
+
+    // Bodies asked to sleep since the last step. Placing a body wakes it at the next step, so a sleep asked for
+    // before a placement (a block parked out of sight) is asked again once the nodes are read.
+    readonly List<PhysicsBody> askedToSleep = [];
+
+    internal void AskSleep(PhysicsBody body)
+    {
+        body.Jitter.SetActivationState(false);
+        askedToSleep.Add(body);
+    }
+
+    void PutAskedToSleep()
+    {
+        for (var i = 0; i < askedToSleep.Count; i++)
+        {
+            var body = askedToSleep[i];
+            if (!body.Removed)
+                body.Jitter.SetActivationState(false);
+        }
+
+        askedToSleep.Clear();
     }
 
     static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
@@ -351,8 +389,10 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
+            if (!body.IsDynamic)
+                continue;
             var live = body.Jitter;
-            if (live.MotionType != MotionType.Dynamic || !(body.WasAwake || live.IsActive))
+            if (!(body.WasAwake || live.IsActive))
                 continue;
             body.Node.Position = live.Position.ToNumerics();
             body.Node.Rotation = live.Orientation.ToNumerics();
@@ -368,6 +408,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             body.Written = false;
             body.SyncedPosition = body.Node.Position;
             body.SyncedRotation = body.Node.Rotation;
+            body.SeenPose = body.Node.PoseVersion;
         }
     }
 

@@ -148,8 +148,12 @@ public class Rigidbody : Component
     /// <summary>Wakes the body at the next step.</summary>
     public void WakeUp() => Live?.SetActivationState(true);
 
-    /// <summary>Puts the body to sleep at the next step.</summary>
-    public void Sleep() => Live?.SetActivationState(false);
+    /// <summary>Puts the body to sleep at the next step, even when its node is placed somewhere else before that step.</summary>
+    public void Sleep()
+    {
+        if (body is { } live)
+            live.World.AskSleep(live);
+    }
 
     /// <summary>
     /// Pushes the body at its centre of mass: its velocity changes at once by <paramref name="worldImpulse"/> over

@@ -75,6 +75,18 @@ public class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Sets every slot at once, as the renderer's own materials (<paramref name="own"/>) or shared ones, reusing
+    /// the slot list when the count stays: for renderers dressed again and again, which should not allocate.
+    /// </summary>
+    public void AssignMaterials(ReadOnlySpan<Material> values, bool own)
+    {
+        if (slots.Length != values.Length)
+            slots = new Material[values.Length];
+        values.CopyTo(slots);
+        ownsCopies = own;
+    }
+
     /// <summary>This renderer's own first material (copied on the first read); none when it has no slots.</summary>
     public Material? material
     {

@@ -78,7 +78,7 @@ public class GameStatisticsTests
         Assert.Equal((1, 1, 0), (statistics.Attempts, statistics.Wins, statistics.Losses));
         Assert.True(made.Count(f => f.isBroken) >= 2, "the run broke too few figures to tell");
         Assert.Equal(made.Count(f => f.isBroken), statistics.FiguresBroken);
-        Assert.Equal(made.Sum(f => f.parts.Count(p => p is { IsBroken: true })), statistics.BlocksBroken);
+        Assert.Equal(made.Sum(f => f.LooseBlockCount), statistics.BlocksBroken);
         Assert.Equal(eaten, statistics.PersonsEaten);
         Assert.Equal(knocked, statistics.PersonsKnocked);
         Assert.Equal(world.Currencies.Money.currencyValue, statistics.Money);

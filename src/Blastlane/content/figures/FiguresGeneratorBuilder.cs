@@ -27,6 +27,7 @@ internal static class FiguresGeneratorBuilder
         generator.figureBroker = node.AddComponent<BL_FigureBroker>();
         generator.passingChecker = node.AddComponent<BL_FiguresPassingChecker>();
         generator.destroyChecker = node.AddComponent<BL_FiguresDestroyChecker>();
+        generator.blockPool = node.AddComponent<BL_FigureBlockPool>();
         var side = node.AddComponent<BL_AdditionalGenerator>();
         generator.additionalGenerator = side;
 

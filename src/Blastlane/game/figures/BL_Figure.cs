@@ -71,7 +71,7 @@ public partial class BL_Figure : Behaviour
     // Where the filling stands: the next block to make, the one made just before a wait (its record still to be
     // made), the routine and the figure's pair of block materials.
     [NotCopied] int fillNext;
-    [NotCopied] Node? fillPending;
+    [NotCopied] Part? fillPending;
     [NotCopied] Routine? fillRoutine;
     [NotCopied] Material? first;
     [NotCopied] Material? second;
@@ -80,11 +80,33 @@ public partial class BL_Figure : Behaviour
     [NotCopied]
     BL_PlayerSize? sizer;
 
+    /// <summary>Where the blocks come from and go back to; without one each block is a new copy, destroyed with the figure.</summary>
+    public BL_FigureBlockPool? blockPool;
+
     /// <summary>The live blocks, indexed like the shape's parts; entries are empty until their block is made.</summary>
     public Part?[] parts = [];
 
     /// <summary>Indices of the blocks that stand on the ground.</summary>
     public int[] bottomParts = [];
+
+    // Loose blocks handed back to the pool: they still count as knocked loose from this figure.
+    [NotCopied] int releasedLooseBlocks;
+
+    /// <summary>Blocks knocked loose from this figure so far, those already handed back to the pool included.</summary>
+    public int LooseBlockCount
+    {
+        get
+        {
+            var loose = releasedLooseBlocks;
+            for (var i = 0; i < parts.Length; i++)
+            {
+                if (parts[i] is { IsBroken: true })
+                    loose++;
+            }
+
+            return loose;
+        }
+    }
 
     /// <summary>The tint drawn for this figure at <see cref="Init(BL_MainController)"/>.</summary>
     public Color RandomColor => randomColor;
@@ -246,9 +268,7 @@ public partial class BL_Figure : Behaviour
                 continue;
             }
 
-            var go = Instantiate(template, parent);
-            go.LocalPosition = template.LocalPosition;
-            go.LocalRotation = template.LocalRotation;
+            var go = TakeBlock(template, parent);
 
             if (!isNeedForceFilling && (i + 1) % 10 == 0)
             {
@@ -269,18 +289,51 @@ public partial class BL_Figure : Behaviour
             lowPolyObj.SetActive(false);
     }
 
-    void MakePart(BL_FigurePrefab prefab, int i, Node go)
+    Part TakeBlock(Node template, Node parent)
     {
-        parts[i] = new Part
+        if (blockPool.Exists())
+            return blockPool.Take(template, parent);
+        var go = Instantiate(template, parent);
+        go.LocalPosition = template.LocalPosition;
+        go.LocalRotation = template.LocalRotation;
+        return new Part { transform = go };
+    }
+
+    void MakePart(BL_FigurePrefab prefab, int i, Part part)
+    {
+        part.figure = this;
+        part.index = i;
+        // The shape's own list: the support walk only reads it.
+        part.nearests = i < prefab.parts.Length && prefab.parts[i] is { } source ? source.nearests : [];
+        part.state = PartState.Spawned;
+        part.checkState = CheckState.None;
+        parts[i] = part;
+        Recolour(part.transform!);
+    }
+
+    /// <summary>
+    /// Hands every block made so far, loose or in place, back to the pool, before the figure goes; without a pool
+    /// they go with the figure.
+    /// </summary>
+    public void ReleaseBlocks()
+    {
+        if (!blockPool.Exists())
+            return;
+        if (fillPending is not null)
         {
-            figure = this,
-            index = i,
-            transform = go,
-            // The shape's own list: the support walk only reads it.
-            nearests = i < prefab.parts.Length && prefab.parts[i] is { } source ? source.nearests : [],
-            state = PartState.Spawned,
-        };
-        Recolour(go);
+            blockPool.Return(fillPending);
+            fillPending = null;
+        }
+
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (parts[i] is not { } part)
+                continue;
+            parts[i] = null;
+            if (part.IsBroken)
+                releasedLooseBlocks++;
+            blockPool.Return(part);
+        }
     }
 
     protected override void OnDisable()
@@ -300,7 +353,7 @@ public partial class BL_Figure : Behaviour
             return;
         // The shared slots of the copy, not per-block copies: the figure makes its own pair once and hands it to
         // every block.
-        var slots = (Material[])renderer.sharedMaterials.Clone();
+        var slots = renderer.sharedMaterials;
         if (slots.Length == 0)
             return;
         if (first is null)
@@ -309,7 +362,12 @@ public partial class BL_Figure : Behaviour
             first.color = randomColor;
         }
 
-        slots[0] = first;
+        if (slots.Length == 1)
+        {
+            renderer.AssignMaterials([first], own: true);
+            return;
+        }
+
         if (slots.Length == 2)
         {
             if (second is null)
@@ -318,10 +376,14 @@ public partial class BL_Figure : Behaviour
                 second.color = randomColor;
             }
 
-            slots[1] = second;
+            renderer.AssignMaterials([first, second], own: true);
+            return;
         }
 
-        renderer.materials = slots;
+        // Further slots keep what the shape gave them.
+        var more = (Material[])slots.Clone();
+        more[0] = first;
+        renderer.AssignMaterials(more, own: true);
     }
 
     protected override void OnDestroy()

@@ -26,6 +26,8 @@ public class BL_FiguresDestroyChecker : Component
             var figure = figures[i];
             if (!figure.Exists() || playerPosition.Z < figure.Node.Position.Z + distanceToPlayerToDestory)
                 continue;
+            // Its blocks stay for the figures to come; the rest goes.
+            figure.ReleaseBlocks();
             Destroy(figure.Node);
             isAnyDestoryed = true;
         }

@@ -21,6 +21,15 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
     public BL_FiguresDestroyChecker? destroyChecker;
     public BL_AdditionalGenerator? additionalGenerator;
 
+    /// <summary>The blocks of figures gone, for the figures to come; without it every figure copies its own.</summary>
+    public BL_FigureBlockPool? blockPool;
+
+    /// <summary>
+    /// At a level's load the block pool gets this many of the largest shape's blocks: as many blocks as the
+    /// figures filled at one time hold at most (two: the next figure fills before the last is left behind).
+    /// </summary>
+    public int preparedFigures = 2;
+
     /// <summary>How many figures the loaded level makes.</summary>
     public int maxFiguresOnLevel;
 
@@ -104,6 +113,7 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             Log.Error($"{Name}: level '{level.Name}' asks for {maxFiguresOnLevel} figures; it gets one.");
         if (!spawner.Exists() || !player.Exists())
             return;
+        PrepareBlocks();
         spawner.SetActiveSpawn(true);
         spawner.RecusrsiveGenerate(playerPosition);
     }
@@ -135,6 +145,26 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             destroyChecker.LateUpdateFunc();
         if (additionalGenerator.Exists())
             additionalGenerator.LateUpdateFunc();
+    }
+
+    void PrepareBlocks()
+    {
+        if (!blockPool.Exists())
+            return;
+        var largest = 0;
+        Node? block = null;
+        var infos = spawner!.prefabInfos;
+        for (var i = 0; i < infos.Count; i++)
+        {
+            var shape = infos[i] is { } info && info.prefab.Exists() ? info.prefab.GetComponent<BL_FigurePrefab>() : null;
+            if (shape is null || shape.childTransforms.Count <= largest || !shape.childTransforms[0].Exists())
+                continue;
+            largest = shape.childTransforms.Count;
+            block = shape.childTransforms[0];
+        }
+
+        if (block is not null)
+            blockPool.Prepare(block, largest * preparedFigures);
     }
 
     // After every figure made: the level's last one stops the spawner.

@@ -107,6 +107,7 @@ public class BL_FiguresSpawner : Component
         if (figure is null)
             return null;
 
+        figure.blockPool = figuresGenerator!.blockPool;
         figure.Init(mc, fpi);
         var x = GetRandomSpawnOffsetZ(fpi.size);
         figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);

@@ -98,7 +98,7 @@ public class FigureDebrisTests
     }
 
     /// <summary>Stops the level's own figures and persons, so the test has the road to itself.</summary>
-    static void ClearRoad(GameSceneWorld world)
+    internal static void ClearRoad(GameSceneWorld world)
     {
         var generator = world.Hub.figuresGenerator!;
         generator.spawner!.SetActiveSpawn(false);

@@ -101,6 +101,8 @@ public class FiguresLevelRunTests
         var sizeWhenPassed = new Dictionary<BL_Figure, int>();
         var fatal = "";
         var sawCoins = false;
+        // Each figure's blocks as they last stood: a figure hands its blocks back to the pool when it goes.
+        var lastParts = new Dictionary<BL_Figure, (Node? Node, PartState State)[]>();
         var player = world.Player.Node;
         var finger = new SteeringFinger(world);
         finger.Press();
@@ -115,6 +117,9 @@ public class FiguresLevelRunTests
             world.Step();
             foreach (var figure in made)
             {
+                if (figure.Exists())
+                    lastParts[figure] = [.. figure.parts.Select(p => (p?.transform, p?.state ?? PartState.Spawned))];
+
                 if (figure.isBroken && !brokenAt.ContainsKey(figure))
                     brokenAt.Add(figure, world.Engine.Time.FrameCount);
                 if (figure.Exists() && figure.Node.Position.Z < player.Position.Z)
@@ -138,20 +143,23 @@ public class FiguresLevelRunTests
         Assert.True(broken.Count >= 4, $"only {broken.Count} figures were broken");
         Assert.True(strong.Count >= 1, "every figure was breakable: the run shows no steering round");
         Assert.All(made, f => Assert.Equal(f.armor > sizeWhenPassed[f], !f.isBroken));
-        Assert.All(strong, f => Assert.All(f.parts, p => Assert.Equal(PartState.Spawned, p!.state)));
+        Assert.All(strong, f => Assert.All(lastParts[f], p => Assert.Equal(PartState.Spawned, p.State)));
+        Assert.All(strong, f => Assert.Equal(0, f.LooseBlockCount));
         Assert.All(broken, f =>
         {
-            var loose = f.parts.Count(p => p is { IsBroken: true });
+            var loose = lastParts[f].Count(p => p.State != PartState.Spawned);
             Assert.True(loose >= 5, $"{f.Name}: only {loose} blocks came loose");
-            Assert.Contains(f.parts, p => p is { state: PartState.BrokenByPlayer });
+            Assert.Equal(loose, f.LooseBlockCount);
+            Assert.Contains(lastParts[f], p => p.State == PartState.BrokenByPlayer);
         });
 
         // Each block met the character once, while it still stood: the touch that knocked it loose (a touched block
         // that the support check later finds cut off is relabelled as fallen). The first touch of a figure is the
         // one that broke it.
         var blockTouches = touches.Entered.Where(t => t.Figure is not null).ToList();
-        Assert.All(blockTouches.GroupBy(t => t.Node), g => Assert.Single(g));
-        Assert.All(blockTouches, t => Assert.True(t.Figure!.parts.Single(p => p?.transform == t.Node)!.IsBroken));
+        // A block node serves several figures in turn (the pool), so a touch is told apart by node and figure.
+        Assert.All(blockTouches.GroupBy(t => (t.Node, t.Figure)), g => Assert.Single(g));
+        Assert.All(blockTouches, t => Assert.NotEqual(PartState.Spawned, lastParts[t.Figure!].Single(p => p.Node == t.Node).State));
         Assert.All(broken, f => Assert.Equal(blockTouches.First(t => t.Figure == f).Frame, brokenAt[f]));
 
         // Exactly 10 per broken figure, each 0.8 s of real time after its break.

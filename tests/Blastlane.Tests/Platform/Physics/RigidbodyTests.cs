@@ -118,6 +118,48 @@ public sealed class RigidbodyTests
         Assert.Equal(5f, box.Node.Position.X, 0.01f);
     }
 
+    // A body that stood still for seconds is skipped by the per-step look at the nodes until its node moves: a
+    // move of its own node or of a parent, a turn or a scale change must each still reach the physics at once.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void A_body_long_at_rest_follows_its_node_moved_by_itself_or_by_a_parent(bool kinematic, bool byParent)
+    {
+        using var scene = new PhysicsScene();
+        var holder = new Node("Holder");
+        scene.World.Scene.AddRoot(holder);
+        Node node;
+        if (kinematic)
+        {
+            node = scene.Body("Block", new Vector3(0f, 1f, 0f), kinematic: true).Node;
+        }
+        else
+        {
+            node = scene.Static("Block", new Vector3(0f, 1f, 0f), new Vector3(PhysicsScene.Block)).Node;
+        }
+
+        node.SetParent(holder);
+        scene.Step(120);
+        Assert.True(Hits(scene, new Vector3(0f, 5f, 0f), node));
+
+        var mover = byParent ? holder : node;
+        mover.Position += new Vector3(6f, 0f, 0f);
+        scene.Step();
+        Assert.True(Hits(scene, new Vector3(6f, 5f, 0f), node), "the body stayed behind its node");
+        Assert.False(Hits(scene, new Vector3(0f, 5f, 0f), node));
+
+        scene.Step(120);
+        mover.LocalScale = new Vector3(4f, 1f, 1f);
+        scene.Step();
+        // Four times as wide: a ray 0.8 m off the middle now meets it.
+        Assert.True(Hits(scene, new Vector3(6.8f, 5f, 0f), node), "the shape kept its old size");
+    }
+
+    static bool Hits(PhysicsScene scene, Vector3 from, Node node) =>
+        scene.Physics.Raycast(from, -Vector3.UnitY, 10f, ~0, out var hit) && hit.Collider.Node == node;
+
     [Fact]
     public void SwitchingToDynamicLetsAStandingBlockFall()
     {
