@@ -60,6 +60,7 @@ public sealed class RunReport
         WriteTiming(json, "frameMs", Meter.WorkMilliseconds);
         json.WriteNumber("warmupMs", Round(Meter.WarmupMilliseconds));
         json.WriteNumber("warmupFrames", Meter.WarmupFrames);
+        json.WriteNumber("warmupGcCount", Meter.WarmupCollectionCount);
         if (Window)
         {
             WriteTiming(json, "drawMs", Meter.DrawMilliseconds);

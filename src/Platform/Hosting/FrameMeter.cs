@@ -35,10 +35,10 @@ public sealed class FrameMeter : IFrameHook
     public double WallSeconds => Frames == 0 ? 0.0 : Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds;
 
     /// <summary>
-    /// Garbage collections (of any generation) inside the frames of play; collections between frames (a hook
-    /// weighing the live memory) are not the game's and are left out.
+    /// Garbage collections (of any generation) inside the frames of play after the warm-up; collections between
+    /// frames (a hook weighing the live memory) are not the game's and are left out.
     /// </summary>
-    public int CollectionCount { get; private set; }
+    public int CollectionCount => playCollections - WarmupCollectionCount;
 
     /// <summary>Garbage collections inside the frames that loaded a scene.</summary>
     public int LoadCollectionCount { get; private set; }
@@ -93,11 +93,15 @@ public sealed class FrameMeter : IFrameHook
     /// <summary>Milliseconds of work of the <see cref="WarmupFrames"/> in all.</summary>
     public double WarmupMilliseconds { get; private set; }
 
+    /// <summary>Collections inside the frames of play before <see cref="EndWarmup"/>; apart from <see cref="CollectionCount"/>.</summary>
+    public int WarmupCollectionCount { get; private set; }
+
     /// <summary>Milliseconds of work of every frame so far.</summary>
     public double TotalWorkMilliseconds { get; private set; }
 
     // Frames of play that belong to the warm-up: left out of the play summaries.
     int warmupPlayFrames = -1;
+    int playCollections;
 
 
     /// <summary>
@@ -111,6 +115,7 @@ public sealed class FrameMeter : IFrameHook
         warmupPlayFrames = workMs.Count;
         WarmupFrames = Frames;
         WarmupMilliseconds = TotalWorkMilliseconds;
+        WarmupCollectionCount = playCollections;
     }
 
     public void BeforeFrame(ref float frameTime)
@@ -133,7 +138,7 @@ public sealed class FrameMeter : IFrameHook
             workMs.Add(cost.WorkSeconds * 1000.0);
             drawMs.Add(cost.DrawSeconds * 1000.0);
             allocatedBytes.Add(cost.AllocatedBytes);
-            CollectionCount += cost.Collections;
+            playCollections += cost.Collections;
         }
 
         TotalWorkMilliseconds += cost.WorkSeconds * 1000.0;

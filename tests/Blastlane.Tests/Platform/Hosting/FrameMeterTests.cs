@@ -45,6 +45,12 @@ public class FrameMeterTests
 
         Assert.Equal(2, meter.CollectionCount);
         Assert.Equal(0, meter.LoadFrames);
+
+        // Those of the warm-up are told apart from those of play once the warm-up ends.
+        meter.EndWarmup();
+        world.Host.Run(1, [meter]);
+        Assert.Equal(2, meter.WarmupCollectionCount);
+        Assert.Equal(1, meter.CollectionCount);
     }
 
     static void Frame(FrameMeter meter, double workMs, long bytes = 0, bool loads = false)
