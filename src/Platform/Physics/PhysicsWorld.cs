@@ -71,11 +71,14 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     /// <summary>
     /// Awake bodies from which a step goes to the worker threads. Below it, waking them costs more than they win,
-    /// and a quiet world stepped on them keeps several cores busy for nothing (threads benchmark, 15 cores).
+    /// and a quiet world stepped on them keeps several cores busy for nothing. A block pile gains wall time from
+    /// about 50 awake bodies at three to five times the CPU (threads benchmark, 15 cores), but the game's own
+    /// moments (a figure bursting, ragdolls in the finish zone) ran faster in all on one thread: 10 levels of
+    /// autoplay at 150 took 3 cores and 46 simulated seconds per second, at 600 1.2 cores and 58.
     /// </summary>
     public int MultithreadedFromAwakeBodies { get; set; } = DefaultMultithreadedFromAwakeBodies;
 
-    public const int DefaultMultithreadedFromAwakeBodies = 150;
+    public const int DefaultMultithreadedFromAwakeBodies = 600;
 
     /// <summary>Whether the last step ran on the worker threads.</summary>
     public bool LastStepMultithreaded { get; private set; }
