@@ -22,7 +22,7 @@ public class BL_EndGame : Behaviour, IController
     BL_EndGameObj? endGameOnScene;
 
     // The zone copied while the level loads, kept inactive under this node until the last figure is made: a
-    // copy is thousands of objects, too many to make in a frame of play.
+    // copy is about a quarter of a megabyte of new objects, too much to make in a frame of play.
     Node? preparedCopy;
     Node? preparedFrom;
 
