@@ -228,7 +228,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Remove(collider);
         if (body.IsStatic && body.Colliders.Count == 0)
             RemoveBody(body);
-        else if (shape is not null && !InBulkUnload(body))
+        else if (shape is not null)
             removedShapes.Add((body, shape));
     }
 
@@ -242,9 +242,8 @@ public sealed partial class PhysicsWorld
         last.Slot = body.Slot;
         bodies.RemoveAt(bodies.Count - 1);
 
-        var bulk = InBulkUnload(body);
         while (body.Joints.Count > 0)
-            Disconnect(body.Joints[^1], removeConstraints: !bulk);
+            Disconnect(body.Joints[^1]);
 
         // Colliders still on the body (a rigid body destroyed on its own) become static or join a body above;
         // that is settled at the next safe point, once the rigid body is really gone.
@@ -262,8 +261,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Clear();
         if (body.Owner is { } owner && owner.body == body)
             owner.body = null;
-        if (!bulk)
-            removedBodies.Add(body);
+        removedBodies.Add(body);
     }
 
     /// <summary>Carries out the removals asked for since the last safe point and rehomes orphaned colliders.</summary>

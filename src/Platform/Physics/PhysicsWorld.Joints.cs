@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
         joint.registered = false;
         joint.pending = false;
         if (joint.IsConnected)
-            Disconnect(joint, removeConstraints: true);
+            Disconnect(joint);
     }
 
     void Wait(Joint joint)
@@ -114,11 +114,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Undoes a joint; it waits to be made again while it is still enabled.</summary>
-    void Disconnect(Joint joint, bool removeConstraints)
+    void Disconnect(Joint joint)
     {
         var a = joint.bodyA!;
         var b = joint.bodyB;
-        joint.RemoveConstraints(removeConstraints ? jitter : null);
+        joint.RemoveConstraints(jitter);
         joint.bodyA = null;
         joint.bodyB = null;
         a.Joints.Remove(joint);

@@ -15,7 +15,7 @@ namespace Korrin.Platform;
 /// and everything here walks lists in a fixed order. Jitter2's regular mode is faster spread over threads but
 /// does not repeat, so it is not used.
 /// Bodies that leave the world are taken out of Jitter2 at the next safe point, never inside a step or while
-/// trigger callbacks run; unloading a scene that holds most of the bodies rebuilds the world instead.
+/// trigger callbacks run, and at once when their scene unloads.
 /// </remarks>
 public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 {
@@ -41,7 +41,6 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         filter = new LayerCollisionFilter(ignoredLayers);
         triggers = new TriggerTracker(ignoredLayers);
         rayFilter = AcceptsRay;
-        engine.Scenes.SceneUnloading += OnSceneUnloading;
         engine.Scenes.SceneUnloaded += OnSceneUnloaded;
     }
 
@@ -424,7 +423,6 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         if (disposed)
             return;
         disposed = true;
-        engine.Scenes.SceneUnloading -= OnSceneUnloading;
         engine.Scenes.SceneUnloaded -= OnSceneUnloaded;
         engine.RemoveFixedStep(this);
         jitter?.Dispose();

@@ -21,6 +21,11 @@ public class BL_EndGame : Behaviour, IController
 
     BL_EndGameObj? endGameOnScene;
 
+    // The zone copied while the level loads, kept inactive under this node until the last figure is made: a
+    // copy is about a quarter of a megabyte of new objects, too much to make in a frame of play.
+    Node? preparedCopy;
+    Node? preparedFrom;
+
     // A scene plays one level, so one zone: set by the first EndGame whatever came of it.
     bool isEndGameMade;
 
@@ -36,7 +41,14 @@ public class BL_EndGame : Behaviour, IController
 
     public void GameStateChanged(GameStateEnum _state) { }
 
-    public void LevelLoaded(Level _level) { }
+    public void LevelLoaded(Level _level)
+    {
+        if (isEndGameMade || preparedCopy.Exists() || !prefab.Exists() || !mc.Exists())
+            return;
+        preparedFrom = prefab;
+        preparedCopy = Engine!.Instantiate(prefab, Node, Scene);
+        preparedCopy.SetActive(false);
+    }
 
     /// <summary>Makes the finish zone <see cref="offsetZ"/> beyond <paramref name="lastFigurePosition"/>, on the road's middle.</summary>
     public void EndGame(Vector3 lastFigurePosition)
@@ -61,7 +73,7 @@ public class BL_EndGame : Behaviour, IController
 
         if (!mc.Exists())
             return;
-        var copy = Engine!.Instantiate(prefab, mc.spawnFolder, Scene);
+        var copy = TakePreparedCopy() ?? Engine!.Instantiate(prefab, mc.spawnFolder, Scene);
         copy.Position = pos;
         endGameOnScene = copy.GetComponent<BL_EndGameObj>();
         if (endGameOnScene is null)
@@ -74,6 +86,24 @@ public class BL_EndGame : Behaviour, IController
 
         endGameOnScene.Init(mc);
         copy.SetActive(true);
+    }
+
+    // The copy made at the level's load, moved under the spawn folder as a fresh copy would be placed.
+    Node? TakePreparedCopy()
+    {
+        var copy = preparedCopy;
+        preparedCopy = null;
+        if (!copy.Exists())
+            return null;
+        if (preparedFrom != prefab)
+        {
+            // The template was changed since the load: the old copy is no use.
+            Destroy(copy);
+            return null;
+        }
+
+        copy.SetParent(mc!.spawnFolder, worldPositionStays: false);
+        return copy;
     }
 
     public float GetFinalMultiplier() => currentScoreMultiplier;

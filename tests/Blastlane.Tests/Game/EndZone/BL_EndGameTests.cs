@@ -30,6 +30,42 @@ public class BL_EndGameTests
     }
 
     [Fact]
+    public void The_zone_is_copied_while_the_level_loads_and_stays_inactive_until_the_last_figure_places_it()
+    {
+        var f = new EndZoneFixture();
+        f.Game.StartScene();
+        var prepared = f.EndGame.Node.GetComponentInChildren<BL_EndGameObj>(includeInactive: true);
+        Assert.NotNull(prepared);
+        Assert.False(prepared.Node.ActiveInHierarchy);
+        Assert.Null(f.EndGame.EndGameOnScene);
+
+        f.EndGame.EndGame(new Vector3(0f, 0f, 10f));
+
+        Assert.Same(prepared, f.EndGame.EndGameOnScene);
+        Assert.Same(f.Game.SpawnFolder, prepared.Node.Parent);
+        Assert.Equal(new Vector3(0f, 0f, 25f), prepared.Node.Position);
+        Assert.True(prepared.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_template_changed_after_the_load_is_the_one_copied()
+    {
+        var f = new EndZoneFixture();
+        f.Game.StartScene();
+        var stale = f.EndGame.Node.GetComponentInChildren<BL_EndGameObj>(includeInactive: true)!;
+        var other = new Node("Other Zone");
+        other.SetActive(false);
+        other.AddComponent<BL_EndGameObj>();
+        f.EndGame.prefab = other;
+
+        f.EndGame.EndGame(Vector3.Zero);
+        f.Game.Step();
+
+        Assert.Equal("Other Zone", f.EndGame.EndGameOnScene!.Name);
+        Assert.False(stale.Exists());
+    }
+
+    [Fact]
     public void Without_a_prefab_or_with_one_that_is_no_zone_there_is_one_error_and_no_zone()
     {
         var f = new EndZoneFixture();

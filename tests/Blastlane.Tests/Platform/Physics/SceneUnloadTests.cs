@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;
 
@@ -45,8 +46,47 @@ public sealed class SceneUnloadTests
         scene.Step(240);
         PhysicsScene.AssertRestsAt(0.25f, playerBody.Node);
         Assert.True(playerBody.IsSleeping);
-        // The runner stayed inside the gate all along: one enter, not a second one after the world was remade.
+        // The runner stayed inside the gate all along: one enter, not a second one after the level went.
         Assert.Equal(["enter Runner"], gateLog.Events);
+    }
+
+    // Each attempt reloads the level: its blocks falling onto the kept road must find the room the last attempt's
+    // contacts made in the physics, not grow it again frame after frame.
+    [Fact]
+    public void AReloadedLevelSettlesInTheRoomTheLastOneLeft()
+    {
+        using var scene = new PhysicsScene();
+        var engine = scene.Engine;
+        var kept = new Node("Kept");
+        engine.Scenes.Persistent.AddRoot(kept);
+        var road = new Node("Road", kept) { LocalPosition = new Vector3(0f, -0.5f, 0f) };
+        road.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        engine.Scenes.Register("Level", level =>
+        {
+            for (var i = 0; i < 150; i++)
+            {
+                var block = level.CreateNode($"Block {i}");
+                block.LocalPosition = new Vector3((i % 15) - 7f, 1f + (i / 15 * 0.2f), (i / 15) - 5f);
+                block.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+                block.AddComponent<Rigidbody>();
+            }
+        });
+
+        long Attempt()
+        {
+            engine.Scenes.LoadNow("Level", LoadSceneMode.Additive);
+            var allocated = Allocations.During(() => scene.Step(120));
+            engine.Scenes.UnloadSceneAsync("Level");
+            scene.Step();
+            return allocated;
+        }
+
+        var first = Attempt();
+        Attempt();
+        var third = Attempt();
+
+        Assert.Equal(1, scene.Physics.BodyCount);
+        Assert.True(third * 4 < first, $"the third attempt allocated {third} bytes while settling, the first {first}");
     }
 
     [Fact]
