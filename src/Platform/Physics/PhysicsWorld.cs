@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     readonly Engine engine;
     readonly uint[] ignoredLayers = new uint[32];
     readonly LayerCollisionFilter filter;
+    readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     readonly TriggerTracker triggers;
     readonly DynamicTree.RayCastFilterPre rayFilter;
     World? jitter;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     {
         this.engine = engine;
         filter = new LayerCollisionFilter(ignoredLayers);
+        pairFilter = filter.MayPair;
         triggers = new TriggerTracker(ignoredLayers);
         rayFilter = AcceptsRay;
         engine.Scenes.SceneUnloaded += OnSceneUnloaded;
@@ -196,14 +198,34 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         return jitter ??= CreateJitter();
     }
 
-    World CreateJitter() =>
-        new()
+    World CreateJitter()
+    {
+        var world = new World
         {
             Gravity = gravity.ToJitter(),
             SubstepCount = substepCount,
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = filter,
         };
+        world.DynamicTree.Filter = pairFilter;
+        return world;
+    }
+
+    /// <summary>
+    /// Has the broad phase weigh the pairs of a body's shapes again: something that decides whether they may
+    /// touch has changed (see <see cref="LayerCollisionFilter.MayPair"/>).
+    /// </summary>
+    void RecheckPairs(PhysicsBody body)
+    {
+        if (jitter is null || body.Removed)
+            return;
+        var tree = jitter.DynamicTree;
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.shape is { } shape)
+                tree.Update(shape);
+        }
+    }
 
     // Layer and scale changes of the colliders' nodes. A layer change must take effect at once: a loose block
     // moved to a debris layer lets go of the blocks it rests against, so its contacts are dropped and it is
@@ -231,7 +253,10 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                 continue;
             collider.layer = usable;
             if (collider.body is { } body)
+            {
                 DropContacts(body);
+                RecheckPairs(body);
+            }
         }
     }
 
@@ -260,6 +285,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                 if (collider.layer == a || collider.layer == b)
                 {
                     DropContacts(body);
+                    RecheckPairs(body);
                     break;
                 }
             }
