@@ -292,8 +292,14 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         }
     }
 
+    // Dynamic bodies awake when the step began, and bodies whose nodes were written after it: the walks after
+    // the step visit only these and the bodies Jitter2 woke, not every body in the world.
+    readonly List<PhysicsBody> awakeDynamic = [];
+    readonly List<PhysicsBody> written = [];
+
     void ReadNodes(float deltaTime)
     {
+        awakeDynamic.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -303,7 +309,12 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             if (!body.Fresh && !body.Driven && body.SeenPose == node.PoseVersion)
             {
                 if (body.IsDynamic)
+                {
                     body.WasAwake = live.IsActive;
+                    if (body.WasAwake)
+                        awakeDynamic.Add(body);
+                }
+
                 continue;
             }
 
@@ -330,6 +341,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                         body.WasAwake = true;
                     }
 
+                    if (body.WasAwake)
+                        awakeDynamic.Add(body);
                     break;
                 case MotionType.Kinematic:
                     if (moved)
@@ -414,30 +427,37 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     void WriteNodes()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < awakeDynamic.Count; i++)
+            Write(awakeDynamic[i]);
+
+        // Bodies woken during the step (hit by another, or their island woke).
+        var active = jitter!.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
         {
-            var body = bodies[i];
-            if (!body.IsDynamic)
-                continue;
-            var live = body.Jitter;
-            if (!(body.WasAwake || live.IsActive))
-                continue;
-            body.Node.Position = live.Position.ToNumerics();
-            body.Node.Rotation = live.Orientation.ToNumerics();
-            body.Written = true;
+            if (active[i].Tag is PhysicsBody { IsDynamic: true, WasAwake: false, Written: false } body)
+                Write(body);
         }
 
         // Read back only once every body is written: a body's node may hang below another body's node.
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < written.Count; i++)
         {
-            var body = bodies[i];
-            if (!body.Written)
-                continue;
+            var body = written[i];
             body.Written = false;
             body.SyncedPosition = body.Node.Position;
             body.SyncedRotation = body.Node.Rotation;
             body.SeenPose = body.Node.PoseVersion;
         }
+
+        written.Clear();
+    }
+
+    void Write(PhysicsBody body)
+    {
+        var live = body.Jitter;
+        body.Node.Position = live.Position.ToNumerics();
+        body.Node.Rotation = live.Orientation.ToNumerics();
+        body.Written = true;
+        written.Add(body);
     }
 
     /// <summary>
