@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = body.Node.Position;
         body.SyncedRotation = body.Node.Rotation;
         body.Driven = false;
+        // Jitter2 weighs the body's pairs again itself when its motion type changes.
         live.SetActivationState(true);
     }
 
@@ -115,7 +116,10 @@ public sealed partial class PhysicsWorld
         }
 
         if (collider.body is { } body)
+        {
             DropContacts(body);
+            RecheckPairs(body);
+        }
     }
 
     /// <summary>The nearest rigid body on the collider's node or above it, or none for a static collider.</summary>

@@ -129,6 +129,8 @@ public sealed partial class PhysicsWorld
             {
                 a.NoCollide?.Remove(b);
                 b.NoCollide?.Remove(a);
+                RecheckPairs(a);
+                RecheckPairs(b);
             }
         }
 

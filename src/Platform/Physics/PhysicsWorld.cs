@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     readonly Engine engine;
     readonly uint[] ignoredLayers = new uint[32];
     readonly LayerCollisionFilter filter;
+    readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> pairFilter;
     readonly TriggerTracker triggers;
     readonly DynamicTree.RayCastFilterPre rayFilter;
     World? jitter;
@@ -39,6 +40,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     {
         this.engine = engine;
         filter = new LayerCollisionFilter(ignoredLayers);
+        pairFilter = filter.MayPair;
         triggers = new TriggerTracker(ignoredLayers);
         rayFilter = AcceptsRay;
         engine.Scenes.SceneUnloaded += OnSceneUnloaded;
@@ -196,14 +198,34 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         return jitter ??= CreateJitter();
     }
 
-    World CreateJitter() =>
-        new()
+    World CreateJitter()
+    {
+        var world = new World
         {
             Gravity = gravity.ToJitter(),
             SubstepCount = substepCount,
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = filter,
         };
+        world.DynamicTree.Filter = pairFilter;
+        return world;
+    }
+
+    /// <summary>
+    /// Has the broad phase weigh the pairs of a body's shapes again: something that decides whether they may
+    /// touch has changed (see <see cref="LayerCollisionFilter.MayPair"/>).
+    /// </summary>
+    void RecheckPairs(PhysicsBody body)
+    {
+        if (jitter is null || body.Removed)
+            return;
+        var tree = jitter.DynamicTree;
+        foreach (var collider in body.Colliders)
+        {
+            if (collider.shape is { } shape)
+                tree.Update(shape);
+        }
+    }
 
     // Layer and scale changes of the colliders' nodes. A layer change must take effect at once: a loose block
     // moved to a debris layer lets go of the blocks it rests against, so its contacts are dropped and it is
@@ -231,7 +253,10 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                 continue;
             collider.layer = usable;
             if (collider.body is { } body)
+            {
                 DropContacts(body);
+                RecheckPairs(body);
+            }
         }
     }
 
@@ -260,14 +285,21 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                 if (collider.layer == a || collider.layer == b)
                 {
                     DropContacts(body);
+                    RecheckPairs(body);
                     break;
                 }
             }
         }
     }
 
+    // Dynamic bodies awake when the step began, and bodies whose nodes were written after it: the walks after
+    // the step visit only these and the bodies Jitter2 woke, not every body in the world.
+    readonly List<PhysicsBody> awakeDynamic = [];
+    readonly List<PhysicsBody> written = [];
+
     void ReadNodes(float deltaTime)
     {
+        awakeDynamic.Clear();
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -277,7 +309,12 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             if (!body.Fresh && !body.Driven && body.SeenPose == node.PoseVersion)
             {
                 if (body.IsDynamic)
+                {
                     body.WasAwake = live.IsActive;
+                    if (body.WasAwake)
+                        awakeDynamic.Add(body);
+                }
+
                 continue;
             }
 
@@ -304,6 +341,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                         body.WasAwake = true;
                     }
 
+                    if (body.WasAwake)
+                        awakeDynamic.Add(body);
                     break;
                 case MotionType.Kinematic:
                     if (moved)
@@ -388,30 +427,37 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     void WriteNodes()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < awakeDynamic.Count; i++)
+            Write(awakeDynamic[i]);
+
+        // Bodies woken during the step (hit by another, or their island woke).
+        var active = jitter!.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
         {
-            var body = bodies[i];
-            if (!body.IsDynamic)
-                continue;
-            var live = body.Jitter;
-            if (!(body.WasAwake || live.IsActive))
-                continue;
-            body.Node.Position = live.Position.ToNumerics();
-            body.Node.Rotation = live.Orientation.ToNumerics();
-            body.Written = true;
+            if (active[i].Tag is PhysicsBody { IsDynamic: true, WasAwake: false, Written: false } body)
+                Write(body);
         }
 
         // Read back only once every body is written: a body's node may hang below another body's node.
-        for (var i = 0; i < bodies.Count; i++)
+        for (var i = 0; i < written.Count; i++)
         {
-            var body = bodies[i];
-            if (!body.Written)
-                continue;
+            var body = written[i];
             body.Written = false;
             body.SyncedPosition = body.Node.Position;
             body.SyncedRotation = body.Node.Rotation;
             body.SeenPose = body.Node.PoseVersion;
         }
+
+        written.Clear();
+    }
+
+    void Write(PhysicsBody body)
+    {
+        var live = body.Jitter;
+        body.Node.Position = live.Position.ToNumerics();
+        body.Node.Rotation = live.Orientation.ToNumerics();
+        body.Written = true;
+        written.Add(body);
     }
 
     /// <summary>
