@@ -23,6 +23,8 @@ public sealed class DrawList
     int transparentCount;
     int builds;
     Camera? lens;
+    Mesh? lastMesh;
+    Bucket? lastBucket;
 
     public ReadOnlySpan<DrawInstance> Instances => instances.AsSpan(0, instanceCount);
 
@@ -52,9 +54,11 @@ public sealed class DrawList
         var eye = camera.Node.Position;
         lens = camera.lensFade ? camera : null;
 
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-            AddRenderer(renderers[i], eye);
+        var entries = world.Entries;
+        for (var i = 0; i < entries.Length; i++)
+            AddRenderer(ref entries[i], eye);
+        lastMesh = null;
+        lastBucket = null;
 
         // Solid batches first, each mesh's instances side by side.
         for (var i = 0; i < usedBuckets.Count; i++)
@@ -90,16 +94,15 @@ public sealed class DrawList
         ForgetIdleBuckets();
     }
 
-    void AddRenderer(MeshRenderer renderer, Vector3 eye)
+    void AddRenderer(ref RenderEntry entry, Vector3 eye)
     {
-        var mesh = renderer.mesh;
-        if (!renderer.Exists() || mesh is null || mesh.IsDestroyed)
+        var mesh = entry.Mesh;
+        var slots = entry.Slots;
+        // A destroyed renderer or node leaves the world when it is disabled; a mesh can be destroyed under it.
+        if (mesh is null || mesh.IsDestroyed || slots.Length == 0 || !entry.Node.Exists())
             return;
-        var slots = renderer.sharedMaterials;
-        if (slots.Length == 0)
-            return;
-        var transform = renderer.Node.WorldMatrix;
-        var bounds = mesh.Bounds.Transformed(transform);
+        entry.Refresh();
+        ref readonly var bounds = ref entry.Bounds;
         if (!IsVisible(bounds) || Vanishes(bounds, eye))
         {
             CulledCount++;
@@ -111,7 +114,7 @@ public sealed class DrawList
             var material = slots[s];
             if (!material.Exists())
                 continue;
-            var instance = new DrawInstance(transform, material.color);
+            var instance = new DrawInstance(entry.Transform, material.color);
             if (material.IsTransparent)
                 AddTransparent(mesh, instance, Vector3.DistanceSquared(bounds.Center, eye));
             else
@@ -167,8 +170,11 @@ public sealed class DrawList
             AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Particles));
     }
 
+    // Neighbouring renderers mostly share a mesh (the blocks of a figure): the last bucket saves a look-up.
     Bucket BucketOf(Mesh mesh)
     {
+        if (mesh == lastMesh)
+            return lastBucket!;
         if (!buckets.TryGetValue(mesh.Id, out var bucket))
         {
             bucket = new Bucket(mesh);
@@ -181,6 +187,8 @@ public sealed class DrawList
             usedBuckets.Add(bucket);
         }
 
+        lastMesh = mesh;
+        lastBucket = bucket;
         return bucket;
     }
 

@@ -7,8 +7,7 @@ namespace Korrin.Platform;
 /// </summary>
 public class MeshRenderer : Component
 {
-    public Mesh? mesh;
-
+    Mesh? shape;
     Material[] slots = [];
     bool ownsCopies;
     bool enabled = true;
@@ -17,6 +16,16 @@ public class MeshRenderer : Component
     internal int worldSlot = -1;
     [NotCopied]
     RenderWorld? world;
+
+    public Mesh? mesh
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            world?.Redress(this);
+        }
+    }
 
     /// <summary>A renderer that is not enabled stays on its node but is not drawn.</summary>
     public bool Enabled
@@ -47,6 +56,7 @@ public class MeshRenderer : Component
         {
             slots = value is null ? [] : (Material[])value.Clone();
             ownsCopies = false;
+            world?.Redress(this);
         }
     }
 
@@ -72,6 +82,7 @@ public class MeshRenderer : Component
         {
             slots = value is null ? [] : (Material[])value.Clone();
             ownsCopies = true;
+            world?.Redress(this);
         }
     }
 
@@ -85,6 +96,7 @@ public class MeshRenderer : Component
             slots = new Material[values.Length];
         values.CopyTo(slots);
         ownsCopies = own;
+        world?.Redress(this);
     }
 
     /// <summary>This renderer's own first material (copied on the first read); none when it has no slots.</summary>
@@ -121,6 +133,7 @@ public class MeshRenderer : Component
         }
 
         ownsCopies = owned;
+        world?.Redress(this);
     }
 
     void MakeOwnCopies()
@@ -132,6 +145,7 @@ public class MeshRenderer : Component
             copies[i] = slots[i]?.Copy()!;
         slots = copies;
         ownsCopies = true;
+        world?.Redress(this);
     }
 
     protected internal override void OnEnable()
@@ -147,6 +161,7 @@ public class MeshRenderer : Component
     {
         slots = (Material[])slots.Clone();
         ownsCopies = false;
+        world?.Redress(this);
     }
 
     internal override void ResetRuntimeState()

@@ -8,6 +8,7 @@ namespace Korrin.Platform;
 public sealed class RenderWorld
 {
     readonly List<MeshRenderer> renderers = [];
+    RenderEntry[] entries = new RenderEntry[256];
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ShadowDisc> shadows = [];
@@ -20,6 +21,9 @@ public sealed class RenderWorld
     }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    // The listed renderers' drawing data, in the same order as Renderers.
+    internal Span<RenderEntry> Entries => entries.AsSpan(0, renderers.Count);
 
     /// <summary>Enabled cameras in the order they were enabled; the first one draws the frame.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -40,8 +44,25 @@ public sealed class RenderWorld
     {
         if (renderer.worldSlot >= 0)
             return;
-        renderer.worldSlot = renderers.Count;
+        var slot = renderers.Count;
+        if (slot == entries.Length)
+            Array.Resize(ref entries, entries.Length * 2);
+        renderer.worldSlot = slot;
         renderers.Add(renderer);
+        entries[slot] = new RenderEntry { Node = renderer.Node, Renderer = renderer, Slots = [] };
+        Redress(renderer);
+    }
+
+    /// <summary>Takes a listed renderer's mesh and material slots again after it changed them.</summary>
+    internal void Redress(MeshRenderer renderer)
+    {
+        var slot = renderer.worldSlot;
+        if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
+            return;
+        ref var entry = ref entries[slot];
+        entry.Mesh = renderer.mesh;
+        entry.Slots = renderer.sharedMaterials;
+        entry.Unread = true;
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -54,10 +75,12 @@ public sealed class RenderWorld
         {
             var moved = renderers[last];
             renderers[slot] = moved;
+            entries[slot] = entries[last];
             moved.worldSlot = slot;
         }
 
         renderers.RemoveAt(last);
+        entries[last] = default; // let go of the node, renderer, mesh and materials
         renderer.worldSlot = -1;
     }
 
