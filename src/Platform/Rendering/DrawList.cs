@@ -11,9 +11,9 @@ public sealed class DrawList
 {
     const int IdleBuildsBeforeForget = 600;
 
-    readonly Dictionary<int, Bucket> buckets = [];
+    readonly Dictionary<long, Bucket> buckets = [];
     readonly List<Bucket> usedBuckets = [];
-    readonly List<int> forgotten = [];
+    readonly List<long> forgotten = [];
     readonly Vector4[] planes = new Vector4[6];
     DrawInstance[] instances = new DrawInstance[256];
     DrawBatch[] batches = new DrawBatch[16];
@@ -54,9 +54,7 @@ public sealed class DrawList
         var eye = camera.Node.Position;
         lens = camera.lensFade ? camera : null;
 
-        var entries = world.Entries;
-        for (var i = 0; i < entries.Length; i++)
-            AddRenderer(ref entries[i], eye);
+        AddRenderers(world, eye);
         lastMesh = null;
         lastBucket = null;
 
@@ -66,7 +64,7 @@ public sealed class DrawList
             var bucket = usedBuckets[i];
             var first = instanceCount;
             Append(bucket.Items.AsSpan(0, bucket.Count));
-            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque));
+            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque, bucket.LensFade));
             bucket.Count = 0;
         }
 
@@ -85,7 +83,7 @@ public sealed class DrawList
             if (batchCount > 0 && batches[batchCount - 1] is { Kind: BatchKind.Transparent } last && last.Mesh == item.Mesh)
                 batches[batchCount - 1] = last with { Count = last.Count + 1 };
             else
-                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, BatchKind.Transparent));
+                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, BatchKind.Transparent, lens is not null));
             AppendOne(item.Instance);
         }
 
@@ -94,33 +92,51 @@ public sealed class DrawList
         ForgetIdleBuckets();
     }
 
-    void AddRenderer(ref RenderEntry entry, Vector3 eye)
+    void AddRenderers(RenderWorld world, Vector3 eye)
     {
-        var mesh = entry.Mesh;
-        var slots = entry.Slots;
-        // A destroyed renderer or node leaves the world when it is disabled; a mesh can be destroyed under it.
-        if (mesh is null || mesh.IsDestroyed || slots.Length == 0 || !entry.Node.Exists())
-            return;
-        entry.Refresh();
-        ref readonly var bounds = ref entry.Bounds;
-        if (!IsVisible(bounds) || Vanishes(bounds, eye))
+        var entries = world.Entries;
+        for (var i = 0; i < entries.Length; i++)
         {
-            CulledCount++;
-            return;
-        }
-
-        for (var s = 0; s < slots.Length; s++)
-        {
-            var material = slots[s];
-            if (!material.Exists())
+            ref var entry = ref entries[i];
+            var mesh = entry.Mesh;
+            // A destroyed renderer or node leaves the world as it is disabled; a mesh can be destroyed under it.
+            if (mesh is null || mesh.IsDestroyed || entry.Slots.Length == 0)
                 continue;
-            var instance = new DrawInstance(entry.Transform, material.color);
-            if (material.IsTransparent)
-                AddTransparent(mesh, instance, Vector3.DistanceSquared(bounds.Center, eye));
-            else
-                BucketOf(mesh).Add(instance);
+            if (entry.Unread)
+                entry.Refresh();
+            if (!IsVisible(entry.Bounds) || Vanishes(entry.Bounds, eye))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            var fades = Fades(entry.Bounds, eye);
+            if (entry.Single is { } single)
+            {
+                AddSlot(mesh, single, entry, eye, fades);
+                continue;
+            }
+
+            var slots = entry.Slots;
+            for (var s = 0; s < slots.Length; s++)
+                AddSlot(mesh, slots[s], entry, eye, fades);
         }
     }
+
+    void AddSlot(Mesh mesh, Material? material, in RenderEntry entry, Vector3 eye, bool fades)
+    {
+        if (!material.Exists())
+            return;
+        var instance = new DrawInstance(entry.Transform, material.color);
+        if (material.IsTransparent)
+            AddTransparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye));
+        else
+            BucketOf(mesh, fades).Add(instance);
+    }
+
+    // Some of the box lies nearer to the eye than where the lens fade ends.
+    bool Fades(in Bounds bounds, Vector3 eye) =>
+        lens is not null && lens.LensFadeAt(Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye)) < 1f;
 
     // Wholly nearer to the eye than where the lens fade begins: the shader would drop every pixel of it.
     bool Vanishes(in Bounds bounds, Vector3 eye) =>
@@ -144,7 +160,7 @@ public sealed class DrawList
         }
 
         if (instanceCount > first)
-            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Shadows));
+            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Shadows, lens is not null));
     }
 
     void AddParticles(ParticleWorld particles, Mesh mesh)
@@ -167,18 +183,20 @@ public sealed class DrawList
         }
 
         if (instanceCount > first)
-            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Particles));
+            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Particles, lens is not null));
     }
 
     // Neighbouring renderers mostly share a mesh (the blocks of a figure): the last bucket saves a look-up.
-    Bucket BucketOf(Mesh mesh)
+    // Instances in the lens fade get buckets of their own, so the rest draw without it.
+    Bucket BucketOf(Mesh mesh, bool fades)
     {
-        if (mesh == lastMesh)
-            return lastBucket!;
-        if (!buckets.TryGetValue(mesh.Id, out var bucket))
+        if (mesh == lastMesh && fades == lastBucket!.LensFade)
+            return lastBucket;
+        var key = ((long)mesh.Id << 1) | (fades ? 1L : 0L);
+        if (!buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket(mesh);
-            buckets.Add(mesh.Id, bucket);
+            bucket = new Bucket(mesh, fades);
+            buckets.Add(key, bucket);
         }
 
         if (bucket.LastBuild != builds)
@@ -274,9 +292,10 @@ public sealed class DrawList
             buckets.Remove(id);
     }
 
-    sealed class Bucket(Mesh mesh)
+    sealed class Bucket(Mesh mesh, bool lensFade)
     {
         public Mesh Mesh { get; } = mesh;
+        public bool LensFade { get; } = lensFade;
         public DrawInstance[] Items = new DrawInstance[16];
         public int Count;
         public int LastBuild;

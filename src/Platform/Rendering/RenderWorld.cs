@@ -22,7 +22,8 @@ public sealed class RenderWorld
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
 
-    // The listed renderers' drawing data, in the same order as Renderers.
+    // The listed renderers' drawing data, in the same order as Renderers: the frame's walk reads this array
+    // rather than chasing each renderer, node and material list over the heap.
     internal Span<RenderEntry> Entries => entries.AsSpan(0, renderers.Count);
 
     /// <summary>Enabled cameras in the order they were enabled; the first one draws the frame.</summary>
@@ -49,7 +50,10 @@ public sealed class RenderWorld
             Array.Resize(ref entries, entries.Length * 2);
         renderer.worldSlot = slot;
         renderers.Add(renderer);
-        entries[slot] = new RenderEntry { Node = renderer.Node, Renderer = renderer, Slots = [] };
+        var node = renderer.Node;
+        entries[slot] = new RenderEntry { Node = node, Slots = [] };
+        node.drawnBy = this;
+        node.drawnRenderers++;
         Redress(renderer);
     }
 
@@ -62,7 +66,19 @@ public sealed class RenderWorld
         ref var entry = ref entries[slot];
         entry.Mesh = renderer.mesh;
         entry.Slots = renderer.sharedMaterials;
+        entry.Single = entry.Slots.Length == 1 ? entry.Slots[0] : null;
         entry.Unread = true;
+    }
+
+    // A node of listed renderers moved (or its parent did): their matrices are read again before the next draw.
+    internal void NoteMoved(Node node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { worldSlot: var slot } renderer && slot >= 0 && slot < renderers.Count && renderers[slot] == renderer)
+                entries[slot].Unread = true;
+        }
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -70,6 +86,13 @@ public sealed class RenderWorld
         var slot = renderer.worldSlot;
         if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
             return;
+        var node = entries[slot].Node;
+        if (--node.drawnRenderers <= 0)
+        {
+            node.drawnRenderers = 0;
+            node.drawnBy = null;
+        }
+
         var last = renderers.Count - 1;
         if (slot != last)
         {
