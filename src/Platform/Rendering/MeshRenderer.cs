@@ -4,6 +4,8 @@ namespace Korrin.Platform;
 /// Draws a mesh at its node with one material per slot (each slot draws the whole mesh). The materials are
 /// shared with other renderers until this renderer's own are asked for: reading <see cref="materials"/> or
 /// <see cref="material"/> gives this renderer its own copies, once, so that tinting it leaves the others alone.
+/// Drawing takes the mesh and the slots when they are set: to put another material in one slot, set the slots
+/// again rather than writing into the array read from them.
 /// </summary>
 public class MeshRenderer : Component
 {

@@ -97,10 +97,10 @@ internal sealed class SceneShader : IDisposable
 
     public SceneShader()
     {
-        plain = new Program(FragmentSource);
+        plain = new Program(FragmentSource, lensFade: false);
         try
         {
-            fading = new Program(FragmentSource.Replace("#define LENS_FADE 0", "#define LENS_FADE 1", StringComparison.Ordinal));
+            fading = new Program(FragmentSource.Replace("#define LENS_FADE 0", "#define LENS_FADE 1", StringComparison.Ordinal), lensFade: true);
         }
         catch
         {
@@ -146,7 +146,7 @@ internal sealed class SceneShader : IDisposable
         readonly int fogRange;
         readonly int lensFade;
 
-        public Program(string fragmentSource)
+        public Program(string fragmentSource, bool lensFade)
         {
             shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
             // raylib falls back to its own shader when ours does not compile; drawing with that would show nothing useful.
@@ -159,7 +159,8 @@ internal sealed class SceneShader : IDisposable
             cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
             fogColor = Raylib.GetShaderLocation(shader, "fogColor");
             fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-            lensFade = Raylib.GetShaderLocation(shader, "lensFade");
+            // The plain form has no lens fade to set.
+            this.lensFade = lensFade ? Raylib.GetShaderLocation(shader, "lensFade") : -1;
         }
 
         public uint Id => shader.Id;
