@@ -23,6 +23,7 @@ public sealed class DrawList
     int transparentCount;
     int builds;
     Camera? lens;
+    Bounds fadeSlice;
     Mesh? lastMesh;
     Bucket? lastBucket;
 
@@ -53,6 +54,8 @@ public sealed class DrawList
         SetPlanes(viewProjection);
         var eye = camera.Node.Position;
         lens = camera.lensFade ? camera : null;
+        if (lens is not null)
+            fadeSlice = SliceBox(camera, aspect, MathF.Max(camera.lensFadeEnd, camera.lensFadeStart));
 
         AddRenderers(world, eye);
         lastMesh = null;
@@ -134,9 +137,40 @@ public sealed class DrawList
             BucketOf(mesh, fades).Add(instance);
     }
 
-    // Some of the box lies nearer to the eye than where the lens fade ends.
+    // Some of the box lies nearer to the eye than where the lens fade ends, and it meets the box around the part of
+    // the view that near (the road under the camera is near, but not where the camera looks). Both tests may say
+    // yes too often, never no too often.
     bool Fades(in Bounds bounds, Vector3 eye) =>
-        lens is not null && lens.LensFadeAt(Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye)) < 1f;
+        lens is not null
+        && lens.LensFadeAt(Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye)) < 1f
+        && Overlap(bounds, fadeSlice);
+
+    static bool Overlap(in Bounds a, in Bounds b)
+    {
+        var d = Vector3.Abs(a.Center - b.Center);
+        var reach = a.Extents + b.Extents;
+        return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
+    }
+
+    // The world box around the view from the near plane to the given depth.
+    static Bounds SliceBox(Camera camera, float aspect, float depth)
+    {
+        var tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var tanX = tanY * MathF.Max(aspect, 1e-4f);
+        var node = camera.Node;
+        var eye = node.Position;
+        var rotation = node.Rotation;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var near = camera.nearClip;
+        for (var i = 0; i < 8; i++)
+        {
+            var d = (i & 4) == 0 ? near : MathF.Max(depth, near);
+            var local = new Vector3(((i & 1) == 0 ? -tanX : tanX) * d, ((i & 2) == 0 ? -tanY : tanY) * d, d);
+            corners[i] = eye + Vector3.Transform(local, rotation);
+        }
+
+        return Bounds.Enclosing(corners);
+    }
 
     // Wholly nearer to the eye than where the lens fade begins: the shader would drop every pixel of it.
     bool Vanishes(in Bounds bounds, Vector3 eye) =>
@@ -263,18 +297,22 @@ public sealed class DrawList
 
     bool IsVisible(in Bounds bounds)
     {
-        var center = bounds.Center;
-        var e = bounds.Extents;
         for (var i = 0; i < planes.Length; i++)
         {
-            var p = planes[i];
-            // The box's reach towards the plane's inside: a box is out only when wholly behind one plane.
-            var reach = (MathF.Abs(p.X) * e.X) + (MathF.Abs(p.Y) * e.Y) + (MathF.Abs(p.Z) * e.Z);
-            if ((p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W < -reach)
+            if (IsBehind(planes[i], bounds))
                 return false;
         }
 
         return true;
+    }
+
+    // The box's reach towards the plane's inside: a box is out only when wholly behind one plane.
+    static bool IsBehind(Vector4 p, in Bounds bounds)
+    {
+        var center = bounds.Center;
+        var e = bounds.Extents;
+        var reach = (MathF.Abs(p.X) * e.X) + (MathF.Abs(p.Y) * e.Y) + (MathF.Abs(p.Z) * e.Z);
+        return (p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W < -reach;
     }
 
     void ForgetIdleBuckets()

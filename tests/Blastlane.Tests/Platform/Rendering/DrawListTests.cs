@@ -249,6 +249,25 @@ public class DrawListTests
         Assert.Equal(2, batches.Sum(b => b.Count));
     }
 
+    // The floor's nearest point lies under the eye, inside the fade, but the view meets the floor only farther
+    // away (unless the floor is high enough to be seen that near).
+    [Theory]
+    [InlineData(-3f, false)]
+    [InlineData(-1f, true)]
+    public void A_floor_near_the_eye_only_out_of_view_draws_without_the_fade(float floorHeight, bool fades)
+    {
+        var (world, camera) = MakeWorld();
+        camera.lensFade = true;
+        camera.lensFadeStart = 1f;
+        camera.lensFadeEnd = 4f;
+        var floor = Place(world, Cube, new Vector3(0f, floorHeight - 0.05f, 0f), new Material("road"));
+        floor.Node.LocalScale = new Vector3(12f, 0.1f, 100f);
+
+        var batch = Assert.Single(Build(world, camera).Batches.ToArray());
+
+        Assert.Equal(fades, batch.LensFade);
+    }
+
     // Each change happens after a first build, so the list must notice it rather than draw what it kept.
     [Theory]
     [InlineData("moved")]
