@@ -136,6 +136,11 @@ public sealed partial class Node
     /// </summary>
     internal int PoseVersion { get; private set; }
 
+    // The render world listing renderers of this node, and how many: told when the node moves, so that drawing
+    // reads again only the matrices of nodes that moved instead of asking every node every frame.
+    internal RenderWorld? drawnBy;
+    internal int drawnRenderers;
+
     // A dirty node always has dirty descendants, so the walk can stop at the first node that is already dirty.
     void MarkWorldDirty()
     {
@@ -143,6 +148,7 @@ public sealed partial class Node
             return;
         worldDirty = true;
         PoseVersion++;
+        drawnBy?.NoteMoved(this);
         foreach (var child in children)
             child.MarkWorldDirty();
     }

@@ -16,5 +16,8 @@ public enum BatchKind
     Transparent,
 }
 
-/// <summary>One draw: a stretch of <see cref="DrawList.Instances"/> that all use the same mesh.</summary>
-public readonly record struct DrawBatch(Mesh Mesh, int FirstInstance, int Count, BatchKind Kind);
+/// <summary>
+/// One draw: a stretch of <see cref="DrawList.Instances"/> that all use the same mesh. <paramref name="LensFade"/>
+/// when some of them reach into the camera's lens fade: only those draws pay for thinning pixels out.
+/// </summary>
+public readonly record struct DrawBatch(Mesh Mesh, int FirstInstance, int Count, BatchKind Kind, bool LensFade = false);

@@ -11,9 +11,9 @@ public sealed class DrawList
 {
     const int IdleBuildsBeforeForget = 600;
 
-    readonly Dictionary<int, Bucket> buckets = [];
+    readonly Dictionary<long, Bucket> buckets = [];
     readonly List<Bucket> usedBuckets = [];
-    readonly List<int> forgotten = [];
+    readonly List<long> forgotten = [];
     readonly Vector4[] planes = new Vector4[6];
     DrawInstance[] instances = new DrawInstance[256];
     DrawBatch[] batches = new DrawBatch[16];
@@ -23,6 +23,9 @@ public sealed class DrawList
     int transparentCount;
     int builds;
     Camera? lens;
+    Bounds fadeSlice;
+    Mesh? lastMesh;
+    Bucket? lastBucket;
 
     public ReadOnlySpan<DrawInstance> Instances => instances.AsSpan(0, instanceCount);
 
@@ -51,10 +54,12 @@ public sealed class DrawList
         SetPlanes(viewProjection);
         var eye = camera.Node.Position;
         lens = camera.lensFade ? camera : null;
+        if (lens is not null)
+            fadeSlice = SliceBox(camera, aspect, MathF.Max(camera.lensFadeEnd, camera.lensFadeStart));
 
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-            AddRenderer(renderers[i], eye);
+        AddRenderers(world, eye);
+        lastMesh = null;
+        lastBucket = null;
 
         // Solid batches first, each mesh's instances side by side.
         for (var i = 0; i < usedBuckets.Count; i++)
@@ -62,7 +67,7 @@ public sealed class DrawList
             var bucket = usedBuckets[i];
             var first = instanceCount;
             Append(bucket.Items.AsSpan(0, bucket.Count));
-            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque));
+            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque, bucket.LensFade));
             bucket.Count = 0;
         }
 
@@ -81,7 +86,7 @@ public sealed class DrawList
             if (batchCount > 0 && batches[batchCount - 1] is { Kind: BatchKind.Transparent } last && last.Mesh == item.Mesh)
                 batches[batchCount - 1] = last with { Count = last.Count + 1 };
             else
-                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, BatchKind.Transparent));
+                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, BatchKind.Transparent, lens is not null));
             AppendOne(item.Instance);
         }
 
@@ -90,33 +95,81 @@ public sealed class DrawList
         ForgetIdleBuckets();
     }
 
-    void AddRenderer(MeshRenderer renderer, Vector3 eye)
+    void AddRenderers(RenderWorld world, Vector3 eye)
     {
-        var mesh = renderer.mesh;
-        if (!renderer.Exists() || mesh is null || mesh.IsDestroyed)
-            return;
-        var slots = renderer.sharedMaterials;
-        if (slots.Length == 0)
-            return;
-        var transform = renderer.Node.WorldMatrix;
-        var bounds = mesh.Bounds.Transformed(transform);
-        if (!IsVisible(bounds) || Vanishes(bounds, eye))
+        var entries = world.Entries;
+        for (var i = 0; i < entries.Length; i++)
         {
-            CulledCount++;
+            ref var entry = ref entries[i];
+            var mesh = entry.Mesh;
+            // A destroyed renderer or node leaves the world as it is disabled; a mesh can be destroyed under it.
+            if (mesh is null || mesh.IsDestroyed || entry.Slots.Length == 0)
+                continue;
+            if (entry.Unread)
+                entry.Refresh();
+            if (!IsVisible(entry.Bounds) || Vanishes(entry.Bounds, eye))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            var fades = Fades(entry.Bounds, eye);
+            if (entry.Single is { } single)
+            {
+                AddSlot(mesh, single, entry, eye, fades);
+                continue;
+            }
+
+            var slots = entry.Slots;
+            for (var s = 0; s < slots.Length; s++)
+                AddSlot(mesh, slots[s], entry, eye, fades);
+        }
+    }
+
+    void AddSlot(Mesh mesh, Material? material, in RenderEntry entry, Vector3 eye, bool fades)
+    {
+        if (!material.Exists())
             return;
+        var instance = new DrawInstance(entry.Transform, material.color);
+        if (material.IsTransparent)
+            AddTransparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye));
+        else
+            BucketOf(mesh, fades).Add(instance);
+    }
+
+    // Some of the box lies nearer to the eye than where the lens fade ends, and it meets the box around the part of
+    // the view that near (the road under the camera is near, but not where the camera looks). Both tests may say
+    // yes too often, never no too often.
+    bool Fades(in Bounds bounds, Vector3 eye) =>
+        lens is not null
+        && lens.LensFadeAt(Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye)) < 1f
+        && Overlap(bounds, fadeSlice);
+
+    static bool Overlap(in Bounds a, in Bounds b)
+    {
+        var d = Vector3.Abs(a.Center - b.Center);
+        var reach = a.Extents + b.Extents;
+        return d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z;
+    }
+
+    // The world box around the view from the near plane to the given depth.
+    static Bounds SliceBox(Camera camera, float aspect, float depth)
+    {
+        var tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var tanX = tanY * MathF.Max(aspect, 1e-4f);
+        var node = camera.Node;
+        var eye = node.Position;
+        var rotation = node.Rotation;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var near = camera.nearClip;
+        for (var i = 0; i < 8; i++)
+        {
+            var d = (i & 4) == 0 ? near : MathF.Max(depth, near);
+            var local = new Vector3(((i & 1) == 0 ? -tanX : tanX) * d, ((i & 2) == 0 ? -tanY : tanY) * d, d);
+            corners[i] = eye + Vector3.Transform(local, rotation);
         }
 
-        for (var s = 0; s < slots.Length; s++)
-        {
-            var material = slots[s];
-            if (!material.Exists())
-                continue;
-            var instance = new DrawInstance(transform, material.color);
-            if (material.IsTransparent)
-                AddTransparent(mesh, instance, Vector3.DistanceSquared(bounds.Center, eye));
-            else
-                BucketOf(mesh).Add(instance);
-        }
+        return Bounds.Enclosing(corners);
     }
 
     // Wholly nearer to the eye than where the lens fade begins: the shader would drop every pixel of it.
@@ -141,7 +194,7 @@ public sealed class DrawList
         }
 
         if (instanceCount > first)
-            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Shadows));
+            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Shadows, lens is not null));
     }
 
     void AddParticles(ParticleWorld particles, Mesh mesh)
@@ -164,15 +217,20 @@ public sealed class DrawList
         }
 
         if (instanceCount > first)
-            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Particles));
+            AddBatch(new DrawBatch(mesh, first, instanceCount - first, BatchKind.Particles, lens is not null));
     }
 
-    Bucket BucketOf(Mesh mesh)
+    // Neighbouring renderers mostly share a mesh (the blocks of a figure): the last bucket saves a look-up.
+    // Instances in the lens fade get buckets of their own, so the rest draw without it.
+    Bucket BucketOf(Mesh mesh, bool fades)
     {
-        if (!buckets.TryGetValue(mesh.Id, out var bucket))
+        if (mesh == lastMesh && fades == lastBucket!.LensFade)
+            return lastBucket;
+        var key = ((long)mesh.Id << 1) | (fades ? 1L : 0L);
+        if (!buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket(mesh);
-            buckets.Add(mesh.Id, bucket);
+            bucket = new Bucket(mesh, fades);
+            buckets.Add(key, bucket);
         }
 
         if (bucket.LastBuild != builds)
@@ -181,6 +239,8 @@ public sealed class DrawList
             usedBuckets.Add(bucket);
         }
 
+        lastMesh = mesh;
+        lastBucket = bucket;
         return bucket;
     }
 
@@ -237,18 +297,22 @@ public sealed class DrawList
 
     bool IsVisible(in Bounds bounds)
     {
-        var center = bounds.Center;
-        var e = bounds.Extents;
         for (var i = 0; i < planes.Length; i++)
         {
-            var p = planes[i];
-            // The box's reach towards the plane's inside: a box is out only when wholly behind one plane.
-            var reach = (MathF.Abs(p.X) * e.X) + (MathF.Abs(p.Y) * e.Y) + (MathF.Abs(p.Z) * e.Z);
-            if ((p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W < -reach)
+            if (IsBehind(planes[i], bounds))
                 return false;
         }
 
         return true;
+    }
+
+    // The box's reach towards the plane's inside: a box is out only when wholly behind one plane.
+    static bool IsBehind(Vector4 p, in Bounds bounds)
+    {
+        var center = bounds.Center;
+        var e = bounds.Extents;
+        var reach = (MathF.Abs(p.X) * e.X) + (MathF.Abs(p.Y) * e.Y) + (MathF.Abs(p.Z) * e.Z);
+        return (p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W < -reach;
     }
 
     void ForgetIdleBuckets()
@@ -266,9 +330,10 @@ public sealed class DrawList
             buckets.Remove(id);
     }
 
-    sealed class Bucket(Mesh mesh)
+    sealed class Bucket(Mesh mesh, bool lensFade)
     {
         public Mesh Mesh { get; } = mesh;
+        public bool LensFade { get; } = lensFade;
         public DrawInstance[] Items = new DrawInstance[16];
         public int Count;
         public int LastBuild;

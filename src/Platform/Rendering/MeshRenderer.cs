@@ -4,11 +4,12 @@ namespace Korrin.Platform;
 /// Draws a mesh at its node with one material per slot (each slot draws the whole mesh). The materials are
 /// shared with other renderers until this renderer's own are asked for: reading <see cref="materials"/> or
 /// <see cref="material"/> gives this renderer its own copies, once, so that tinting it leaves the others alone.
+/// Drawing takes the mesh and the slots when they are set: to put another material in one slot, set the slots
+/// again rather than writing into the array read from them.
 /// </summary>
 public class MeshRenderer : Component
 {
-    public Mesh? mesh;
-
+    Mesh? shape;
     Material[] slots = [];
     bool ownsCopies;
     bool enabled = true;
@@ -17,6 +18,16 @@ public class MeshRenderer : Component
     internal int worldSlot = -1;
     [NotCopied]
     RenderWorld? world;
+
+    public Mesh? mesh
+    {
+        get => shape;
+        set
+        {
+            shape = value;
+            world?.Redress(this);
+        }
+    }
 
     /// <summary>A renderer that is not enabled stays on its node but is not drawn.</summary>
     public bool Enabled
@@ -47,6 +58,7 @@ public class MeshRenderer : Component
         {
             slots = value is null ? [] : (Material[])value.Clone();
             ownsCopies = false;
+            world?.Redress(this);
         }
     }
 
@@ -72,6 +84,7 @@ public class MeshRenderer : Component
         {
             slots = value is null ? [] : (Material[])value.Clone();
             ownsCopies = true;
+            world?.Redress(this);
         }
     }
 
@@ -85,6 +98,7 @@ public class MeshRenderer : Component
             slots = new Material[values.Length];
         values.CopyTo(slots);
         ownsCopies = own;
+        world?.Redress(this);
     }
 
     /// <summary>This renderer's own first material (copied on the first read); none when it has no slots.</summary>
@@ -121,6 +135,7 @@ public class MeshRenderer : Component
         }
 
         ownsCopies = owned;
+        world?.Redress(this);
     }
 
     void MakeOwnCopies()
@@ -132,6 +147,7 @@ public class MeshRenderer : Component
             copies[i] = slots[i]?.Copy()!;
         slots = copies;
         ownsCopies = true;
+        world?.Redress(this);
     }
 
     protected internal override void OnEnable()
@@ -147,6 +163,7 @@ public class MeshRenderer : Component
     {
         slots = (Material[])slots.Clone();
         ownsCopies = false;
+        world?.Redress(this);
     }
 
     internal override void ResetRuntimeState()

@@ -8,6 +8,7 @@ namespace Korrin.Platform;
 public sealed class RenderWorld
 {
     readonly List<MeshRenderer> renderers = [];
+    RenderEntry[] entries = new RenderEntry[256];
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ShadowDisc> shadows = [];
@@ -20,6 +21,10 @@ public sealed class RenderWorld
     }
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    // The listed renderers' drawing data, in the same order as Renderers: the frame's walk reads this array
+    // rather than chasing each renderer, node and material list over the heap.
+    internal Span<RenderEntry> Entries => entries.AsSpan(0, renderers.Count);
 
     /// <summary>Enabled cameras in the order they were enabled; the first one draws the frame.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -40,8 +45,40 @@ public sealed class RenderWorld
     {
         if (renderer.worldSlot >= 0)
             return;
-        renderer.worldSlot = renderers.Count;
+        var slot = renderers.Count;
+        if (slot == entries.Length)
+            Array.Resize(ref entries, entries.Length * 2);
+        renderer.worldSlot = slot;
         renderers.Add(renderer);
+        var node = renderer.Node;
+        entries[slot] = new RenderEntry { Node = node, Slots = [] };
+        node.drawnBy = this;
+        node.drawnRenderers++;
+        Redress(renderer);
+    }
+
+    /// <summary>Takes a listed renderer's mesh and material slots again after it changed them.</summary>
+    internal void Redress(MeshRenderer renderer)
+    {
+        var slot = renderer.worldSlot;
+        if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
+            return;
+        ref var entry = ref entries[slot];
+        entry.Mesh = renderer.mesh;
+        entry.Slots = renderer.sharedMaterials;
+        entry.Single = entry.Slots.Length == 1 ? entry.Slots[0] : null;
+        entry.Unread = true;
+    }
+
+    // A node of listed renderers moved (or its parent did): their matrices are read again before the next draw.
+    internal void NoteMoved(Node node)
+    {
+        var components = node.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { worldSlot: var slot } renderer && slot >= 0 && slot < renderers.Count && renderers[slot] == renderer)
+                entries[slot].Unread = true;
+        }
     }
 
     internal void Remove(MeshRenderer renderer)
@@ -49,15 +86,24 @@ public sealed class RenderWorld
         var slot = renderer.worldSlot;
         if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
             return;
+        var node = entries[slot].Node;
+        if (--node.drawnRenderers <= 0)
+        {
+            node.drawnRenderers = 0;
+            node.drawnBy = null;
+        }
+
         var last = renderers.Count - 1;
         if (slot != last)
         {
             var moved = renderers[last];
             renderers[slot] = moved;
+            entries[slot] = entries[last];
             moved.worldSlot = slot;
         }
 
         renderers.RemoveAt(last);
+        entries[last] = default; // let go of the node, renderer, mesh and materials
         renderer.worldSlot = -1;
     }
 

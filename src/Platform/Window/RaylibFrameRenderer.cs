@@ -230,6 +230,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     void DrawBatch(in DrawBatch batch)
     {
+        shader.Use(batch.LensFade);
         var gpu = meshes.Get(batch.Mesh, frame);
         Rlgl.EnableVertexArray(gpu.VertexArray);
         instanceBuffer.Bind(batch.FirstInstance);

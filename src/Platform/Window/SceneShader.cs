@@ -5,7 +5,9 @@ namespace Korrin.Platform.Window;
 /// <summary>
 /// The shader every mesh is drawn with: one directional light plus ambient light, distance fog, a lens fade that
 /// dithers away surfaces right in front of the camera, and a colour per instance (the material's) multiplied with
-/// the mesh's vertex colours. Instances carry their own world matrix.
+/// the mesh's vertex colours. Instances carry their own world matrix. It is built twice, with and without the
+/// lens fade: a fragment that may be discarded costs a software rasteriser its early depth test and more, so only
+/// the draws that reach into the fade use that form.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -47,6 +49,7 @@ internal sealed class SceneShader : IDisposable
 
     const string FragmentSource = """
         #version 330
+        #define LENS_FADE 0
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 surfaceColor;
@@ -68,6 +71,7 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             float distanceToEye = length(worldPosition - cameraPosition);
+        #if LENS_FADE
             if (lensFade.y > 0.0)
             {
                 float shown = clamp((distanceToEye - lensFade.x) / max(lensFade.y - lensFade.x, 1e-4), 0.0, 1.0);
@@ -75,6 +79,7 @@ internal sealed class SceneShader : IDisposable
                 if (shown < (dither[cell.y * 4 + cell.x] + 0.5) / 16.0)
                     discard;
             }
+        #endif
 
             vec3 n = normalize(worldNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
@@ -86,50 +91,96 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    readonly Shader shader;
-    readonly int viewProjection;
-    readonly int lightDirection;
-    readonly int lightColor;
-    readonly int ambientColor;
-    readonly int cameraPosition;
-    readonly int fogColor;
-    readonly int fogRange;
-    readonly int lensFade;
+    readonly Program plain;
+    readonly Program fading;
+    bool fadingInUse;
 
     public SceneShader()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        // raylib falls back to its own shader when ours does not compile; drawing with that would show nothing useful.
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The scene shader did not compile or link (see the raylib lines above); OpenGL 3.3 is needed.");
-        viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
-        lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-        cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        lensFade = Raylib.GetShaderLocation(shader, "lensFade");
+        plain = new Program(FragmentSource, lensFade: false);
+        try
+        {
+            fading = new Program(FragmentSource.Replace("#define LENS_FADE 0", "#define LENS_FADE 1", StringComparison.Ordinal), lensFade: true);
+        }
+        catch
+        {
+            plain.Dispose();
+            throw;
+        }
     }
 
-    public uint Id => shader.Id;
-
-    /// <summary>Binds the shader and sets what is the same for every draw of the frame.</summary>
+    /// <summary>Binds the plain form and sets, in both forms, what is the same for every draw of the frame.</summary>
     public void Begin(in FrameLighting lighting)
     {
-        Rlgl.EnableShader(shader.Id);
-        // Our matrices are row-vector (System.Numerics); GLSL multiplies column vectors, hence the transpose.
-        Raylib.SetShaderValueMatrix(shader, viewProjection, Matrix4x4.Transpose(lighting.ViewProjection));
-        Raylib.SetShaderValue(shader, lightDirection, lighting.LightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientColor, lighting.AmbientColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, cameraPosition, lighting.CameraPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, lensFade, lighting.LensFade, ShaderUniformDataType.Vec2);
+        fading.Set(lighting);
+        plain.Set(lighting);
+        fadingInUse = false;
+    }
+
+    /// <summary>Binds the form with the lens fade or the one without, when it is not bound already.</summary>
+    public void Use(bool lensFade)
+    {
+        if (lensFade == fadingInUse)
+            return;
+        Rlgl.EnableShader(lensFade ? fading.Id : plain.Id);
+        fadingInUse = lensFade;
     }
 
     public static void End() => Rlgl.DisableShader();
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        plain.Dispose();
+        fading.Dispose();
+    }
+
+    sealed class Program : IDisposable
+    {
+        readonly Shader shader;
+        readonly int viewProjection;
+        readonly int lightDirection;
+        readonly int lightColor;
+        readonly int ambientColor;
+        readonly int cameraPosition;
+        readonly int fogColor;
+        readonly int fogRange;
+        readonly int lensFade;
+
+        public Program(string fragmentSource, bool lensFade)
+        {
+            shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
+            // raylib falls back to its own shader when ours does not compile; drawing with that would show nothing useful.
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+                throw new InvalidOperationException("The scene shader did not compile or link (see the raylib lines above); OpenGL 3.3 is needed.");
+            viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
+            lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+            cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            // The plain form has no lens fade to set.
+            this.lensFade = lensFade ? Raylib.GetShaderLocation(shader, "lensFade") : -1;
+        }
+
+        public uint Id => shader.Id;
+
+        // Leaves this program bound: raylib sets uniforms on the bound one.
+        public void Set(in FrameLighting lighting)
+        {
+            Rlgl.EnableShader(shader.Id);
+            // Our matrices are row-vector (System.Numerics); GLSL multiplies column vectors, hence the transpose.
+            Raylib.SetShaderValueMatrix(shader, viewProjection, Matrix4x4.Transpose(lighting.ViewProjection));
+            Raylib.SetShaderValue(shader, lightDirection, lighting.LightDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, ambientColor, lighting.AmbientColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, cameraPosition, lighting.CameraPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
+            if (lensFade >= 0)
+                Raylib.SetShaderValue(shader, lensFade, lighting.LensFade, ShaderUniformDataType.Vec2);
+        }
+
+        public void Dispose() => Raylib.UnloadShader(shader);
+    }
 }

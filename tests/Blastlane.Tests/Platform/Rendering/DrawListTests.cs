@@ -226,4 +226,111 @@ public class DrawListTests
         Assert.Equal(drawn ? 1 : 0, list.Instances.Length);
         Assert.Equal(drawn ? 0 : 1, list.CulledCount);
     }
+
+    // Only the draws that reach into the fade pay for it: the cubes split into a fading batch and a plain one.
+    [Theory]
+    [InlineData(true, 2.5f, true)]
+    [InlineData(true, 3.5f, true)] // the box's near face, not its middle, is what reaches in
+    [InlineData(true, 6f, false)]
+    [InlineData(false, 2.5f, false)]
+    public void Solid_draws_fade_only_where_they_reach_into_the_lens_fade(bool lensFade, float distance, bool fades)
+    {
+        var (world, camera) = MakeWorld();
+        camera.lensFade = lensFade;
+        camera.lensFadeStart = 2f;
+        camera.lensFadeEnd = 4f;
+        var red = new Material("red");
+        Place(world, Cube, new Vector3(0f, 0f, distance + 0.5f), red);
+        Place(world, Cube, new Vector3(0f, 0f, 30f), red);
+
+        var batches = Build(world, camera).Batches.ToArray();
+
+        Assert.Equal(fades ? [true, false] : [false], batches.Select(b => b.LensFade).Order().Reverse());
+        Assert.Equal(2, batches.Sum(b => b.Count));
+    }
+
+    // The floor's nearest point lies under the eye, inside the fade, but the view meets the floor only farther
+    // away (unless the floor is high enough to be seen that near).
+    [Theory]
+    [InlineData(-3f, false)]
+    [InlineData(-1f, true)]
+    public void A_floor_near_the_eye_only_out_of_view_draws_without_the_fade(float floorHeight, bool fades)
+    {
+        var (world, camera) = MakeWorld();
+        camera.lensFade = true;
+        camera.lensFadeStart = 1f;
+        camera.lensFadeEnd = 4f;
+        var floor = Place(world, Cube, new Vector3(0f, floorHeight - 0.05f, 0f), new Material("road"));
+        floor.Node.LocalScale = new Vector3(12f, 0.1f, 100f);
+
+        var batch = Assert.Single(Build(world, camera).Batches.ToArray());
+
+        Assert.Equal(fades, batch.LensFade);
+    }
+
+    // Each change happens after a first build, so the list must notice it rather than draw what it kept.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("parent moved twice, read in between")]
+    [InlineData("reparented")]
+    [InlineData("mesh swapped")]
+    [InlineData("materials assigned")]
+    [InlineData("a neighbour left")]
+    public void What_changes_after_a_build_shows_in_the_next(string change)
+    {
+        var (world, camera) = MakeWorld();
+        var red = new Material("red") { color = new Color(1f, 0f, 0f) };
+        var blue = new Material("blue") { color = new Color(0f, 0f, 1f) };
+        var holder = world.CreateNode("holder");
+        holder.Position = new Vector3(0f, 0f, 10f);
+        var neighbour = Place(world, Primitives.Box(new Vector3(0.5f)), new Vector3(-2f, 0f, 10f), red);
+        var node = new Node("block", holder);
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.mesh = Cube;
+        renderer.sharedMaterial = red;
+        var list = Build(world, camera);
+        list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect);
+        var expected = new Vector3(0f, 0f, 10f);
+        var expectedMesh = Cube;
+        var expectedColor = new Vector4(1f, 0f, 0f, 1f);
+
+        switch (change)
+        {
+            case "moved":
+                node.Position = expected = new Vector3(1f, 2f, 12f);
+                break;
+            case "parent moved":
+                holder.Position = expected = new Vector3(0f, 1f, 14f);
+                break;
+            case "parent moved twice, read in between":
+                holder.Position = new Vector3(0f, 1f, 14f);
+                _ = node.Position;
+                holder.Position = expected = new Vector3(1f, 1f, 16f);
+                break;
+            case "reparented":
+                var other = world.CreateNode("other");
+                other.Position = new Vector3(3f, 0f, 20f);
+                node.SetParent(other, worldPositionStays: false);
+                expected = new Vector3(3f, 0f, 20f);
+                break;
+            case "mesh swapped":
+                renderer.mesh = expectedMesh = Ball;
+                break;
+            case "materials assigned":
+                renderer.AssignMaterials([blue], own: false);
+                expectedColor = new Vector4(0f, 0f, 1f, 1f);
+                break;
+            case "a neighbour left":
+                world.Engine.Destroy(neighbour.Node);
+                world.Step();
+                break;
+        }
+
+        list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect);
+
+        var drawn = Assert.Single(list.Batches.ToArray(), b => b.Mesh == expectedMesh && list.Instances[b.FirstInstance].Color == expectedColor);
+        Assert.Equal(expected, list.Instances[drawn.FirstInstance].Transform.Translation);
+        Assert.Equal(change == "a neighbour left" ? 1 : 2, list.Instances.Length);
+    }
 }
