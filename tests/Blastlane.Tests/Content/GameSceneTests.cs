@@ -245,7 +245,9 @@ public class GameSceneTests
                 continue;
             }
 
-            Assert.True(allocated == 0L, $"frame {i} did no figure work but allocated {allocated} bytes");
+            // Under 24 bytes is no object at all (the smallest takes 24): now and then, while other tests run, the
+            // thread's count moves by a few bytes across a frame that allocated nothing.
+            Assert.True(allocated < 24L, $"frame {i} did no figure work but allocated {allocated} bytes");
             quiet++;
         }
 

@@ -98,6 +98,23 @@ internal static class GameProcess
         await kill.WaitForExitAsync();
     }
 
+    /// <summary>
+    /// Whether this process ignores SIGINT, as a background job of a shell without job control does. A child
+    /// started from here inherits that, and the runtime leaves an ignored SIGINT ignored, so such a child cannot
+    /// be stopped by it at all.
+    /// </summary>
+    public static bool InterruptsIgnored()
+    {
+        const string field = "SigIgn:";
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith(field, StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[field.Length..].Trim(), 16) & (1UL << 1)) != 0;
+        }
+
+        return false;
+    }
+
     static Result Run(string program, string[] arguments, Action<IDictionary<string, string?>> environment)
     {
         var start = new ProcessStartInfo(program)

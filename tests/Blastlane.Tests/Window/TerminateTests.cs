@@ -9,7 +9,7 @@ public sealed class TerminateTests
     [InlineData("INT")]
     public async Task A_signal_to_stop_ends_the_run_with_its_exit_save_and_report(string signal)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || (signal == "INT" && GameProcess.InterruptsIgnored()))
             return;
         using var folder = new TestSupport.TempFolder();
         var report = folder.File("report.json");
