@@ -13,6 +13,7 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(options);
         if (options.CheckData)
             return CheckData(options.CheckDataFolder ?? GameData.DefaultFolder);
+        PhysicsWarmup.Start();
         Replay? replay = null;
         if (options.Replay is { } path)
         {
@@ -174,6 +175,8 @@ public static class Launcher
         try
         {
             engine.Scenes.LoadNow(SceneName(options.Scene));
+            if (PhysicsWarmup.Milliseconds > 0)
+                Log.Info($"Physics warm-up: {PhysicsWarmup.Milliseconds:F0} ms on its own thread, {PhysicsWarmup.WaitedMilliseconds:F0} ms waited for.");
             return run(cancellation.Token);
         }
         catch (Exception e)

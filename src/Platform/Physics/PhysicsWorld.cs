@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     PhysicsWorld(Engine engine)
     {
+        PhysicsWarmup.Join();
         this.engine = engine;
         filter = new LayerCollisionFilter(ignoredLayers);
         triggers = new TriggerTracker(ignoredLayers);
