@@ -86,6 +86,8 @@ public static class Launcher
         if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
             (width, height) = (w, h);
 
+        // The data files are read while the window opens.
+        var content = GameContentPreload.Start();
         WindowHost host;
         try
         {
@@ -100,7 +102,7 @@ public static class Launcher
         using (host)
         {
             using var session = new RunSession(options, replay, host.Input);
-            var engine = CreateEngine(session, "window");
+            var engine = CreateEngine(session, "window", content);
             host.Attach(engine);
             host.Services.RenderQuality = QualitySettings.Get(session.Store);
             if (engine.Input == host.Input)
@@ -127,7 +129,8 @@ public static class Launcher
         }
     }
 
-    static Engine CreateEngine(RunSession session, string hostName)
+    /// <param name="content">The data files read while the window opened; none to read them now.</param>
+    static Engine CreateEngine(RunSession session, string hostName, GameContentPreload? content = null)
     {
         Log.Info($"Blastlane {hostName}: seed {session.Seed}, progress {(session.DataFolder is { } folder ? $"in '{folder}'" : "in memory only")}.");
         var engine = new Engine(new EngineOptions
@@ -143,7 +146,10 @@ public static class Launcher
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
         if (session.Dev)
             engine.AddSystem(new BL_DeveloperMode());
-        GameContent.Register(engine);
+        if (content is null)
+            GameContent.Register(engine);
+        else
+            GameContent.Register(engine, content);
         session.Attach(engine);
         return engine;
     }
