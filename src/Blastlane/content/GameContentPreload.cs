@@ -1,9 +1,10 @@
 namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// Reads the data files and builds the figure templates on a worker thread, so that the window can open
-/// meanwhile (both take a good part of the start). <see cref="GameContent.Register(Engine, GameContentPreload)"/>
-/// takes the result. Nothing it makes is shared with the engine's thread until then.
+/// Reads the data files, builds the figure templates and makes the sounds on worker threads, so that the window
+/// can open meanwhile (together they took about as long as opening it).
+/// <see cref="GameContent.Register(Engine, GameContentPreload)"/> takes the result; nothing it makes is shared
+/// with the engine's thread until then.
 /// </summary>
 public sealed class GameContentPreload
 {
@@ -18,7 +19,15 @@ public sealed class GameContentPreload
     public static GameContentPreload Start(string? folder = null)
     {
         var dataFolder = folder ?? GameData.DefaultFolder;
+        // The sounds are made once per process, beside the data: the scene's first ask for one waits for it.
+        Task.Run(MakeSounds);
         return new GameContentPreload(Task.Run(() => Load(dataFolder)));
+    }
+
+    static void MakeSounds()
+    {
+        foreach (var sound in Enum.GetValues<GameSound>())
+            SoundRecipes.Shared(sound);
     }
 
     static Loaded Load(string folder)
