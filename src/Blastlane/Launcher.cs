@@ -14,6 +14,7 @@ public static class Launcher
         if (options.CheckData)
             return CheckData(options.CheckDataFolder ?? GameData.DefaultFolder);
         PhysicsWarmup.Start();
+        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
         Replay? replay = null;
         if (options.Replay is { } path)
         {
