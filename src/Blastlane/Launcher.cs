@@ -13,8 +13,6 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(options);
         if (options.CheckData)
             return CheckData(options.CheckDataFolder ?? GameData.DefaultFolder);
-        PhysicsWarmup.Start();
-        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
         Replay? replay = null;
         if (options.Replay is { } path)
         {
@@ -61,8 +59,16 @@ public static class Launcher
         return 1;
     }
 
+    // Once the run is sure to go ahead: a start refused for a missing display or a held data folder stays one line.
+    static void StartWarmups()
+    {
+        PhysicsWarmup.Start();
+        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
+    }
+
     static int RunHeadless(LaunchOptions options, Replay? replay)
     {
+        StartWarmups();
         using var session = new RunSession(options, replay, windowInput: null);
         var engine = CreateEngine(session, "headless");
         return RunGuarded(engine, options, token =>
@@ -82,6 +88,7 @@ public static class Launcher
             return 2;
         }
 
+        StartWarmups();
         // A replay is laid out for the screen it was recorded on, so its window opens at that size.
         var (width, height) = (options.Width, options.Height);
         if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
