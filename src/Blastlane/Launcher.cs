@@ -13,6 +13,8 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(options);
         if (options.CheckData)
             return CheckData(options.CheckDataFolder ?? GameData.DefaultFolder);
+        // As early as can be: the first physics of the game waits for it (it says nothing unless it fails).
+        PhysicsWarmup.Start();
         Replay? replay = null;
         if (options.Replay is { } path)
         {
@@ -60,15 +62,11 @@ public static class Launcher
     }
 
     // Once the run is sure to go ahead: a start refused for a missing display or a held data folder stays one line.
-    static void StartWarmups()
-    {
-        PhysicsWarmup.Start();
-        CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
-    }
+    static void StartCodeWarmup() => CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
 
     static int RunHeadless(LaunchOptions options, Replay? replay)
     {
-        StartWarmups();
+        StartCodeWarmup();
         using var session = new RunSession(options, replay, windowInput: null);
         var engine = CreateEngine(session, "headless");
         return RunGuarded(engine, options, token =>
@@ -88,7 +86,7 @@ public static class Launcher
             return 2;
         }
 
-        StartWarmups();
+        StartCodeWarmup();
         // A replay is laid out for the screen it was recorded on, so its window opens at that size.
         var (width, height) = (options.Width, options.Height);
         if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
