@@ -15,10 +15,11 @@ namespace Korrin.Platform;
 /// contacts cost a frame of 30-45 ms).
 /// </summary>
 /// <remarks>
-/// Jitter2 numbers every world, body and shape from one counter per process, and the numbers order its pairs. So
-/// the warm-up must end before the game's physics makes its first object: <see cref="PhysicsWorld"/> waits for it
-/// when it is made. Joined there, it always takes the same count of numbers first, and a seeded run repeats
-/// exactly whatever the threads' timing. Stepping takes no numbers; only making objects does.
+/// Jitter2 numbers every world, body and shape from one counter per process (<c>World.RequestId</c>), and keys
+/// and hashes its contact pairs by those numbers. So the warm-up must end before the game's physics makes its
+/// first object: <see cref="PhysicsWorld"/> waits for it when it is made. Joined there, it always takes the same
+/// count of numbers first, and a seeded run repeats exactly whatever the threads' timing. Stepping takes no
+/// numbers; only making objects does.
 /// </remarks>
 public static class PhysicsWarmup
 {
