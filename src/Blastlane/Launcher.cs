@@ -13,6 +13,8 @@ public static class Launcher
         ArgumentNullException.ThrowIfNull(options);
         if (options.CheckData)
             return CheckData(options.CheckDataFolder ?? GameData.DefaultFolder);
+        // As early as can be: the first physics of the game waits for it (it says nothing unless it fails).
+        PhysicsWarmup.Start();
         Replay? replay = null;
         if (options.Replay is { } path)
         {
@@ -59,8 +61,12 @@ public static class Launcher
         return 1;
     }
 
+    // Once the run is sure to go ahead: a start refused for a missing display or a held data folder stays one line.
+    static void StartCodeWarmup() => CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
+
     static int RunHeadless(LaunchOptions options, Replay? replay)
     {
+        StartCodeWarmup();
         using var session = new RunSession(options, replay, windowInput: null);
         var engine = CreateEngine(session, "headless");
         return RunGuarded(engine, options, token =>
@@ -80,11 +86,14 @@ public static class Launcher
             return 2;
         }
 
+        StartCodeWarmup();
         // A replay is laid out for the screen it was recorded on, so its window opens at that size.
         var (width, height) = (options.Width, options.Height);
         if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
             (width, height) = (w, h);
 
+        // The data files are read while the window opens.
+        var content = GameContentPreload.Start();
         WindowHost host;
         try
         {
@@ -99,7 +108,7 @@ public static class Launcher
         using (host)
         {
             using var session = new RunSession(options, replay, host.Input);
-            var engine = CreateEngine(session, "window");
+            var engine = CreateEngine(session, "window", content);
             host.Attach(engine);
             host.Services.RenderQuality = QualitySettings.Get(session.Store);
             if (engine.Input == host.Input)
@@ -126,7 +135,8 @@ public static class Launcher
         }
     }
 
-    static Engine CreateEngine(RunSession session, string hostName)
+    /// <param name="content">The data files read while the window opened; none to read them now.</param>
+    static Engine CreateEngine(RunSession session, string hostName, GameContentPreload? content = null)
     {
         Log.Info($"Blastlane {hostName}: seed {session.Seed}, progress {(session.DataFolder is { } folder ? $"in '{folder}'" : "in memory only")}.");
         var engine = new Engine(new EngineOptions
@@ -142,7 +152,10 @@ public static class Launcher
         engine.AddSystem<ISocialSdk>(new LocalSocialSdk(engine.Time));
         if (session.Dev)
             engine.AddSystem(new BL_DeveloperMode());
-        GameContent.Register(engine);
+        if (content is null)
+            GameContent.Register(engine);
+        else
+            GameContent.Register(engine, content);
         session.Attach(engine);
         return engine;
     }
@@ -174,6 +187,8 @@ public static class Launcher
         try
         {
             engine.Scenes.LoadNow(SceneName(options.Scene));
+            if (PhysicsWarmup.Milliseconds > 0)
+                Log.Info($"Physics warm-up: {PhysicsWarmup.Milliseconds:F0} ms on its own thread, {PhysicsWarmup.WaitedMilliseconds:F0} ms waited for.");
             return run(cancellation.Token);
         }
         catch (Exception e)

@@ -13,8 +13,26 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(engine);
         var folder = dataFolder ?? GameData.DefaultFolder;
         var data = GameData.Load(folder);
+        var figures = FigureLibrary.Load(Path.Combine(folder, FigureContent.FolderName), folder);
+        return Register(engine, data, figures);
+    }
+
+    /// <summary>
+    /// The same with the data files read beforehand (see <see cref="GameContentPreload"/>): waits for them, and
+    /// their log lines are said here, on the engine's thread.
+    /// </summary>
+    public static GameData Register(Engine engine, GameContentPreload preload)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(preload);
+        var (data, figures) = preload.Take();
+        return Register(engine, data, figures);
+    }
+
+    static GameData Register(Engine engine, GameData data, FigureLibrary figures)
+    {
         data.Levels.RegisterTemplates(engine.Assets);
-        FigureContent.Register(engine, Path.Combine(folder, FigureContent.FolderName), folder);
+        FigureContent.Register(engine, figures);
         CurrencyAssets.Of(engine);
         SoundRecipes.Register(engine.Assets);
         GameScene.Register(engine, data);

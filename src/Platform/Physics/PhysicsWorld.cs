@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     PhysicsWorld(Engine engine)
     {
+        PhysicsWarmup.Join();
         this.engine = engine;
         filter = new LayerCollisionFilter(ignoredLayers);
         pairFilter = filter.MayPair;

@@ -48,8 +48,17 @@ public sealed class WindowHost : IDisposable
                 : $"The window opens on X11, and only a Wayland display is set (WAYLAND_DISPLAY, no DISPLAY): start Xwayland so that DISPLAY is set, or {WaysOut}";
         }
 
-        return DisplayProbe.FindProblem(display) is { } problem ? $"No window can be opened: {problem}; {WaysOut}" : null;
+        if (display == displayThatAnswered)
+            return null;
+        if (DisplayProbe.FindProblem(display) is { } problem)
+            return $"No window can be opened: {problem}; {WaysOut}";
+        displayThatAnswered = display;
+        return null;
     }
+
+    // A display that offered OpenGL once is not probed again: a probe loads and unloads the OpenGL libraries, and
+    // the window's opening asked once more right after its caller had.
+    static string? displayThatAnswered;
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> saying why when it cannot.</summary>
     public static WindowHost Open(WindowSettings settings)

@@ -12,7 +12,9 @@ public class RunReportTests
     const int Frames = 900;
 
     // What changes from one run to the next of the same seed: the machine's timing, allocation and collections.
-    static readonly string[] Measured = ["wallSeconds", "frameMs", "warmupMs", "allocatedBytesPerFrame", "gcCount", "loadFrames"];
+    // Collections count the whole process's allocation, the start-up's worker threads' included.
+    static readonly string[] Measured =
+        ["wallSeconds", "frameMs", "warmupMs", "warmupGcCount", "allocatedBytesPerFrame", "gcCount", "loadFrames"];
 
     [Fact]
     public void A_short_headless_autoplay_run_reports_every_field()

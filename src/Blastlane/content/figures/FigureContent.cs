@@ -29,13 +29,21 @@ public static class FigureContent
         var library = folder is null
             ? FigureLibrary.Load(DefaultFolder, GameData.DefaultFolder)
             : FigureLibrary.Load(folder, assetsFolder);
+        Register(engine, library);
+        return library;
+    }
+
+    /// <summary>Stores a library loaded beforehand in <paramref name="engine"/>'s assets.</summary>
+    public static void Register(Engine engine, FigureLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(library);
         foreach (var template in library.Templates)
             engine.Assets.Add(PathOf(template.Shape.Name), template.Node);
         engine.Assets.Add(InfosPath, library.Infos);
         engine.Assets.Add(LibraryPath, library);
         Log.Info($"Figures: {library.Templates.Count} shapes and {library.Infos.Count} infos from '{library.Folder}'"
                  + (library.Errors.Count > 0 ? $", {library.Errors.Count} faults (see above)." : "."));
-        return library;
     }
 
     /// <summary>The library registered in <paramref name="engine"/>, registering the shipped one when there is none yet.</summary>
