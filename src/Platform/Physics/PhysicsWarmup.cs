@@ -118,8 +118,9 @@ public static class PhysicsWarmup
                 }
             }
 
-            // Both of Jitter2's paths: the game steps on the worker threads once enough bodies are awake.
-            world.Step(Step, multiThread: step % 3 == 0);
+            // Both of Jitter2's paths: the game steps on the worker threads once enough bodies are awake. Two
+            // threaded steps compile that path; more would only keep every core spinning through the warm-up.
+            world.Step(Step, multiThread: step is 25 or 60);
             world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, 10f, null, null, out _, out _, out _);
             var a = blocks[0];
             NarrowPhase.Overlap(a.Shapes[0], runner.Shapes[0], a.Orientation, runner.Orientation, a.Position, runner.Position);
