@@ -158,16 +158,20 @@ public sealed partial class PhysicsWorld
     static Vector3 ShapeScale(Vector3 lossyScale) => Vector3.Max(Vector3.Abs(lossyScale), new Vector3(MinimumScale));
 
     /// <summary>The shape as placed in the body's frame: the body node's position and rotation, without scale.</summary>
-    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body) =>
+        Placement(collider, body, out var turn) is { } offset
+            ? new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix())
+            : primitive;
+
+    /// <summary>Where the collider's shape sits in its body's frame; none when it sits at the body's origin, unturned.</summary>
+    static Vector3? Placement(Collider collider, PhysicsBody body, out Quaternion turn)
     {
         var node = collider.Node;
         var toBody = Quaternion.Conjugate(body.Node.Rotation);
         var offset = Vector3.Transform(node.TransformPoint(collider.Center) - body.Node.Position, toBody);
-        var turn = Quaternion.Normalize(toBody * node.Rotation);
+        turn = Quaternion.Normalize(toBody * node.Rotation);
         var turned = MathF.Abs(turn.W) < 1f - 1e-6f;
-        if (offset.LengthSquared() < 1e-12f && !turned)
-            return primitive;
-        return new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix());
+        return offset.LengthSquared() < 1e-12f && !turned ? null : offset;
     }
 
     static PhysicsBody? StaticBodyOf(Node node)
