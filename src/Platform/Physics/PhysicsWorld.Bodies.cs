@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
 
     PhysicsBody CreateBody(Node node, Rigidbody? owner)
     {
-        var live = EnsureJitter().CreateRigidBody();
+        var live = spareBodies.Count > 0 ? Revive(spareBodies.Pop()) : EnsureJitter().CreateRigidBody();
         var body = new PhysicsBody(this, node, owner, live) { Slot = bodies.Count };
         live.Tag = body;
         var position = node.Position;
@@ -268,6 +268,38 @@ public sealed partial class PhysicsWorld
         removedBodies.Add(body);
     }
 
+    // Jitter2 bodies taken out of use, kept for the next bodies made: a new Jitter2 body, with its own sets of
+    // contacts and connections grown again from nothing, was the most of what making a ragdoll or a level's
+    // blocks allocated. A kept body is static, without shapes or constraints, so nothing meets it.
+    readonly Stack<RigidBody> spareBodies = new();
+    const int MaxSpareBodies = 4096;
+
+    void Retire(RigidBody live)
+    {
+        if (live.Constraints.Count > 0 || spareBodies.Count >= MaxSpareBodies)
+        {
+            jitter!.Remove(live);
+            return;
+        }
+
+        // One by one: Jitter2's call for all shapes at once makes a set each time.
+        for (var shapes = live.Shapes; shapes.Count > 0;)
+            live.RemoveShape(shapes[^1], MassInertiaUpdateMode.Preserve);
+        live.MotionType = MotionType.Static;
+        live.Tag = null;
+        spareBodies.Push(live);
+    }
+
+    // A kept body as a new one starts: awake from the next step, at the default friction and gravity, without
+    // velocity (cleared when it was made static). The settings nothing here changes keep Jitter2's defaults.
+    static RigidBody Revive(RigidBody live)
+    {
+        live.Friction = Rigidbody.DefaultFriction;
+        live.AffectedByGravity = true;
+        live.SetActivationState(true);
+        return live;
+    }
+
     /// <summary>Carries out the removals asked for since the last safe point and rehomes orphaned colliders.</summary>
     void FlushRemovals()
     {
@@ -292,7 +324,7 @@ public sealed partial class PhysicsWorld
 
             removedShapes.Clear();
             foreach (var body in removedBodies)
-                jitter.Remove(body.Jitter);
+                Retire(body.Jitter);
             removedBodies.Clear();
             foreach (var body in massDirty)
             {

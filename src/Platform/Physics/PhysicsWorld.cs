@@ -460,5 +460,6 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         engine.RemoveFixedStep(this);
         jitter?.Dispose();
         jitter = null;
+        spareBodies.Clear();
     }
 }
