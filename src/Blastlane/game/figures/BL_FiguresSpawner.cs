@@ -38,6 +38,13 @@ public class BL_FiguresSpawner : Component
     [NotCopied]
     readonly PreparedCopies preparedFigures = new();
 
+    // The infos in the order of one choice, kept from one figure to the next.
+    [NotCopied]
+    readonly List<BL_FigurePrefabInfo> shuffledInfos = [];
+
+    [NotCopied]
+    (float Key, int Order, BL_FigurePrefabInfo Item)[]? shuffleKeys;
+
     /// <summary>Figure copies made ahead and not placed yet.</summary>
     public int PreparedCount => preparedFigures.Count;
 
@@ -131,8 +138,10 @@ public class BL_FiguresSpawner : Component
         }
 
         var r = GameRandom.Current.Range(0, 100);
-        var shuffled = prefabInfos.GetSortedByRandom();
-        return ChooseInfo(r, shuffled, PlayerSize()) ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
+        prefabInfos.SortByRandomInto(shuffledInfos, ref shuffleKeys);
+        var chosen = ChooseInfo(r, shuffledInfos, PlayerSize());
+        shuffledInfos.Clear();
+        return chosen ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
     }
 
     /// <summary>
