@@ -269,8 +269,8 @@ public sealed partial class PhysicsWorld
     }
 
     // Jitter2 bodies taken out of use, kept for the next bodies made: a new Jitter2 body, with its own sets of
-    // contacts and connections grown again from nothing, was the most of what making a ragdoll or a level's
-    // blocks allocated. A kept body is static, without shapes or constraints, so nothing meets it.
+    // contacts and connections grown again from nothing, was a large part of what letting a ragdoll in or making
+    // a level's blocks allocated. A kept body is static, without shapes or constraints, so nothing meets it.
     readonly Stack<RigidBody> spareBodies = new();
     const int MaxSpareBodies = 4096;
 
