@@ -77,40 +77,36 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(6, pulse.Exits);
     }
 
-    // Scales its node between 1 and 3 and back every 60 frames, counting what it meets.
-    sealed class Pulse : Behaviour
+    // Counts its frames and the zones it enters and leaves; each kind moves its node in its own way.
+    abstract class ZoneCounter : Behaviour
     {
         public int Frames;
         public int Enters;
         public int Exits;
 
-        protected internal override void OnTriggerEnter(Collider other) => Enters++;
-
-        protected internal override void OnTriggerExit(Collider other) => Exits++;
-
         protected internal override void Update()
         {
             Frames++;
-            Node.LocalScale = new Vector3(2f - MathF.Cos(Frames * MathF.Tau / 60f));
+            Move();
         }
+
+        protected abstract void Move();
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    // Scales its node between 1 and 3 and back every 60 frames.
+    sealed class Pulse : ZoneCounter
+    {
+        protected override void Move() => Node.LocalScale = new Vector3(2f - MathF.Cos(Frames * MathF.Tau / 60f));
     }
 
     // Jumps into the row of zones and out again, two frames in each place.
-    sealed class Hopper : Behaviour
+    sealed class Hopper : ZoneCounter
     {
-        public int Frames;
-        public int Enters;
-        public int Exits;
-
-        protected internal override void Update()
-        {
-            Frames++;
-            Node.LocalPosition = new Vector3(0f, 1f, Frames / 2 % 2 == 0 ? 0f : 10f);
-        }
-
-        protected internal override void OnTriggerEnter(Collider other) => Enters++;
-
-        protected internal override void OnTriggerExit(Collider other) => Exits++;
+        protected override void Move() => Node.LocalPosition = new Vector3(0f, 1f, Frames / 2 % 2 == 0 ? 0f : 10f);
     }
 
     // Runs up and down the road through the zones, counting them.
