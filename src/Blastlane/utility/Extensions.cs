@@ -56,16 +56,32 @@ public static class Extensions
     /// <summary>A shuffled copy: every element draws one key in [0, 1], then a stable sort by key.</summary>
     public static List<T> GetSortedByRandom<T>(this IList<T> iList)
     {
-        var random = GameRandom.Current;
-        var keyed = new (float Key, int Order, T Item)[iList.Count];
-        for (var i = 0; i < keyed.Length; i++)
-            keyed[i] = (random.Value, i, iList[i]);
-        Array.Sort(keyed, static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order));
+        var result = new List<T>(iList.Count);
+        (float Key, int Order, T Item)[]? keys = null;
+        iList.SortByRandomInto(result, ref keys);
+        return result;
+    }
 
-        var result = new List<T>(keyed.Length);
+    /// <summary>
+    /// The shuffle of <see cref="GetSortedByRandom"/>, drawing the same keys, into <paramref name="result"/> (cleared
+    /// first), with the keys kept in <paramref name="keys"/> between calls, for a caller that shuffles every frame.
+    /// </summary>
+    public static void SortByRandomInto<T>(this IList<T> iList, List<T> result, ref (float Key, int Order, T Item)[]? keys)
+    {
+        var random = GameRandom.Current;
+        var count = iList.Count;
+        if (keys is null || keys.Length < count)
+            keys = new (float Key, int Order, T Item)[count];
+        var keyed = keys.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+            keyed[i] = (random.Value, i, iList[i]);
+        keyed.Sort(static (a, b) => a.Key != b.Key ? a.Key.CompareTo(b.Key) : a.Order.CompareTo(b.Order));
+
+        result.Clear();
         foreach (var entry in keyed)
             result.Add(entry.Item);
-        return result;
+        // The kept keys let go of the items they were drawn for.
+        keyed.Clear();
     }
 
     /// <summary>An element at a uniformly drawn index; the default value for an empty list.</summary>

@@ -25,6 +25,9 @@ public sealed partial class Node : EngineObject
     public Node GetChild(int index) => children[index];
     public IReadOnlyList<Node> Children => children;
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, for a node about to receive many of them.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     /// <summary>The scene this node belongs to; none for a template.</summary>
     public Scene? Scene => scene;
 

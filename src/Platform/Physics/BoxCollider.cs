@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Korrin.Platform;
 
@@ -17,12 +18,15 @@ public class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale) => new ColliderBoxShape(this, ScaledSize(scale));
+
+    /// <summary>The shape's full edge lengths at a node scale; throws, naming the field, for an unusable size.</summary>
+    internal JVector ScaledSize(Vector3 scale)
     {
         var checkedSize = new Vector3(
             CheckedLength(size.X, "a size X"),
             CheckedLength(size.Y, "a size Y"),
             CheckedLength(size.Z, "a size Z"));
-        return new ColliderBoxShape(this, (checkedSize * scale).ToJitter());
+        return (checkedSize * scale).ToJitter();
     }
 }

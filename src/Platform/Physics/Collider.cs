@@ -10,8 +10,8 @@ namespace Korrin.Platform;
 /// </summary>
 /// <remarks>
 /// The shape is built when the collider enters the world, from the node's world scale and its placement against
-/// its body, and rebuilt when that scale changes. A node moved inside its body, or moved under another body,
-/// needs <see cref="RefreshShape"/>.
+/// its body, and resized or rebuilt when that scale changes. A node moved inside its body, or moved under another
+/// body, needs <see cref="RefreshShape"/>.
 /// </remarks>
 public abstract class Collider : Behaviour
 {

@@ -162,16 +162,20 @@ public sealed partial class PhysicsWorld
     static Vector3 ShapeScale(Vector3 lossyScale) => Vector3.Max(Vector3.Abs(lossyScale), new Vector3(MinimumScale));
 
     /// <summary>The shape as placed in the body's frame: the body node's position and rotation, without scale.</summary>
-    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body) =>
+        Placement(collider, body, out var turn) is { } offset
+            ? new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix())
+            : primitive;
+
+    /// <summary>Where the collider's shape sits in its body's frame; none when it sits at the body's origin, unturned.</summary>
+    static Vector3? Placement(Collider collider, PhysicsBody body, out Quaternion turn)
     {
         var node = collider.Node;
         var toBody = Quaternion.Conjugate(body.Node.Rotation);
         var offset = Vector3.Transform(node.TransformPoint(collider.Center) - body.Node.Position, toBody);
-        var turn = Quaternion.Normalize(toBody * node.Rotation);
+        turn = Quaternion.Normalize(toBody * node.Rotation);
         var turned = MathF.Abs(turn.W) < 1f - 1e-6f;
-        if (offset.LengthSquared() < 1e-12f && !turned)
-            return primitive;
-        return new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix());
+        return offset.LengthSquared() < 1e-12f && !turned ? null : offset;
     }
 
     static PhysicsBody? StaticBodyOf(Node node)
@@ -188,7 +192,7 @@ public sealed partial class PhysicsWorld
 
     PhysicsBody CreateBody(Node node, Rigidbody? owner)
     {
-        var live = EnsureJitter().CreateRigidBody();
+        var live = spareBodies.Count > 0 ? Revive(spareBodies.Pop()) : EnsureJitter().CreateRigidBody();
         var body = new PhysicsBody(this, node, owner, live) { Slot = bodies.Count };
         live.Tag = body;
         var position = node.Position;
@@ -268,6 +272,38 @@ public sealed partial class PhysicsWorld
         removedBodies.Add(body);
     }
 
+    // Jitter2 bodies taken out of use, kept for the next bodies made: a new Jitter2 body, with its own sets of
+    // contacts and connections grown again from nothing, was a large part of what letting a ragdoll in or making
+    // a level's blocks allocated. A kept body is static, without shapes or constraints, so nothing meets it.
+    readonly Stack<RigidBody> spareBodies = new();
+    const int MaxSpareBodies = 4096;
+
+    void Retire(RigidBody live)
+    {
+        if (live.Constraints.Count > 0 || spareBodies.Count >= MaxSpareBodies)
+        {
+            jitter!.Remove(live);
+            return;
+        }
+
+        // One by one: Jitter2's call for all shapes at once makes a set each time.
+        for (var shapes = live.Shapes; shapes.Count > 0;)
+            live.RemoveShape(shapes[^1], MassInertiaUpdateMode.Preserve);
+        live.MotionType = MotionType.Static;
+        live.Tag = null;
+        spareBodies.Push(live);
+    }
+
+    // A kept body as a new one starts: awake from the next step, at the default friction and gravity, without
+    // velocity (cleared when it was made static). The settings nothing here changes keep Jitter2's defaults.
+    static RigidBody Revive(RigidBody live)
+    {
+        live.Friction = Rigidbody.DefaultFriction;
+        live.AffectedByGravity = true;
+        live.SetActivationState(true);
+        return live;
+    }
+
     /// <summary>Carries out the removals asked for since the last safe point and rehomes orphaned colliders.</summary>
     void FlushRemovals()
     {
@@ -292,7 +328,7 @@ public sealed partial class PhysicsWorld
 
             removedShapes.Clear();
             foreach (var body in removedBodies)
-                jitter.Remove(body.Jitter);
+                Retire(body.Jitter);
             removedBodies.Clear();
             foreach (var body in massDirty)
             {

@@ -230,8 +230,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     // Layer and scale changes of the colliders' nodes. A layer change must take effect at once: a loose block
     // moved to a debris layer lets go of the blocks it rests against, so its contacts are dropped and it is
-    // woken to fall free. A scale change (a block popping in) rebuilds the shape; the old one goes at the flush
-    // that follows, before the step.
+    // woken to fall free. A scale change (a block popping in) resizes a box in place; any other shape is
+    // rebuilt, the old one going at the flush that follows, before the step.
     void ReadColliders()
     {
         for (var i = 0; i < colliders.Count; i++)
@@ -240,7 +240,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             var node = collider.Node;
             if (collider.seenPose != node.PoseVersion)
             {
-                if (node.LossyScale != collider.builtScale)
+                if (node.LossyScale != collider.builtScale && !ResizeInPlace(collider))
                     RefreshCollider(collider);
                 collider.seenPose = node.PoseVersion;
             }
@@ -259,6 +259,39 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                 RecheckPairs(body);
             }
         }
+    }
+
+    // A box keeps its shape objects through a scale change (the character's trigger pulsing as it grows, a block
+    // popping in): only the size and the placement against its body change, where a new shape for every frame of
+    // a scale tween allocated for nothing.
+    bool ResizeInPlace(Collider collider)
+    {
+        if (collider is not BoxCollider box || collider.body is not { Removed: false } body)
+            return false;
+        var scale = collider.Node.LossyScale;
+        var offset = Placement(collider, body, out var turn);
+        ColliderBoxShape primitive;
+        switch (collider.shape)
+        {
+            case ColliderBoxShape plain when offset is null:
+                primitive = plain;
+                break;
+            case ColliderOffsetShape { OriginalShape: ColliderBoxShape inner } placed when offset is { } at:
+                primitive = inner;
+                placed.Translation = at.ToJitter();
+                placed.Transformation = turn.ToJitterMatrix();
+                break;
+            default:
+                return false;
+        }
+
+        collider.builtScale = scale;
+        primitive.Size = box.ScaledSize(ShapeScale(scale));
+        jitter!.DynamicTree.Update(collider.shape);
+        body.Jitter.ClearContactCache();
+        if (body.Owner is { } rigidbody)
+            body.Jitter.SetMassInertia(rigidbody.Mass);
+        return true;
     }
 
     static int UsableLayer(Collider collider, int layer)
@@ -474,5 +507,6 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         engine.RemoveFixedStep(this);
         jitter?.Dispose();
         jitter = null;
+        spareBodies.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 
 namespace Korrin.Tests.Utility;
@@ -61,6 +62,29 @@ public class ExtensionsTests
         Assert.Equal(list, first.Order());
         Assert.NotEqual(list, first);
         Assert.Equal(first, second);
+    }
+
+    // A shuffle into kept buffers draws as a new list's does, for a longer list and then a shorter one than the
+    // buffers were made for, and allocates nothing once they are large enough.
+    [Fact]
+    public void Shuffling_into_kept_buffers_draws_the_same_order_and_allocates_nothing_again()
+    {
+        var longer = Enumerable.Range(0, 50).ToList();
+        var shorter = Enumerable.Range(100, 20).ToList();
+        _ = new Engine(new EngineOptions { Seed = 7 });
+        var expected = new[] { longer.GetSortedByRandom(), shorter.GetSortedByRandom(), longer.GetSortedByRandom() };
+        _ = new Engine(new EngineOptions { Seed = 7 });
+        var result = new List<int>();
+        (float Key, int Order, int Item)[]? keys = null;
+
+        longer.SortByRandomInto(result, ref keys);
+        Assert.Equal(expected[0], result);
+        shorter.SortByRandomInto(result, ref keys);
+        Assert.Equal(expected[1], result);
+        var allocated = Allocations.During(() => longer.SortByRandomInto(result, ref keys));
+
+        Assert.Equal(expected[2], result);
+        Assert.Equal(0L, allocated);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Korrin.Utility;
+
 namespace Korrin.Blastlane;
 
 /// <summary>
@@ -35,6 +37,10 @@ public class BL_AdditionalGenerator : Component
 
     bool isAnyDestoryed;
 
+    // Persons copied while the level loads: a person's copy is too much to make in a frame of play.
+    [NotCopied]
+    readonly PreparedCopies preparedItems = new();
+
     public BL_FiguresGenerator? FiguresGenerator => figuresGenerator;
 
     public void Init(BL_FiguresGenerator _figuresGenerator)
@@ -49,6 +55,15 @@ public class BL_AdditionalGenerator : Component
 
         spawnChance = baseSpawnChance;
     }
+
+    /// <summary>Copies the person template, while the level loads, until <paramref name="count"/> wait for the figures to come.</summary>
+    public void PrepareItems(int count) => preparedItems.Prepare(prefab, Node, count);
+
+    /// <summary>Destroys the person copies still waiting.</summary>
+    public void DropPreparedItems() => preparedItems.Drop();
+
+    /// <summary>Person copies made ahead and not placed yet.</summary>
+    public int PreparedCount => preparedItems.Count;
 
     public void UpdateSpawnChance(int upgradeLvl) => spawnChance = baseSpawnChance + (additionalSpawnChance * upgradeLvl);
 
@@ -69,7 +84,8 @@ public class BL_AdditionalGenerator : Component
             return;
         }
 
-        var item = Engine!.Instantiate(prefab, mc!.spawnFolder, Scene);
+        var folder = mc!.spawnFolder;
+        var item = (folder is null ? null : preparedItems.Take(prefab, folder)) ?? Engine!.Instantiate(prefab, folder, Scene);
         var figurePosition = figure.Node.Position;
         // Across the middle line from the figure, so the person stands in the free part of the road.
         var side = figurePosition.X > 0f ? -SideX : SideX;

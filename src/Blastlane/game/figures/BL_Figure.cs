@@ -258,6 +258,8 @@ public partial class BL_Figure : Behaviour
         }
 
         var parent = figurePartsParent.Exists() ? figurePartsParent : Node;
+        // Room for every block at once rather than a list regrown a few times per figure.
+        parent.EnsureChildCapacity(parent.ChildCount + templates.Count - fillNext);
         for (var i = fillNext; i < templates.Count; i++)
         {
             var template = templates[i];

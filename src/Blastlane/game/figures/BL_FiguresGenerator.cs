@@ -116,6 +116,12 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         PrepareBlocks();
         spawner.SetActiveSpawn(true);
         spawner.RecusrsiveGenerate(playerPosition);
+        // The level's other figures, and a person for each, are copied now, while it loads, and placed as they
+        // come due.
+        var toCome = Math.Max(1, maxFiguresOnLevel) - spawner.countSpawnedFigures;
+        spawner.PrepareFigures(toCome);
+        if (additionalGenerator.Exists())
+            additionalGenerator.PrepareItems(toCome);
     }
 
     protected override void UpdateFunc()
@@ -145,6 +151,18 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             destroyChecker.LateUpdateFunc();
         if (additionalGenerator.Exists())
             additionalGenerator.LateUpdateFunc();
+        DropUnusedCopies();
+    }
+
+    // Once the level's last figure and its person are made, the copies made ahead that were not needed go.
+    void DropUnusedCopies()
+    {
+        if (!spawner.Exists() || spawner.isSpawnerActive)
+            return;
+        if (spawner.PreparedCount > 0)
+            spawner.DropPreparedFigures();
+        if (additionalGenerator.Exists() && additionalGenerator.PreparedCount > 0)
+            additionalGenerator.DropPreparedItems();
     }
 
     void PrepareBlocks()

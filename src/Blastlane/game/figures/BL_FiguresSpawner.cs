@@ -34,6 +34,20 @@ public class BL_FiguresSpawner : Component
     /// <summary>Out of 100 draws, how many pick a figure the character can break at its current size.</summary>
     public const int BreakableChance = 80;
 
+    // Figures copied while the level loads: a figure's copy is too much to make in a frame of play.
+    [NotCopied]
+    readonly PreparedCopies preparedFigures = new();
+
+    // The infos in the order of one choice, kept from one figure to the next.
+    [NotCopied]
+    readonly List<BL_FigurePrefabInfo> shuffledInfos = [];
+
+    [NotCopied]
+    (float Key, int Order, BL_FigurePrefabInfo Item)[]? shuffleKeys;
+
+    /// <summary>Figure copies made ahead and not placed yet.</summary>
+    public int PreparedCount => preparedFigures.Count;
+
     public event Action? OnSpawnAnyFigure;
 
     /// <summary>Raised after <see cref="OnSpawnAnyFigure"/> for the same figure.</summary>
@@ -124,8 +138,10 @@ public class BL_FiguresSpawner : Component
         }
 
         var r = GameRandom.Current.Range(0, 100);
-        var shuffled = prefabInfos.GetSortedByRandom();
-        return ChooseInfo(r, shuffled, PlayerSize()) ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
+        prefabInfos.SortByRandomInto(shuffledInfos, ref shuffleKeys);
+        var chosen = ChooseInfo(r, shuffledInfos, PlayerSize());
+        shuffledInfos.Clear();
+        return chosen ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
     }
 
     /// <summary>
@@ -172,6 +188,12 @@ public class BL_FiguresSpawner : Component
         return 0f;
     }
 
+    /// <summary>Copies the figure template, while the level loads, until <paramref name="count"/> wait for the figures to come.</summary>
+    public void PrepareFigures(int count) => preparedFigures.Prepare(figureOnScenePrefab, Node, count);
+
+    /// <summary>Destroys the figure copies still waiting.</summary>
+    public void DropPreparedFigures() => preparedFigures.Drop();
+
     BL_Figure? InstantiateFigure(BL_FigurePrefabInfo fpi)
     {
         if (!figureOnScenePrefab.Exists())
@@ -180,7 +202,10 @@ public class BL_FiguresSpawner : Component
             return null;
         }
 
-        var copy = Engine!.Instantiate(figureOnScenePrefab, figuresGenerator!.mc?.spawnFolder, Scene);
+        // Without a spawn folder a new copy goes to the top of the scene, where no prepared one is.
+        var folder = figuresGenerator!.mc?.spawnFolder;
+        var copy = (folder is null ? null : preparedFigures.Take(figureOnScenePrefab, folder))
+            ?? Engine!.Instantiate(figureOnScenePrefab, folder, Scene);
         // Named after its info, so the scene tree tells the figures apart.
         copy.Name = fpi.Name;
         var figure = copy.GetComponent<BL_Figure>();

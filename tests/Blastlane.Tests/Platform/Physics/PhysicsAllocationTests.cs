@@ -53,8 +53,32 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(3 * 5 * 25, hopper.Exits);
     }
 
-    // Jumps into the row of zones and out again, two frames in each place.
-    sealed class Hopper : Behaviour
+    // The character's trigger sits above its node and pulses in scale as the character grows: the shape follows
+    // every frame of the pulse without a new shape each time, and its size and height follow the scale (a zone
+    // 1.2 m to the side and 3.2 m up is touched only while the trigger has grown and risen to more than twice
+    // its size at rest).
+    [Fact]
+    public void A_trigger_pulsing_in_scale_follows_it_without_allocating()
+    {
+        using var scene = new PhysicsScene();
+        scene.Static("Zone", new Vector3(1.2f, 3.2f, 0f), new Vector3(0.2f), trigger: true);
+        var runner = scene.Body("Runner", Vector3.Zero, kinematic: true, trigger: true, size: 1f);
+        runner.Node.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 1f, 0f);
+        var pulse = runner.Node.AddComponent<Pulse>();
+        scene.Step(120);
+        pulse.Enters = 0;
+        pulse.Exits = 0;
+
+        // Three windows of two pulses each.
+        var allocated = Allocations.Least(() => scene.Step(120));
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(6, pulse.Enters);
+        Assert.Equal(6, pulse.Exits);
+    }
+
+    // Counts its frames and the zones it enters and leaves; each kind moves its node in its own way.
+    abstract class ZoneCounter : Behaviour
     {
         public int Frames;
         public int Enters;
@@ -63,12 +87,26 @@ public sealed class PhysicsAllocationTests
         protected internal override void Update()
         {
             Frames++;
-            Node.LocalPosition = new Vector3(0f, 1f, Frames / 2 % 2 == 0 ? 0f : 10f);
+            Move();
         }
+
+        protected abstract void Move();
 
         protected internal override void OnTriggerEnter(Collider other) => Enters++;
 
         protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
+    // Scales its node between 1 and 3 and back every 60 frames.
+    sealed class Pulse : ZoneCounter
+    {
+        protected override void Move() => Node.LocalScale = new Vector3(2f - MathF.Cos(Frames * MathF.Tau / 60f));
+    }
+
+    // Jumps into the row of zones and out again, two frames in each place.
+    sealed class Hopper : ZoneCounter
+    {
+        protected override void Move() => Node.LocalPosition = new Vector3(0f, 1f, Frames / 2 % 2 == 0 ? 0f : 10f);
     }
 
     // Runs up and down the road through the zones, counting them.

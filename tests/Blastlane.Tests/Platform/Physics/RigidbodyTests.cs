@@ -160,6 +160,37 @@ public sealed class RigidbodyTests
     static bool Hits(PhysicsScene scene, Vector3 from, Node node) =>
         scene.Physics.Raycast(from, -Vector3.UnitY, 10f, ~0, out var hit) && hit.Collider.Node == node;
 
+    // Jitter2 bodies of removed ones are kept for the next: a road and a block made after a kinematic body
+    // without gravity and with a high friction was taken out must let the block fall, slide and stop exactly as
+    // in a world that never had another body.
+    [Fact]
+    public void Bodies_made_after_another_was_removed_move_as_the_first_bodies_of_a_world_do()
+    {
+        static Vector3 Run(bool afterAnother)
+        {
+            using var scene = new PhysicsScene();
+            if (afterAnother)
+            {
+                var old = scene.Body("Old", new Vector3(3f, 1f, 0f), kinematic: true, gravity: false);
+                old.Friction = 2f;
+                scene.Step(5);
+                scene.Engine.Destroy(old.Node);
+                scene.Step(2);
+            }
+
+            scene.Road();
+            var body = scene.Body("New", new Vector3(0f, 1f, 0f));
+            body.Velocity = new Vector3(0f, 0f, 4f);
+            scene.Step(180);
+            return body.Node.Position;
+        }
+
+        var first = Run(afterAnother: false);
+
+        Assert.Equal(first, Run(afterAnother: true));
+        Assert.True(first.Z > 1f, $"the block did not slide: {first}");
+    }
+
     [Fact]
     public void SwitchingToDynamicLetsAStandingBlockFall()
     {
