@@ -419,6 +419,33 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         }
 
         askedToSleep.Clear();
+        for (var i = 0; i < islandsAskedToSleep.Count; i++)
+        {
+            var (body, speedLimit) = islandsAskedToSleep[i];
+            if (!body.Removed && body.Jitter.IsActive && IslandSlowerThan(body, speedLimit))
+                jitter!.ForceSleepIsland(body.Jitter.Island);
+        }
+
+        islandsAskedToSleep.Clear();
+    }
+
+    // Islands put to sleep at once, velocities cleared: Jitter2's own sleep waits for every body of an island to
+    // be still, which a ragdoll's light limbs swinging inside their joint limits never quite are.
+    readonly List<(PhysicsBody Body, float SpeedLimit)> islandsAskedToSleep = [];
+
+    internal void AskSleepIsland(PhysicsBody body, float speedLimit) => islandsAskedToSleep.Add((body, speedLimit));
+
+    // Anything fast in the island (a neighbour falling onto a resting ragdoll) keeps it awake: it must not freeze.
+    static bool IslandSlowerThan(PhysicsBody body, float speedLimit)
+    {
+        var limit = speedLimit * speedLimit;
+        foreach (var member in body.Jitter.Island.Bodies)
+        {
+            if (member.Velocity.LengthSquared() > limit)
+                return false;
+        }
+
+        return true;
     }
 
     static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)

@@ -156,6 +156,17 @@ public class Rigidbody : Component
     }
 
     /// <summary>
+    /// Puts the body and everything joined to it or touching it (its island) to sleep before the next step, their
+    /// velocities cleared, unless one of them moves faster than <paramref name="speedLimit"/> (m/s). Anything that
+    /// hits them wakes them as usual.
+    /// </summary>
+    public void SleepWithIsland(float speedLimit)
+    {
+        if (body is { } live)
+            live.World.AskSleepIsland(live, speedLimit);
+    }
+
+    /// <summary>
     /// Pushes the body at its centre of mass: its velocity changes at once by <paramref name="worldImpulse"/> over
     /// its mass. Kinematic bodies ignore impulses.
     /// </summary>

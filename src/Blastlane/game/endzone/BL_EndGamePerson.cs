@@ -54,10 +54,20 @@ public class BL_EndGamePerson : Behaviour
         SetBodiesSimulated(false);
     }
 
-    /// <summary>Called by the zone every frame: runs at the character during the run, turns idle once it is over.</summary>
+    /// <summary>
+    /// Called by the zone every frame: runs at the character during the run, turns idle once it is over; once
+    /// knocked over, lets the ragdoll be put to sleep when it lies still.
+    /// </summary>
     public void UpdateFunc()
     {
-        if (!isAlive || !mc.Exists())
+        if (!isAlive)
+        {
+            if (ragdollHelper.Exists())
+                ragdollHelper.SleepWhenStill(Time.DeltaTime);
+            return;
+        }
+
+        if (!mc.Exists())
             return;
         var player = mc.player;
         if (!bodiesSimulated && player.Exists()

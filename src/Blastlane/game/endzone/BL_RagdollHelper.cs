@@ -26,7 +26,21 @@ public class BL_RagdollHelper : Component
     /// <summary>The physics layer of a knocked-over ragdoll: one that neither touches nor triggers the character.</summary>
     public int layerIgnorePlayer;
 
+    /// <summary>
+    /// A thrown ragdoll whose spine has moved slower than this (m/s) for <see cref="StillTime"/> lies on the ground
+    /// and is put to sleep: its light limbs would otherwise swing inside their joint limits for ever and keep the
+    /// whole ragdoll in the solver.
+    /// </summary>
+    public const float StillSpeed = 0.25f;
+
+    /// <summary>Seconds the spine must stay slow before the ragdoll is put to sleep.</summary>
+    public const float StillTime = 1f;
+
+    /// <summary>Nothing of the ragdoll's island may move faster than this (m/s) to be put to sleep with it.</summary>
+    public const float SleepSpeedLimit = 0.5f;
+
     bool warnedSpine;
+    float stillFor;
 
     public virtual void SetRigidbodiesKinematic(bool isKinematic)
     {
@@ -72,6 +86,31 @@ public class BL_RagdollHelper : Component
         var dx = spineRB.Node.Position.X - from.X;
         var side = dx < 0f ? -1f : dx > 0f ? 1f : (GameRandom.Current.Range(0, 2) - 0.5f) * 2f;
         spineRB.AddImpulse(new Vector3(side * forceMultiplier, fixedForceY, 0f));
+    }
+
+    /// <summary>
+    /// Called every frame once the ragdoll is let go: puts it to sleep when its spine has been slow long enough.
+    /// Something hitting it wakes it, and it is watched again until it lies still once more.
+    /// </summary>
+    public void SleepWhenStill(float deltaTime)
+    {
+        if (isAllKinematic || !spineRB.Exists() || spineRB.IsSleeping)
+        {
+            stillFor = 0f;
+            return;
+        }
+
+        if (spineRB.Velocity.LengthSquared() > StillSpeed * StillSpeed)
+        {
+            stillFor = 0f;
+            return;
+        }
+
+        stillFor += deltaTime;
+        if (stillFor < StillTime)
+            return;
+        stillFor = 0f;
+        spineRB.SleepWithIsland(SleepSpeedLimit);
     }
 
     public virtual void ChangeLayer(int layer)

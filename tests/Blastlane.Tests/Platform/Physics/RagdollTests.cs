@@ -38,6 +38,31 @@ public sealed class RagdollTests
         });
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.3f, true)] // a limb's swing: put to sleep, its motion cleared
+    [InlineData(3f, false)] // still tumbling: left to move on
+    public void RagdollPutToSleepWithItsIslandSleepsAtOnceOnlyWhenNothingInItIsFast(float speed, bool asleep)
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var ragdoll = new Ragdoll(new Vector3(0f, 0f, 0f));
+        scene.World.Scene.AddRoot(ragdoll.Root);
+        scene.Step(150);
+        var pose = ragdoll.Bodies.Select(b => b.Node.Position).ToArray();
+        ragdoll.Bodies[^1].Velocity = new Vector3(0f, 0f, speed);
+
+        ragdoll.Pelvis.SleepWithIsland(speedLimit: 0.5f);
+        scene.Step();
+
+        Assert.All(ragdoll.Bodies, b => Assert.Equal(asleep, b.IsSleeping));
+        if (asleep)
+        {
+            Assert.All(ragdoll.Bodies, b => Assert.Equal(Vector3.Zero, b.Velocity));
+            Assert.Equal(pose, ragdoll.Bodies.Select(b => b.Node.Position));
+        }
+    }
+
     [Fact]
     public void KinematicRagdollIsCarriedByItsNodesAndFallsWhenLetGo()
     {
