@@ -7,7 +7,8 @@ namespace Korrin.Platform;
 /// more, would still fit. A step that proved too slow soon after it was tried has its cost learnt and waits twice
 /// as long before the next try, so the look does not flap in a scene that is heavy on and off. A step down that
 /// leaves the frames no faster (a lower resolution whose copy to the window costs more than it saves, as on a
-/// software rasteriser) is undone, and that step down waits the longest wait before it is tried again.
+/// software rasteriser) is undone, and that step down waits the longest wait before it is tried again; so does one
+/// whose frames proved dearer than the better step's when the governor stepped back up.
 /// </summary>
 public sealed class QualityGovernor
 {
@@ -122,6 +123,10 @@ public sealed class QualityGovernor
 
             medianBeforeDrop = 0.0;
         }
+
+        // Raised and already faster than the step below was: stepping down again would only cost.
+        if (raised && count == SlowWindow && MedianOfLast(SlowWindow) < medianBeforeRaise * PayingRatio)
+            dropBlockedUntil[Step] = clock + LongestRetrySeconds;
 
         if (Step < RenderStep.Lowest && clock >= dropBlockedUntil[Step] && count >= SlowWindow
             && MedianOfLast(SlowWindow) is var slow && slow > SlowFrameSeconds)

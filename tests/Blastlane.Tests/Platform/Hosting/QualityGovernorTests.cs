@@ -67,6 +67,24 @@ public sealed class QualityGovernorTests
         Assert.Equal([1, 2, 1, 2, 1], steps);
     }
 
+    // A heavy moment takes the governor down to the cheapest step; once it is over, climbing back shows the plain
+    // step cheaper than the lower resolution below it, and the next heavy moment keeps the plain step.
+    [Fact]
+    public void A_lower_step_seen_dearer_than_the_one_above_is_not_stepped_down_to_in_the_next_heavy_moment()
+    {
+        var governor = new QualityGovernor();
+        double[] heavy = [1.0 / 20.0, 1.0 / 30.0, 1.0 / 35.0, 1.0 / 40.0];
+        double[] light = [1.0 / 45.0, 1.0 / 150.0, 1.0 / 100.0, 1.0 / 120.0];
+        Run(governor, heavy, seconds: 5);
+        Assert.Equal(RenderStep.Lowest, governor.Step);
+        Run(governor, light, seconds: 15);
+        Assert.Equal(1, governor.Step);
+
+        var steps = new List<int>();
+        RunRecording(governor, heavy, seconds: 20, steps);
+        Assert.Empty(steps);
+    }
+
     static void RunRecording(QualityGovernor governor, double[] cost, double seconds, List<int> steps)
     {
         for (var clock = 0.0; clock < seconds;)
