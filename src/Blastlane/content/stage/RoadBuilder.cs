@@ -80,7 +80,7 @@ internal static class RoadBuilder
     const BoxFaces PaintFaces = BoxFaces.PositiveY;
     const BoxFaces KerbFaces = BoxFaces.PositiveY | BoxFaces.PositiveX | BoxFaces.NegativeX;
 
-    // One mesh per piece of road for its stripes and kerb stones, so the paint in view is a single draw.
+    // One mesh per piece of road for its stripes and kerb stones: a draw for each piece in view.
     static Mesh[] Markings(float halfWidth, float start, float end)
     {
         var count = Math.Max(1, (int)MathF.Ceiling((end - start) / PieceLength));
