@@ -5,7 +5,10 @@ namespace Korrin.Platform;
 /// it steps down when the last few frames ran long (their median, so that a single hitch such as a scene load
 /// changes nothing) and back up when a longer stretch of frames, times what the better step was seen to cost
 /// more, would still fit. A step that proved too slow soon after it was tried has its cost learnt and waits twice
-/// as long before the next try, so the look does not flap in a scene that is heavy on and off.
+/// as long before the next try, so the look does not flap in a scene that is heavy on and off. A step down that
+/// leaves the frames no faster (a lower resolution whose copy to the window costs more than it saves, as on a
+/// software rasteriser) is undone, and that step down waits the longest wait before it is tried again; so does one
+/// whose frames proved dearer than the better step's when the governor stepped back up.
 /// </summary>
 public sealed class QualityGovernor
 {
@@ -35,6 +38,9 @@ public sealed class QualityGovernor
     /// <summary>A step held this long after a raise has proved itself: its wait starts again from the first.</summary>
     public const double ProvenSeconds = 10.0;
 
+    /// <summary>A step down pays when its frames are at least this much faster than the ones that prompted it.</summary>
+    public const double PayingRatio = 0.95;
+
     const int SlowWindow = 12;
     const int RoomWindow = 90;
 
@@ -43,11 +49,15 @@ public sealed class QualityGovernor
     readonly double[] retryWait = new double[RenderStep.Ladder.Length];
     // costRatio[s]: a frame at step s against one at step s + 1, as last seen when s was tried and failed.
     readonly double[] costRatio = new double[RenderStep.Ladder.Length];
+    // dropBlockedUntil[s]: the clock before which step s does not step down again, after a step down that did not pay.
+    readonly double[] dropBlockedUntil = new double[RenderStep.Ladder.Length];
     RenderQuality mode;
     int count;
     int next;
     double sinceChange;
     double medianBeforeRaise;
+    double medianBeforeDrop;
+    double clock;
     bool raised;
     bool held;
 
@@ -93,13 +103,33 @@ public sealed class QualityGovernor
         if (mode != RenderQuality.Auto || held || !(frameSeconds >= 0.0) || !(busySeconds >= 0.0))
             return false;
         sinceChange += frameSeconds;
+        clock += frameSeconds;
         if (sinceChange < SettleSeconds)
             return false;
         recent[next] = busySeconds;
         next = (next + 1) % RoomWindow;
         count = Math.Min(count + 1, RoomWindow);
 
-        if (Step < RenderStep.Lowest && count >= SlowWindow && MedianOfLast(SlowWindow) is var slow && slow > SlowFrameSeconds)
+        if (medianBeforeDrop > 0.0 && count >= SlowWindow)
+        {
+            var after = MedianOfLast(SlowWindow);
+            if (after >= medianBeforeDrop * PayingRatio)
+            {
+                var above = Step - 1;
+                dropBlockedUntil[above] = clock + LongestRetrySeconds;
+                MoveTo(above, raise: false);
+                return true;
+            }
+
+            medianBeforeDrop = 0.0;
+        }
+
+        // Raised and already faster than the step below was: stepping down again would only cost.
+        if (raised && count == SlowWindow && MedianOfLast(SlowWindow) < medianBeforeRaise * PayingRatio)
+            dropBlockedUntil[Step] = clock + LongestRetrySeconds;
+
+        if (Step < RenderStep.Lowest && clock >= dropBlockedUntil[Step] && count >= SlowWindow
+            && MedianOfLast(SlowWindow) is var slow && slow > SlowFrameSeconds)
         {
             // Raised into this step a moment ago and already too slow: learn what it costs, and wait longer
             // before the next try.
@@ -111,6 +141,7 @@ public sealed class QualityGovernor
             }
 
             MoveTo(Step + 1, raise: false);
+            medianBeforeDrop = slow;
             return true;
         }
 
@@ -137,6 +168,8 @@ public sealed class QualityGovernor
     void Forget()
     {
         Array.Fill(retryWait, FirstRetrySeconds);
+        Array.Clear(dropBlockedUntil);
+        clock = 0.0;
         for (var step = 0; step < costRatio.Length; step++)
             costRatio[step] = FirstCostOf(step);
     }
@@ -153,6 +186,7 @@ public sealed class QualityGovernor
         raised = raise;
         sinceChange = 0.0;
         medianBeforeRaise = 0.0;
+        medianBeforeDrop = 0.0;
         count = 0;
         next = 0;
     }

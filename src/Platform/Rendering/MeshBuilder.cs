@@ -64,7 +64,10 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>The six faces of a box, each with its own four vertices so that its edges stay sharp.</summary>
-    public void AddBox(in Matrix4x4 transform, Vector3 size, Color color)
+    public void AddBox(in Matrix4x4 transform, Vector3 size, Color color) => AddBox(transform, size, color, BoxFaces.All);
+
+    /// <summary>Adds only the <paramref name="faces"/> of the box.</summary>
+    public void AddBox(in Matrix4x4 transform, Vector3 size, Color color, BoxFaces faces)
     {
         var h = size * 0.5f;
         var center = Vector3.Transform(Vector3.Zero, transform);
@@ -72,12 +75,18 @@ internal sealed class MeshBuilder
         var y = Vector3.TransformNormal(new Vector3(0f, h.Y, 0f), transform);
         var z = Vector3.TransformNormal(new Vector3(0f, 0f, h.Z), transform);
         // For each face: two edge vectors whose cross product points out of the box.
-        AddQuad(center + x, y, z, color);
-        AddQuad(center - x, z, y, color);
-        AddQuad(center + y, z, x, color);
-        AddQuad(center - y, x, z, color);
-        AddQuad(center + z, x, y, color);
-        AddQuad(center - z, y, x, color);
+        if ((faces & BoxFaces.PositiveX) != 0)
+            AddQuad(center + x, y, z, color);
+        if ((faces & BoxFaces.NegativeX) != 0)
+            AddQuad(center - x, z, y, color);
+        if ((faces & BoxFaces.PositiveY) != 0)
+            AddQuad(center + y, z, x, color);
+        if ((faces & BoxFaces.NegativeY) != 0)
+            AddQuad(center - y, x, z, color);
+        if ((faces & BoxFaces.PositiveZ) != 0)
+            AddQuad(center + z, x, y, color);
+        if ((faces & BoxFaces.NegativeZ) != 0)
+            AddQuad(center - z, y, x, color);
     }
 
     public Mesh Build(string name) =>

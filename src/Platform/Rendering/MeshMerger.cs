@@ -26,9 +26,16 @@ public sealed class MeshMerger
         AddBox(Matrix4x4.CreateTranslation(center), size, color);
 
     /// <summary>Adds a box of <paramref name="size"/> placed by <paramref name="transform"/> (rotation, translation).</summary>
-    public MeshMerger AddBox(in Matrix4x4 transform, Vector3 size, Color color)
+    public MeshMerger AddBox(in Matrix4x4 transform, Vector3 size, Color color) => AddBox(transform, size, color, BoxFaces.All);
+
+    /// <summary>Adds only the <paramref name="faces"/> of an axis-aligned box; the rest are never seen.</summary>
+    public MeshMerger AddBox(Vector3 center, Vector3 size, Color color, BoxFaces faces) =>
+        AddBox(Matrix4x4.CreateTranslation(center), size, color, faces);
+
+    /// <summary>Adds only the <paramref name="faces"/> of a box placed by <paramref name="transform"/>.</summary>
+    public MeshMerger AddBox(in Matrix4x4 transform, Vector3 size, Color color, BoxFaces faces)
     {
-        builder.AddBox(transform, size, color);
+        builder.AddBox(transform, size, color, faces);
         BoxCount++;
         return this;
     }

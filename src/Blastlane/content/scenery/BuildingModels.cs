@@ -21,13 +21,18 @@ internal static class BuildingModels
     static readonly Color AwningWhite = new(0.98f, 0.98f, 0.98f);
     static readonly Color Sign = new(1f, 0.83f, 0.25f);
 
+    // Windows, doors and signs stand out of the wall by a little: the face sunk in the wall is never seen.
+    const BoxFaces OnFront = BoxFaces.All & ~BoxFaces.NegativeZ;
+    const BoxFaces OnRight = BoxFaces.All & ~BoxFaces.NegativeX;
+    const BoxFaces OnLeft = BoxFaces.All & ~BoxFaces.PositiveX;
+
     /// <summary>Two floors under a tiled gable roof.</summary>
     public static SceneryModel House()
     {
         const float w = 6f, d = 6f, h = 6f;
         var details = new MeshMerger();
         Windows(details, w, d, floors: 2, front: [-1.6f, 1.6f], side: [-1.5f, 1.5f]);
-        details.AddBox(new Vector3(0f, 1.15f, (d * 0.5f) + 0.01f), new Vector3(1.2f, 2.3f, Relief), Door);
+        details.AddBox(new Vector3(0f, 1.15f, (d * 0.5f) + 0.01f), new Vector3(1.2f, 2.3f, Relief), Door, OnFront);
         details.AddBox(new Vector3(0f, h, 0f), new Vector3(w + 0.3f, 0.2f, d + 0.3f), Ledge);
         // A box turned 45° about Z, half of it inside the walls: the part above them is the gable roof.
         var side = (w + 0.6f) / MathF.Sqrt(2f);
@@ -41,7 +46,7 @@ internal static class BuildingModels
         const float w = 7f, d = 7f, h = 15f;
         var details = new MeshMerger();
         Windows(details, w, d, floors: 5, front: [-2.2f, 0f, 2.2f], side: [-2.2f, 0f, 2.2f], doorColumn: 1);
-        details.AddBox(new Vector3(0f, 1.15f, (d * 0.5f) + 0.01f), new Vector3(1.4f, 2.3f, Relief), Door);
+        details.AddBox(new Vector3(0f, 1.15f, (d * 0.5f) + 0.01f), new Vector3(1.4f, 2.3f, Relief), Door, OnFront);
         details.AddBox(new Vector3(0f, h, 0f), new Vector3(w + 0.3f, 0.3f, d + 0.3f), Ledge);
         details.AddBox(new Vector3(1f, h + 0.7f, -1f), new Vector3(2.6f, 1.2f, 2.6f), Rooftop);
         details.AddBox(new Vector3(-2f, h + 1.2f, 1.5f), new Vector3(0.12f, 2.2f, 0.12f), Rooftop);
@@ -54,10 +59,10 @@ internal static class BuildingModels
         const float w = 9f, d = 6f, h = 4.5f;
         var front = (d * 0.5f) + 0.01f;
         var details = new MeshMerger();
-        details.AddBox(new Vector3(-2.5f, 1.4f, front), new Vector3(3f, 2f, Relief), Glass);
-        details.AddBox(new Vector3(2.5f, 1.4f, front), new Vector3(3f, 2f, Relief), Glass);
-        details.AddBox(new Vector3(0f, 1.15f, front), new Vector3(1.3f, 2.3f, Relief), Door);
-        details.AddBox(new Vector3(0f, 3.85f, front), new Vector3(6f, 0.7f, Relief * 1.5f), Sign);
+        details.AddBox(new Vector3(-2.5f, 1.4f, front), new Vector3(3f, 2f, Relief), Glass, OnFront);
+        details.AddBox(new Vector3(2.5f, 1.4f, front), new Vector3(3f, 2f, Relief), Glass, OnFront);
+        details.AddBox(new Vector3(0f, 1.15f, front), new Vector3(1.3f, 2.3f, Relief), Door, OnFront);
+        details.AddBox(new Vector3(0f, 3.85f, front), new Vector3(6f, 0.7f, Relief * 1.5f), Sign, OnFront);
         Windows(details, w, d, floors: 1, front: [], side: [0f]);
         // The awning slopes down and out over the windows, in stripes across its width.
         const int stripes = 11;
@@ -76,7 +81,9 @@ internal static class BuildingModels
     static Mesh Walls(string name, float w, float h, float d)
     {
         var sink = SceneryKinds.Sink;
-        return new MeshMerger().AddBox(new Vector3(0f, (h - sink) * 0.5f, 0f), new Vector3(w, h + sink, d), Color.White).Build(name);
+        // The bottom lies in the ground.
+        var faces = BoxFaces.All & ~BoxFaces.NegativeY;
+        return new MeshMerger().AddBox(new Vector3(0f, (h - sink) * 0.5f, 0f), new Vector3(w, h + sink, d), Color.White, faces).Build(name);
     }
 
     // Windows on the front (+Z) at the X of each front column and on both sides (±X) at the Z of each side column,
@@ -90,13 +97,13 @@ internal static class BuildingModels
             {
                 if (floor == 0 && i == doorColumn)
                     continue;
-                merger.AddBox(new Vector3(front[i], y, (d * 0.5f) + 0.01f), new Vector3(WindowWidth, WindowHeight, Relief), Glass);
+                merger.AddBox(new Vector3(front[i], y, (d * 0.5f) + 0.01f), new Vector3(WindowWidth, WindowHeight, Relief), Glass, OnFront);
             }
 
             foreach (var z in side)
             {
-                merger.AddBox(new Vector3((w * 0.5f) + 0.01f, y, z), new Vector3(Relief, WindowHeight, WindowWidth), Glass);
-                merger.AddBox(new Vector3((-w * 0.5f) - 0.01f, y, z), new Vector3(Relief, WindowHeight, WindowWidth), Glass);
+                merger.AddBox(new Vector3((w * 0.5f) + 0.01f, y, z), new Vector3(Relief, WindowHeight, WindowWidth), Glass, OnRight);
+                merger.AddBox(new Vector3((-w * 0.5f) - 0.01f, y, z), new Vector3(Relief, WindowHeight, WindowWidth), Glass, OnLeft);
             }
         }
     }

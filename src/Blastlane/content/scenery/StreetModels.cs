@@ -13,6 +13,9 @@ internal static class StreetModels
     /// <summary>A fence segment's length along Z: placed this far apart, segments join into one fence.</summary>
     public const float FenceLength = 4f;
 
+    // Posts and bases stand in the grass: their bottoms are never seen.
+    const BoxFaces Standing = BoxFaces.All & ~BoxFaces.NegativeY;
+
     /// <summary>A pole with an arm along +X and a lamp at its end.</summary>
     public static SceneryModel Lamp()
     {
@@ -20,7 +23,7 @@ internal static class StreetModels
         const float top = 4.2f;
         var merger = new MeshMerger();
         merger.Add(Primitives.Cylinder(0.08f, top + sink, 8), Matrix4x4.CreateTranslation(0f, (top - sink) * 0.5f, 0f), Metal);
-        merger.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.32f, 0.5f, 0.32f), Metal);
+        merger.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.32f, 0.5f, 0.32f), Metal, Standing);
         merger.AddBox(new Vector3(LampReach * 0.5f, top - 0.05f, 0f), new Vector3(LampReach, 0.08f, 0.08f), Metal);
         merger.AddBox(new Vector3(LampReach, top - 0.15f, 0f), new Vector3(0.45f, 0.16f, 0.26f), Metal);
         merger.AddBox(new Vector3(LampReach, top - 0.25f, 0f), new Vector3(0.36f, 0.06f, 0.2f), Bulb);
@@ -36,7 +39,7 @@ internal static class StreetModels
         for (var i = 0; i < 4; i++)
         {
             var z = -1.5f + i;
-            merger.AddBox(new Vector3(0f, (height - sink) * 0.5f, z), new Vector3(0.14f, height + sink, 0.14f), Paint);
+            merger.AddBox(new Vector3(0f, (height - sink) * 0.5f, z), new Vector3(0.14f, height + sink, 0.14f), Paint, Standing);
         }
 
         merger.AddBox(new Vector3(0f, 0.3f, 0f), new Vector3(0.07f, 0.12f, FenceLength), Paint);
@@ -70,12 +73,14 @@ internal static class StreetModels
         var sink = SceneryKinds.Sink;
         const float postTop = 3.3f;
         var merger = new MeshMerger();
-        merger.AddBox(new Vector3(-1.5f, (postTop - sink) * 0.5f, 0f), new Vector3(0.2f, postTop + sink, 0.2f), Metal);
-        merger.AddBox(new Vector3(1.5f, (postTop - sink) * 0.5f, 0f), new Vector3(0.2f, postTop + sink, 0.2f), Metal);
+        merger.AddBox(new Vector3(-1.5f, (postTop - sink) * 0.5f, 0f), new Vector3(0.2f, postTop + sink, 0.2f), Metal, Standing);
+        merger.AddBox(new Vector3(1.5f, (postTop - sink) * 0.5f, 0f), new Vector3(0.2f, postTop + sink, 0.2f), Metal, Standing);
         merger.AddBox(new Vector3(0f, 4.45f, 0f), new Vector3(4.7f, 2.6f, 0.16f), Paint);
-        merger.AddBox(new Vector3(0f, 4.45f, -0.1f), new Vector3(4.4f, 2.3f, 0.06f), face);
+        // The face sits partly in the board, and the picture partly in the face: their backs are never seen.
+        const BoxFaces laid = BoxFaces.All & ~BoxFaces.PositiveZ;
+        merger.AddBox(new Vector3(0f, 4.45f, -0.1f), new Vector3(4.4f, 2.3f, 0.06f), face, laid);
         foreach (var (center, size, color) in picture)
-            merger.AddBox(center with { Z = -0.14f }, new Vector3(size.X, size.Y, 0.04f), color);
+            merger.AddBox(center with { Z = -0.14f }, new Vector3(size.X, size.Y, 0.04f), color, laid);
         return new SceneryModel(merger.Build(name));
     }
 }

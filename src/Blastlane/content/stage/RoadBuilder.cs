@@ -14,14 +14,17 @@ internal static class RoadBuilder
     public const float BeyondEnd = 60f;
 
     /// <summary>
-    /// The longest level whose road paint still fits one merged mesh: every unit of road takes two dashes per dash
-    /// period and two kerb stones per stone, besides the two edge lines and the start line's squares (with one
-    /// more dash of each line for a partial period, a margin).
+    /// The longest level the data may ask for: far beyond the levels played (a few hundred units), it keeps a
+    /// mistyped length from building thousands of road pieces.
     /// </summary>
-    public static float MaxLevelLength { get; } =
-        MathF.Floor(((MeshMerger.MaxBoxes - EdgeLines - StartSquares - 2) / ((2f / (DashLength + DashGap)) + (2f / KerbLength))) - BehindStart - BeyondEnd);
+    public const float MaxLevelLength = 1775f;
 
-    const int EdgeLines = 2;
+    /// <summary>
+    /// The road's paint is cut into pieces this long along Z: the camera's view culling leaves out the pieces behind
+    /// it, and one long mesh would have all its vertices worked every frame.
+    /// </summary>
+    public const float PieceLength = 40f;
+
     const int StartSquares = 2 * 16;
     const float Thickness = 0.4f;
     const float MarkingHeight = 0.02f;
@@ -58,7 +61,10 @@ internal static class RoadBuilder
         AddGround(ground);
 
         var markings = scene.CreateNode("Markings");
-        SceneKit.AddRenderer(markings, Markings(halfWidth, start, end), new Material("Markings") { color = Color.White });
+        var paint = new Material("Markings") { color = Color.White };
+        var pieces = Markings(halfWidth, start, end);
+        for (var i = 0; i < pieces.Length; i++)
+            SceneKit.AddRenderer(new Node($"Markings {i}", markings), pieces[i], paint);
         return road;
     }
 
@@ -69,25 +75,40 @@ internal static class RoadBuilder
         node.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 
-    // One mesh for every stripe and kerb stone, so the whole road's paint is a single draw.
-    static Mesh Markings(float halfWidth, float start, float end)
-    {
-        var merger = new MeshMerger();
-        var y = MarkingHeight * 0.5f;
-        var length = end - start;
+    // The paint lies flat on the road and is 0.02 high: its top is all there is to see. Kerb stones sink into the
+    // ground and touch end to end: only the first and last stone show an end.
+    const BoxFaces PaintFaces = BoxFaces.PositiveY;
+    const BoxFaces KerbFaces = BoxFaces.PositiveY | BoxFaces.PositiveX | BoxFaces.NegativeX;
 
-        // Edge lines just inside the kerbs.
+    // One mesh per piece of road for its stripes and kerb stones: a draw for each piece in view.
+    static Mesh[] Markings(float halfWidth, float start, float end)
+    {
+        var count = Math.Max(1, (int)MathF.Ceiling((end - start) / PieceLength));
+        var pieces = new MeshMerger[count];
+        for (var i = 0; i < count; i++)
+            pieces[i] = new MeshMerger();
+        MeshMerger PieceAt(float z) => pieces[Math.Clamp((int)MathF.Floor((z - start) / PieceLength), 0, count - 1)];
+        var y = MarkingHeight * 0.5f;
+
+        // Edge lines just inside the kerbs, a length of them on each piece.
         var edgeX = halfWidth - 0.18f;
-        merger.AddBox(new Vector3(-edgeX, y, (start + end) * 0.5f), new Vector3(0.12f, MarkingHeight, length), Marking);
-        merger.AddBox(new Vector3(edgeX, y, (start + end) * 0.5f), new Vector3(0.12f, MarkingHeight, length), Marking);
+        for (var i = 0; i < count; i++)
+        {
+            var from = start + (i * PieceLength);
+            var to = MathF.Min(from + PieceLength, end);
+            var size = new Vector3(0.12f, MarkingHeight, to - from);
+            pieces[i].AddBox(new Vector3(-edgeX, y, (from + to) * 0.5f), size, Marking, PaintFaces);
+            pieces[i].AddBox(new Vector3(edgeX, y, (from + to) * 0.5f), size, Marking, PaintFaces);
+        }
 
         // Dashed lines between three lanes.
         var laneX = halfWidth / 3f;
         for (var z = start; z + DashLength <= end; z += DashLength + DashGap)
         {
             var center = new Vector3(0f, y, z + (DashLength * 0.5f));
-            merger.AddBox(center with { X = -laneX }, new Vector3(0.1f, MarkingHeight, DashLength), Marking);
-            merger.AddBox(center with { X = laneX }, new Vector3(0.1f, MarkingHeight, DashLength), Marking);
+            var piece = PieceAt(center.Z);
+            piece.AddBox(center with { X = -laneX }, new Vector3(0.1f, MarkingHeight, DashLength), Marking, PaintFaces);
+            piece.AddBox(center with { X = laneX }, new Vector3(0.1f, MarkingHeight, DashLength), Marking, PaintFaces);
         }
 
         // Red and white kerb stones along both edges, a little raised.
@@ -98,8 +119,11 @@ internal static class RoadBuilder
             var color = index % 2 == 0 ? KerbRed : Marking;
             var center = new Vector3(0f, 0.04f - (Thickness * 0.5f), z + (KerbLength * 0.5f));
             var size = new Vector3(KerbWidth, Thickness + 0.08f, KerbLength);
-            merger.AddBox(center with { X = -kerbX }, size, color);
-            merger.AddBox(center with { X = kerbX }, size, color);
+            var faces = KerbFaces | (index == 0 ? BoxFaces.NegativeZ : BoxFaces.None)
+                | (z + (2f * KerbLength) > end ? BoxFaces.PositiveZ : BoxFaces.None);
+            var piece = PieceAt(center.Z);
+            piece.AddBox(center with { X = -kerbX }, size, color, faces);
+            piece.AddBox(center with { X = kerbX }, size, color, faces);
         }
 
         // A chequered start line just ahead of the character.
@@ -111,10 +135,14 @@ internal static class RoadBuilder
             {
                 var color = (i + row) % 2 == 0 ? Marking : Dark;
                 var x = -halfWidth + ((i + 0.5f) * square);
-                merger.AddBox(new Vector3(x, y, 2f + ((row + 0.5f) * square)), new Vector3(square, MarkingHeight, square), color);
+                var center = new Vector3(x, y, 2f + ((row + 0.5f) * square));
+                PieceAt(center.Z).AddBox(center, new Vector3(square, MarkingHeight, square), color, PaintFaces);
             }
         }
 
-        return merger.Build("Road markings");
+        var meshes = new Mesh[count];
+        for (var i = 0; i < count; i++)
+            meshes[i] = pieces[i].Build($"Road markings {i}");
+        return meshes;
     }
 }

@@ -1,3 +1,4 @@
+using Korrin.Platform;
 using Korrin.Blastlane.Content;
 using Korrin.Tests.TestSupport;
 
@@ -5,17 +6,38 @@ namespace Korrin.Tests.Content.Stage;
 
 public sealed class RoadBuilderTests
 {
-    [Fact]
-    public void The_longest_level_allowed_is_painted_in_one_mesh_and_a_little_longer_would_not_fit()
+    // The paint comes in pieces that the view can leave out one by one; together they run the road's whole length,
+    // the longest level's too, and no piece is longer than a piece should be.
+    [Theory]
+    [InlineData(120f)]
+    [InlineData(RoadBuilder.MaxLevelLength)]
+    public void The_road_paint_is_cut_into_short_pieces_that_cover_the_whole_road(float level)
     {
         var world = new TestWorld();
+        RoadBuilder.Build(world.Scene, 4f, level);
+        Node? markings = null;
+        for (var i = 0; i < world.Scene.RootCount; i++)
+        {
+            if (world.Scene.GetRoot(i).Name == "Markings")
+                markings = world.Scene.GetRoot(i);
+        }
 
-        RoadBuilder.Build(world.Scene, 4f, RoadBuilder.MaxLevelLength);
+        Assert.NotNull(markings);
 
-        // The limit is the mesh's, not a guess far below it.
-        var tooLong = Assert.Throws<InvalidOperationException>(() => RoadBuilder.Build(world.Scene, 4f, RoadBuilder.MaxLevelLength + 30f));
-        Assert.Contains("Road markings", tooLong.Message, StringComparison.Ordinal);
-        Assert.Equal(LevelData.MaxRoadLength, RoadBuilder.MaxLevelLength);
-        Assert.True(RoadBuilder.MaxLevelLength > 1500f, $"{RoadBuilder.MaxLevelLength}");
+        var pieces = markings.GetComponentsInChildren<MeshRenderer>();
+        var minZ = float.MaxValue;
+        var maxZ = float.MinValue;
+        foreach (var piece in pieces)
+        {
+            var bounds = piece.mesh!.Bounds;
+            Assert.InRange(bounds.Max.Z - bounds.Min.Z, 0f, RoadBuilder.PieceLength + 2.5f);
+            minZ = MathF.Min(minZ, bounds.Min.Z);
+            maxZ = MathF.Max(maxZ, bounds.Max.Z);
+        }
+
+        Assert.True(pieces.Count > 1);
+        Assert.Equal(-RoadBuilder.BehindStart, minZ, 0.01f);
+        Assert.Equal(level + RoadBuilder.BeyondEnd, maxZ, 0.01f);
+        Assert.Equal(RoadBuilder.MaxLevelLength, LevelData.MaxRoadLength);
     }
 }

@@ -20,6 +20,9 @@ public sealed class QualityGovernorTests
         Assert.Equal(step, governor.Step);
     }
 
+    // Every step cheaper than the one above, yet all too slow.
+    static readonly double[] SlowButPaying = [1.0 / 20.0, 1.0 / 25.0, 1.0 / 30.0, 1.0 / 40.0];
+
     [Fact]
     public void AutoStepsDownOneStepAtATimeWhileFramesRunLongAndStopsAtTheCheapest()
     {
@@ -29,20 +32,68 @@ public sealed class QualityGovernorTests
         while (governor.Step < RenderStep.Lowest && seconds < 10)
         {
             var before = governor.Step;
-            if (governor.Add(Slow))
+            var frame = SlowButPaying[before];
+            if (governor.Add(frame))
             {
                 changes++;
                 Assert.Equal(before + 1, governor.Step);
             }
 
-            seconds += Slow;
+            seconds += frame;
         }
 
         Assert.Equal(RenderStep.Lowest, changes);
         // Each step is judged on its own frames, after they settle, and the judging itself is quick.
         Assert.InRange(seconds, RenderStep.Lowest * QualityGovernor.SettleSeconds, RenderStep.Lowest * 1.0);
-        Feed(governor, Slow, seconds: 5);
+        Feed(governor, SlowButPaying[RenderStep.Lowest], seconds: 5);
         Assert.Equal(RenderStep.Lowest, governor.Step);
+    }
+
+    // A lower resolution whose copy to the window costs more than it saves, and one that saves nothing: the step
+    // down is undone at once and not tried again before the longest wait, which the slow frames do not shorten.
+    [Theory]
+    [InlineData(1.0 / 25.0)]
+    [InlineData(1.0 / 40.0)]
+    public void AStepDownThatLeavesFramesNoFasterIsUndoneAndNotRetriedSoon(double lowerStepFrame)
+    {
+        var governor = new QualityGovernor();
+        double[] cost = [1.0 / 20.0, 1.0 / 40.0, lowerStepFrame, 1.0 / 60.0];
+        var steps = new List<int>();
+        RunRecording(governor, cost, QualityGovernor.LongestRetrySeconds - 5, steps);
+        Assert.Equal([1, 2, 1], steps);
+
+        // After the longest wait the step down is given another chance, and undone again.
+        RunRecording(governor, cost, 10, steps);
+        Assert.Equal([1, 2, 1, 2, 1], steps);
+    }
+
+    // A heavy moment takes the governor down to the cheapest step; once it is over, climbing back shows the plain
+    // step cheaper than the lower resolution below it, and the next heavy moment keeps the plain step.
+    [Fact]
+    public void A_lower_step_seen_dearer_than_the_one_above_is_not_stepped_down_to_in_the_next_heavy_moment()
+    {
+        var governor = new QualityGovernor();
+        double[] heavy = [1.0 / 20.0, 1.0 / 30.0, 1.0 / 35.0, 1.0 / 40.0];
+        double[] light = [1.0 / 45.0, 1.0 / 150.0, 1.0 / 100.0, 1.0 / 120.0];
+        Run(governor, heavy, seconds: 5);
+        Assert.Equal(RenderStep.Lowest, governor.Step);
+        Run(governor, light, seconds: 15);
+        Assert.Equal(1, governor.Step);
+
+        var steps = new List<int>();
+        RunRecording(governor, heavy, seconds: 20, steps);
+        Assert.Empty(steps);
+    }
+
+    static void RunRecording(QualityGovernor governor, double[] cost, double seconds, List<int> steps)
+    {
+        for (var clock = 0.0; clock < seconds;)
+        {
+            var frame = cost[governor.Step];
+            if (governor.Add(frame))
+                steps.Add(governor.Step);
+            clock += frame;
+        }
     }
 
     [Fact]
@@ -121,16 +172,15 @@ public sealed class QualityGovernorTests
         Assert.InRange(changes, 2, 14);
     }
 
+    // The raises (changes to a better step) while the frames cost what the step costs.
     static int Run(QualityGovernor governor, double[] cost, double seconds)
     {
+        var steps = new List<int> { governor.Step };
+        RunRecording(governor, cost, seconds, steps);
         var raises = 0;
-        for (var clock = 0.0; clock < seconds;)
+        for (var i = 1; i < steps.Count; i++)
         {
-            var before = governor.Step;
-            var frame = cost[governor.Step];
-            governor.Add(frame);
-            clock += frame;
-            if (governor.Step < before)
+            if (steps[i] < steps[i - 1])
                 raises++;
         }
 

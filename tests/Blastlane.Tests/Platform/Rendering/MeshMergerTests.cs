@@ -69,4 +69,30 @@ public class MeshMergerTests
         Assert.Contains("'Giant'", error.Message, StringComparison.Ordinal);
         Assert.Contains("Split", error.Message, StringComparison.Ordinal);
     }
+
+    // Each face kept brings its four corners, lit the way it faces; the faces left out bring nothing.
+    [Theory]
+    [InlineData(BoxFaces.PositiveY, 1)]
+    [InlineData(BoxFaces.PositiveY | BoxFaces.PositiveX | BoxFaces.NegativeX, 3)]
+    [InlineData(BoxFaces.All, 6)]
+    public void A_box_can_leave_out_the_faces_nobody_sees(BoxFaces faces, int kept)
+    {
+        var mesh = new MeshMerger().AddBox(Vector3.Zero, new Vector3(2f, 1f, 4f), Red, faces).Build("Part");
+
+        Assert.Equal(kept * 4, mesh.Vertices.Length);
+        Assert.Equal(kept * 6, mesh.Triangles.Length);
+        foreach (var normal in mesh.Normals)
+        {
+            var face = normal switch
+            {
+                { X: > 0.5f } => BoxFaces.PositiveX,
+                { X: < -0.5f } => BoxFaces.NegativeX,
+                { Y: > 0.5f } => BoxFaces.PositiveY,
+                { Y: < -0.5f } => BoxFaces.NegativeY,
+                { Z: > 0.5f } => BoxFaces.PositiveZ,
+                _ => BoxFaces.NegativeZ,
+            };
+            Assert.True((faces & face) != 0, $"a {face} face was kept");
+        }
+    }
 }
