@@ -23,7 +23,9 @@ public sealed class PhysicsAllocationTests
         scene.Step(300);
 
         mover.Enters = 0;
-        var allocated = Allocations.During(() => scene.Step(200));
+        // The least of three windows: now and then, with the rest of the suite running, one window shows a set of
+        // the physics library growing once; per-step allocation shows in all three.
+        var allocated = Allocations.Least(() => scene.Step(70));
 
         Assert.Equal(0L, allocated);
         Assert.True(mover.Moves >= 500);
