@@ -5,7 +5,7 @@ namespace Korrin.Platform;
 /// +Y up, +Z forward); the matrices here are the one definition of how it maps to the screen, used by the drawing
 /// and by anything that places interface over the world.
 /// </summary>
-public class Camera : Component
+public class Camera : RenderWorldMember
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
@@ -34,22 +34,10 @@ public class Camera : Component
     public float lensFadeStart = 1f;
     public float lensFadeEnd = 3f;
 
-    [NotCopied]
-    RenderWorld? world;
 
-    protected internal override void OnEnable()
-    {
-        world = RenderWorld.Of(Engine!);
-        world.Add(this);
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
-
-    internal override void ResetRuntimeState() => world = null;
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 
     /// <summary>How much of a surface at <paramref name="distance"/> from the camera shows through the lens fade: 0 to 1.</summary>
     public float LensFadeAt(float distance)

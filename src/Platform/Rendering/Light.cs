@@ -4,7 +4,7 @@ namespace Korrin.Platform;
 /// A directional light, like the sun: it shines along its node's forward (+Z) direction, everywhere alike. Its
 /// ambient colour lights every surface from all sides, so faces turned away from the light are not black.
 /// </summary>
-public class Light : Component
+public class Light : RenderWorldMember
 {
     public Color color = Color.White;
     public float intensity = 1f;
@@ -12,23 +12,11 @@ public class Light : Component
     /// <summary>Light that reaches every surface whichever way it faces.</summary>
     public Color ambientColor = new(0.45f, 0.47f, 0.52f);
 
-    [NotCopied]
-    RenderWorld? world;
 
     /// <summary>The way the light travels, in world space (unit length).</summary>
     public Vector3 Direction => Node.Forward;
 
-    protected internal override void OnEnable()
-    {
-        world = RenderWorld.Of(Engine!);
-        world.Add(this);
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
-
-    internal override void ResetRuntimeState() => world = null;
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 }

@@ -107,28 +107,22 @@ public sealed class RenderWorld
         renderer.worldSlot = -1;
     }
 
-    internal void Add(Camera camera)
-    {
-        if (!cameras.Contains(camera))
-            cameras.Add(camera);
-    }
+    internal void Add(Camera camera) => AddOnce(cameras, camera);
 
     internal void Remove(Camera camera) => cameras.Remove(camera);
 
-    internal void Add(Light light)
-    {
-        if (!lights.Contains(light))
-            lights.Add(light);
-    }
+    internal void Add(Light light) => AddOnce(lights, light);
 
     internal void Remove(Light light) => lights.Remove(light);
 
     // A few dozen characters at most: a plain list will do.
-    internal void Add(ShadowDisc shadow)
-    {
-        if (!shadows.Contains(shadow))
-            shadows.Add(shadow);
-    }
+    internal void Add(ShadowDisc shadow) => AddOnce(shadows, shadow);
 
     internal void Remove(ShadowDisc shadow) => shadows.Remove(shadow);
+
+    static void AddOnce<T>(List<T> list, T member)
+    {
+        if (!list.Contains(member))
+            list.Add(member);
+    }
 }

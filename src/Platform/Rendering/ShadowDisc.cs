@@ -5,7 +5,7 @@ namespace Korrin.Platform;
 /// <see cref="groundHeight"/> below wherever the node is, grows with the node's scale, and fades and shrinks as
 /// the node rises, so a thrown body leaves the ground's shadow behind. The window draws every disc in one batch.
 /// </summary>
-public class ShadowDisc : Component
+public class ShadowDisc : RenderWorldMember
 {
     /// <summary>Lifted this far over the ground, so the disc never flickers in the same plane as the road.</summary>
     public const float Lift = 0.035f;
@@ -22,8 +22,6 @@ public class ShadowDisc : Component
     /// <summary>Above the ground by this much, the shadow is gone.</summary>
     public float fadeHeight = 3f;
 
-    [NotCopied]
-    RenderWorld? world;
 
     /// <summary>
     /// Where the disc lies for a node at <paramref name="position"/> of world <paramref name="scale"/>: its
@@ -56,17 +54,7 @@ public class ShadowDisc : Component
         return 1f - t;
     }
 
-    protected internal override void OnEnable()
-    {
-        world = RenderWorld.Of(Engine!);
-        world.Add(this);
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
-
-    internal override void ResetRuntimeState() => world = null;
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 }
