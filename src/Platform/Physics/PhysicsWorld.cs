@@ -390,6 +390,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                         body.Driven = false;
                     }
 
+                    if (!body.Driven)
+                        stillKinematic.Add(body);
                     break;
                 default:
                     if (moved)
@@ -427,7 +429,21 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         }
 
         islandsAskedToSleep.Clear();
+        for (var i = 0; i < stillKinematic.Count; i++)
+        {
+            var live = stillKinematic[i].Jitter;
+            if (!stillKinematic[i].Removed && live.Island.Bodies.Count == 1)
+                jitter!.ForceSleepIsland(live.Island);
+        }
+
+        stillKinematic.Clear();
     }
+
+    // Kinematic bodies placed, or stopped after being driven. Jitter2 keeps a kinematic body awake for a second
+    // after it stops, integrated and its proxy refreshed at every step; a standing figure's blocks or the parked
+    // ones would all be. Asleep they cost nothing, and whatever lands on one wakes it. Only a body alone in its
+    // island is put to sleep: the dynamic bodies touching it sleep on their own terms.
+    readonly List<PhysicsBody> stillKinematic = [];
 
     // Islands put to sleep at once, velocities cleared: Jitter2's own sleep waits for every body of an island to
     // be still, which a ragdoll's light limbs swinging inside their joint limits never quite are.

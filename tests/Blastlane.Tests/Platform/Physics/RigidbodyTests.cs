@@ -80,6 +80,33 @@ public sealed class RigidbodyTests
         Assert.True(crate.Node.Position.Z > 3.6f, $"crate at {crate.Node.Position}");
     }
 
+    // Standing figure blocks and parked ones are kinematic and still: asleep from the step they stop, they cost the
+    // solver nothing, yet they must still carry what lands on them and wake to be driven again.
+    [Fact]
+    public void KinematicBodySleepsFromTheStepItStopsAndStillCarriesWhatLandsOnIt()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var shelf = scene.Body("Shelf", new Vector3(0f, 2f, 0f), kinematic: true, size: 1f);
+        scene.Step();
+        Assert.True(shelf.IsSleeping, "placed and still");
+
+        for (var i = 0; i < 30; i++)
+        {
+            shelf.Node.LocalPosition += new Vector3(0f, 0f, 1f / 30f);
+            scene.Step();
+            Assert.False(shelf.IsSleeping, $"driven, step {i}");
+        }
+
+        scene.Step();
+        Assert.True(shelf.IsSleeping, "stopped");
+
+        var box = scene.Body("Box", new Vector3(0f, 4f, 1f));
+        scene.Step(240);
+        PhysicsScene.AssertRestsAt(2.75f, box.Node);
+        Approx.Equal(new Vector3(0f, 2f, 1f), shelf.Node.Position, 1e-5f);
+    }
+
     // A block sent sliding along the road at 10 m/s: of the two surfaces the grippier one counts, so a block with
     // high friction stops short even on the road's default.
     [Theory]
