@@ -36,6 +36,8 @@ public sealed partial class Node
         get => localScale;
         set
         {
+            if (value != localScale)
+                NoteShapeChange();
             localScale = value;
             MarkWorldDirty();
         }
@@ -126,6 +128,8 @@ public sealed partial class Node
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
+        if (scale != localScale)
+            NoteShapeChange();
         localScale = scale;
         MarkWorldDirty();
     }
@@ -136,10 +140,52 @@ public sealed partial class Node
     /// </summary>
     internal int PoseVersion { get; private set; }
 
+    /// <summary>
+    /// Goes up whenever any node's scale or layer is set to something new or a node changes parent: the changes
+    /// that can resize a collider or move it to another layer. While it stands still, the physics need not look
+    /// at every collider before a step. One count for all engines, so it is raised atomically.
+    /// </summary>
+    internal static int ShapeVersion => shapeVersion;
+
+    static int shapeVersion;
+
+    static void NoteShapeChange() => Interlocked.Increment(ref shapeVersion);
+
     // The render world listing renderers of this node, and how many: told when the node moves, so that drawing
     // reads again only the matrices of nodes that moved instead of asking every node every frame.
     internal RenderWorld? drawnBy;
     internal int drawnRenderers;
+
+    // The physics bodies standing for this node (almost always one), told when it moves so that the walk before
+    // a physics step looks only at bodies whose nodes moved.
+    PhysicsBody? physicsBody;
+
+    internal void AddPhysicsBody(PhysicsBody body)
+    {
+        body.NextOnNode = physicsBody;
+        physicsBody = body;
+    }
+
+    internal void RemovePhysicsBody(PhysicsBody body)
+    {
+        if (physicsBody == body)
+        {
+            physicsBody = body.NextOnNode;
+        }
+        else
+        {
+            for (var at = physicsBody; at is not null; at = at.NextOnNode)
+            {
+                if (at.NextOnNode == body)
+                {
+                    at.NextOnNode = body.NextOnNode;
+                    break;
+                }
+            }
+        }
+
+        body.NextOnNode = null;
+    }
 
     // A dirty node always has dirty descendants, so the walk can stop at the first node that is already dirty.
     void MarkWorldDirty()
@@ -149,6 +195,8 @@ public sealed partial class Node
         worldDirty = true;
         PoseVersion++;
         drawnBy?.NoteMoved(this);
+        for (var body = physicsBody; body is not null; body = body.NextOnNode)
+            body.World.NeedsLook(body);
         foreach (var child in children)
             child.MarkWorldDirty();
     }

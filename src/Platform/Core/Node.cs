@@ -34,7 +34,19 @@ public sealed partial class Node : EngineObject
     /// <summary>The engine running this node's scene; none for a template.</summary>
     public Engine? Engine => scene?.Engine;
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value == layer)
+                return;
+            layer = value;
+            NoteShapeChange();
+        }
+    }
+
+    int layer;
 
     public bool ActiveSelf => activeSelf;
 
@@ -81,6 +93,7 @@ public sealed partial class Node : EngineObject
             scene?.RemoveRoot(this);
 
         parent = newParent;
+        NoteShapeChange();
         if (newParent is not null)
         {
             newParent.children.Add(this);
@@ -113,6 +126,7 @@ public sealed partial class Node : EngineObject
         {
             parent.children.Remove(this);
             parent = null;
+            NoteShapeChange();
             MarkWorldDirty();
         }
         else

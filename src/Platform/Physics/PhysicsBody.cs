@@ -25,6 +25,9 @@ internal sealed class PhysicsBody(PhysicsWorld world, Node node, Rigidbody? owne
     /// <summary>Bodies this one is joined to and so does not collide with; read by the broad-phase filter.</summary>
     public List<PhysicsBody>? NoCollide { get; set; }
 
+    /// <summary>The next body standing for the same node, in the node's list of them.</summary>
+    public PhysicsBody? NextOnNode { get; set; }
+
     /// <summary>Index in the world's body list.</summary>
     public int Slot { get; set; }
 

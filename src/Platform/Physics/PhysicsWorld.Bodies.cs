@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         body.SyncedPosition = body.Node.Position;
         body.SyncedRotation = body.Node.Rotation;
         body.Driven = false;
+        NeedsLook(body);
         // Jitter2 weighs the body's pairs again itself when its motion type changes.
         live.SetActivationState(true);
     }
@@ -223,6 +224,8 @@ public sealed partial class PhysicsWorld
         }
 
         bodies.Add(body);
+        node.AddPhysicsBody(body);
+        NeedsLook(body);
         return body;
     }
 
@@ -245,8 +248,11 @@ public sealed partial class PhysicsWorld
         if (body.Removed)
             return;
         body.Removed = true;
+        body.Node.RemovePhysicsBody(body);
         var last = bodies[^1];
         bodies[body.Slot] = last;
+        looks[body.Slot] = looks[last.Slot];
+        looks[last.Slot] = false;
         last.Slot = body.Slot;
         bodies.RemoveAt(bodies.Count - 1);
 

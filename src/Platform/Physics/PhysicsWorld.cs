@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     World? jitter;
     Vector3 gravity = new(0f, -9.81f, 0f);
     int substepCount = 2;
+    int seenShapeVersion = -1;
     int rayLayerMask;
     bool rayHitsTriggers;
     bool disposed;
@@ -231,9 +232,14 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     // Layer and scale changes of the colliders' nodes. A layer change must take effect at once: a loose block
     // moved to a debris layer lets go of the blocks it rests against, so its contacts are dropped and it is
     // woken to fall free. A scale change (a block popping in) resizes a box in place; any other shape is
-    // rebuilt, the old one going at the flush that follows, before the step.
+    // rebuilt, the old one going at the flush that follows, before the step. Most steps no node anywhere has
+    // changed scale, layer or parent (see Node.ShapeVersion), and the walk is left out.
     void ReadColliders()
     {
+        var shapeVersion = Node.ShapeVersion;
+        if (shapeVersion == seenShapeVersion)
+            return;
+        seenShapeVersion = shapeVersion;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
@@ -331,11 +337,37 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     readonly List<PhysicsBody> awakeDynamic = [];
     readonly List<PhysicsBody> written = [];
 
+    // Bodies the walk over the nodes must look at, by slot: their node moved (the node tells, see
+    // Node.physicsBody), or they are new, driven or awake. The rest are passed over without touching them or
+    // their nodes, in the same order as before, so the step sees the same calls. A body gets its slot marked
+    // when it is made, so the marks always cover every slot.
+    bool[] looks = new bool[64];
+
+    internal void NeedsLook(PhysicsBody body)
+    {
+        if (body.Removed)
+            return;
+        var slot = body.Slot;
+        if (slot >= looks.Length)
+            Array.Resize(ref looks, Math.Max(slot + 1, looks.Length * 2));
+        looks[slot] = true;
+    }
+
     void ReadNodes(float deltaTime)
     {
         awakeDynamic.Clear();
+        var active = jitter!.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is PhysicsBody { IsDynamic: true } awake)
+                NeedsLook(awake);
+        }
+
         for (var i = 0; i < bodies.Count; i++)
         {
+            if (!looks[i])
+                continue;
+            looks[i] = false;
             var body = bodies[i];
             var live = body.Jitter;
             var node = body.Node;
@@ -390,7 +422,9 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
                         body.Driven = false;
                     }
 
-                    if (!body.Driven)
+                    if (body.Driven)
+                        looks[i] = true; // stopped at the next step unless moved again
+                    else
                         stillKinematic.Add(body);
                     break;
                 default:

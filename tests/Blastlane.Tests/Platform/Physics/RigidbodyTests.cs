@@ -191,6 +191,41 @@ public sealed class RigidbodyTests
         Assert.True(Hits(scene, new Vector3(6.8f, 5f, 0f), node), "the shape kept its old size");
     }
 
+    // The body list fills a removed body's place with its last one: a body moved just before another is taken out
+    // keeps its move, and one put under a scaled parent long after it was built takes the parent's scale.
+    [Fact]
+    public void A_body_moved_as_another_is_removed_follows_its_node()
+    {
+        using var scene = new PhysicsScene();
+        var first = scene.Body("First", new Vector3(-3f, 1f, 0f), kinematic: true);
+        var last = scene.Body("Last", new Vector3(3f, 1f, 0f), kinematic: true);
+        scene.Step(120);
+
+        last.Node.Position = new Vector3(8f, 1f, 0f);
+        first.Node.SetActive(false);
+        scene.Step();
+
+        Assert.True(Hits(scene, new Vector3(8f, 5f, 0f), last.Node), "the moved body stayed behind its node");
+        Assert.False(Hits(scene, new Vector3(-3f, 5f, 0f), first.Node));
+    }
+
+    [Fact]
+    public void A_block_long_at_rest_put_under_a_scaled_parent_takes_its_scale()
+    {
+        using var scene = new PhysicsScene();
+        var wide = new Node("Wide") { LocalScale = new Vector3(4f, 1f, 1f) };
+        wide.LocalPosition = new Vector3(6f, 0f, 0f);
+        scene.World.Scene.AddRoot(wide);
+        var node = scene.Body("Block", new Vector3(0f, 1f, 0f), kinematic: true).Node;
+        scene.Step(120);
+
+        node.SetParent(wide, worldPositionStays: false);
+        node.LocalPosition = new Vector3(0f, 1f, 0f);
+        scene.Step();
+
+        Assert.True(Hits(scene, new Vector3(6.8f, 5f, 0f), node), "the shape kept its old size");
+    }
+
     static bool Hits(PhysicsScene scene, Vector3 from, Node node) =>
         scene.Physics.Raycast(from, -Vector3.UnitY, 10f, ~0, out var hit) && hit.Collider.Node == node;
 
