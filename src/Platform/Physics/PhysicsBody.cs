@@ -36,9 +36,6 @@ internal sealed class PhysicsBody(PhysicsWorld world, Node node, Rigidbody? owne
 
     public bool MassDirty { get; set; }
 
-    /// <summary>Awake at the start of the step: its pose is written back even if it fell asleep in the step.</summary>
-    public bool WasAwake { get; set; }
-
     /// <summary>A kinematic body given a velocity to reach its node's pose; stopped at the next step unless moved again.</summary>
     public bool Driven { get; set; }
 

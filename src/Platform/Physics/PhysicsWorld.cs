@@ -374,12 +374,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             // Most bodies (standing blocks, the road, parked blocks) have not moved since the last look.
             if (!body.Fresh && !body.Driven && body.SeenPose == node.PoseVersion)
             {
-                if (body.IsDynamic)
-                {
-                    body.WasAwake = live.IsActive;
-                    if (body.WasAwake)
-                        awakeDynamic.Add(body);
-                }
+                if (body.IsDynamic && live.IsActive)
+                    awakeDynamic.Add(body);
 
                 continue;
             }
@@ -399,15 +395,10 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             switch (live.MotionType)
             {
                 case MotionType.Dynamic:
-                    body.WasAwake = live.IsActive;
+                    // Game code placed the node: the body goes with it, and is awake for the step.
                     if (moved)
-                    {
-                        // Game code placed the node: the body goes with it.
                         Place(body, position, rotation);
-                        body.WasAwake = true;
-                    }
-
-                    if (body.WasAwake)
+                    if (moved || live.IsActive)
                         awakeDynamic.Add(body);
                     break;
                 case MotionType.Kinematic:
@@ -546,11 +537,12 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         for (var i = 0; i < awakeDynamic.Count; i++)
             Write(awakeDynamic[i]);
 
-        // Bodies woken during the step (hit by another, or their island woke).
+        // Bodies woken during the step (hit by another, or their island woke): asleep bodies are not looked at
+        // before a step, so nothing but having been written tells these apart.
         var active = jitter!.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
-            if (active[i].Tag is PhysicsBody { IsDynamic: true, WasAwake: false, Written: false } body)
+            if (active[i].Tag is PhysicsBody { IsDynamic: true, Written: false } body)
                 Write(body);
         }
 

@@ -226,6 +226,27 @@ public sealed class RigidbodyTests
         Assert.True(Hits(scene, new Vector3(6.8f, 5f, 0f), node), "the shape kept its old size");
     }
 
+    // Bodies asleep are not looked at before a step; one struck awake must still have its node follow it at once.
+    [Fact]
+    public void A_body_asleep_struck_by_another_has_its_node_follow_it_from_the_first_step()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var resting = scene.Body("Resting", new Vector3(0f, 0.25f, 0f));
+        var striker = scene.Body("Striker", new Vector3(-3f, 0.25f, 0f));
+        scene.Step(240);
+        Assert.True(resting.IsSleeping);
+
+        striker.Velocity = new Vector3(8f, 0f, 0f);
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Step();
+            Approx.Equal(resting.body!.Jitter.Position.ToNumerics(), resting.Node.Position, 1e-6f);
+        }
+
+        Assert.True(resting.Node.Position.X > 0.2f, $"the struck box did not move: {resting.Node.Position}");
+    }
+
     static bool Hits(PhysicsScene scene, Vector3 from, Node node) =>
         scene.Physics.Raycast(from, -Vector3.UnitY, 10f, ~0, out var hit) && hit.Collider.Node == node;
 
