@@ -1,0 +1,112 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Korrin.Platform;
+
+// Bodies and shapes made ahead, in a level's load, and put to use only when their components start or their
+// bodies are let in (Rigidbody.Simulated): a finish zone's ragdolls come in during play, where making them
+// allocated most of what a level's frames did. A reserved Jitter2 body is a kept one: static, without shapes,
+// so nothing meets it.
+public sealed partial class PhysicsWorld
+{
+    readonly List<Rigidbody> reservations = [];
+    readonly List<Rigidbody> prepareBodies = [];
+    readonly List<Collider> prepareColliders = [];
+
+    /// <summary>
+    /// Makes ahead, for the rigid bodies and colliders on <paramref name="root"/> and below (inactive ones too),
+    /// the bodies and shapes they will need once they start: for a copy made at a load and switched on in play.
+    /// </summary>
+    public void Prepare(Node root)
+    {
+        if (disposed)
+            return;
+        root.GetComponentsInChildren(prepareBodies, includeInactive: true);
+        foreach (var rigidbody in prepareBodies)
+        {
+            if (rigidbody.body is null)
+                Reserve(rigidbody);
+        }
+
+        root.GetComponentsInChildren(prepareColliders, includeInactive: true);
+        foreach (var collider in prepareColliders)
+        {
+            if (!collider.registered)
+                ReserveShape(collider);
+        }
+
+        prepareBodies.Clear();
+        prepareColliders.Clear();
+    }
+
+    void Reserve(Rigidbody rigidbody)
+    {
+        if (rigidbody.reserved is not null)
+            return;
+        var live = TakeJitterBody();
+        live.MotionType = MotionType.Static;
+        rigidbody.world = this;
+        rigidbody.reserved = new PhysicsBody(this, rigidbody.Node, rigidbody, live);
+        reservations.Add(rigidbody);
+    }
+
+    /// <summary>Gives back the bodies reserved for components destroyed without ever starting (a zone never reached).</summary>
+    void ReleaseUnused()
+    {
+        var write = 0;
+        for (var i = 0; i < reservations.Count; i++)
+        {
+            var rigidbody = reservations[i];
+            if (rigidbody.reserved is null)
+                continue;
+            if (rigidbody.Exists())
+                reservations[write++] = rigidbody;
+            else
+                ReleaseReserve(rigidbody);
+        }
+
+        reservations.RemoveRange(write, reservations.Count - write);
+    }
+
+    PhysicsBody? TakeReserved(Rigidbody? owner)
+    {
+        if (owner?.reserved is not { } body)
+            return null;
+        owner.reserved = null;
+        Revive(body.Jitter);
+        return body;
+    }
+
+    void ReleaseReserve(Rigidbody rigidbody)
+    {
+        if (rigidbody.reserved is not { } body)
+            return;
+        rigidbody.reserved = null;
+        if (!disposed)
+            Retire(body.Jitter);
+    }
+
+    static void ReserveShape(Collider collider)
+    {
+        if (collider.reservedShape is not null)
+            return;
+        try
+        {
+            collider.reservedScale = collider.Node.LossyScale;
+            collider.reservedShape = collider.CreateShape(ShapeScale(collider.reservedScale));
+        }
+        catch (InvalidOperationException)
+        {
+            // Bad sizes are reported when the body is let in and the shape is made for use.
+            collider.reservedShape = null;
+        }
+    }
+
+    /// <summary>The shape made ahead for the collider, if its node's scale has not changed since.</summary>
+    static RigidBodyShape? TakeReservedShape(Collider collider)
+    {
+        var shape = collider.reservedShape;
+        collider.reservedShape = null;
+        return shape is not null && collider.reservedScale == collider.builtScale ? shape : null;
+    }
+}
