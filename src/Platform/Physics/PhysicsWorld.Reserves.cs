@@ -13,6 +13,25 @@ public sealed partial class PhysicsWorld
     readonly List<Rigidbody> prepareBodies = [];
     readonly List<Collider> prepareColliders = [];
 
+    /// <summary>Jitter2 bodies in the world, reserved and kept ones included.</summary>
+    internal int JitterBodyCount => jitter?.RigidBodies.Count ?? 0;
+
+    /// <summary>Bodies made ahead and not yet put to use or handed back.</summary>
+    internal int ReservedBodyCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < reservations.Count; i++)
+            {
+                if (reservations[i].reserved is not null)
+                    count++;
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>
     /// Makes ahead, for the rigid bodies and colliders on <paramref name="root"/> and below (inactive ones too),
     /// the bodies and shapes they will need once they start: for a copy made at a load and switched on in play.
