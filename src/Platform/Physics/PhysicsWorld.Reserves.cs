@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     readonly List<Rigidbody> reservations = [];
     readonly List<Rigidbody> prepareBodies = [];
     readonly List<Collider> prepareColliders = [];
+    readonly List<Joint> prepareJoints = [];
 
     /// <summary>Jitter2 bodies in the world, reserved and kept ones included.</summary>
     internal int JitterBodyCount => jitter?.RigidBodies.Count ?? 0;
@@ -54,8 +55,28 @@ public sealed partial class PhysicsWorld
                 ReserveShape(collider);
         }
 
+        // The joints' lists on the reserved bodies get their room now, rather than grow when the joints are made.
+        root.GetComponentsInChildren(prepareJoints, includeInactive: true);
+        foreach (var joint in prepareJoints)
+        {
+            var own = joint.Node.GetComponent<Rigidbody>()?.reserved;
+            var other = joint.connectedBody.Exists() ? joint.connectedBody.reserved : null;
+            MakeRoom(own, other, joint.enableCollision);
+            MakeRoom(other, own, joint.enableCollision);
+        }
+
         prepareBodies.Clear();
         prepareColliders.Clear();
+        prepareJoints.Clear();
+    }
+
+    static void MakeRoom(PhysicsBody? body, PhysicsBody? other, bool collide)
+    {
+        if (body is null)
+            return;
+        body.Joints.Capacity++;
+        if (other is not null && !collide)
+            (body.NoCollide ??= new(0)).Capacity++;
     }
 
     void Reserve(Rigidbody rigidbody)
