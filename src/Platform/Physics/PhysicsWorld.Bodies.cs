@@ -173,10 +173,17 @@ public sealed partial class PhysicsWorld
     static Vector3 ShapeScale(Vector3 lossyScale) => Vector3.Max(Vector3.Abs(lossyScale), new Vector3(MinimumScale));
 
     /// <summary>The shape as placed in the body's frame: the body node's position and rotation, without scale.</summary>
-    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body) =>
-        Placement(collider, body, out var turn) is { } offset
-            ? new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix())
-            : primitive;
+    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+    {
+        var reserved = TakeReservedPlacement(collider, primitive);
+        if (Placement(collider, body, out var turn) is not { } offset)
+            return primitive;
+        if (reserved is null)
+            return new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix());
+        reserved.Translation = offset.ToJitter();
+        reserved.Transformation = turn.ToJitterMatrix();
+        return reserved;
+    }
 
     /// <summary>Where the collider's shape sits in its body's frame; none when it sits at the body's origin, unturned.</summary>
     static Vector3? Placement(Collider collider, PhysicsBody body, out Quaternion turn)

@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Korrin.Platform;
 
@@ -51,8 +52,11 @@ public sealed partial class PhysicsWorld
         root.GetComponentsInChildren(prepareColliders, includeInactive: true);
         foreach (var collider in prepareColliders)
         {
-            if (!collider.registered)
-                ReserveShape(collider);
+            if (collider.registered)
+                continue;
+            ReserveShape(collider);
+            if (OwnerOf(collider)?.reserved is { } owner)
+                owner.Colliders.Capacity++;
         }
 
         // The joints' lists on the reserved bodies get their room now, rather than grow when the joints are made.
@@ -139,7 +143,21 @@ public sealed partial class PhysicsWorld
         {
             // Bad sizes are reported when the body is let in and the shape is made for use.
             collider.reservedShape = null;
+            return;
         }
+
+        // A shape off its body's origin (a centre offset, a child node) is wrapped in its placement, which is
+        // found when the body comes in; the wrapper is made now.
+        if (collider.Center != Vector3.Zero || OwnerOf(collider) is not { } owner || owner.Node != collider.Node)
+            collider.reservedPlacement = new ColliderOffsetShape(collider, collider.reservedShape, JVector.Zero, JMatrix.Identity);
+    }
+
+    /// <summary>The placement wrapper made ahead for <paramref name="primitive"/>, if that is the shape made ahead too.</summary>
+    static ColliderOffsetShape? TakeReservedPlacement(Collider collider, RigidBodyShape primitive)
+    {
+        var placement = collider.reservedPlacement;
+        collider.reservedPlacement = null;
+        return placement is not null && placement.OriginalShape == primitive ? placement : null;
     }
 
     /// <summary>The shape made ahead for the collider, if its node's scale has not changed since.</summary>

@@ -9,9 +9,17 @@ public sealed class ReservedBodyTests
 {
     const string Level = "Level";
 
-    static Ragdoll PreparedRagdoll(Scene scene, PhysicsWorld physics, Vector3 feet)
+    // The head's box sits a little above its node, so that its shape is placed off the body's origin.
+    static Ragdoll NewRagdoll(Vector3 feet)
     {
         var ragdoll = new Ragdoll(feet, kinematic: true);
+        ragdoll.Bodies[2].Node.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 0.03f, 0f);
+        return ragdoll;
+    }
+
+    static Ragdoll PreparedRagdoll(Scene scene, PhysicsWorld physics, Vector3 feet)
+    {
+        var ragdoll = NewRagdoll(feet);
         ragdoll.Root.SetActive(false);
         scene.AddRoot(ragdoll.Root);
         physics.Prepare(ragdoll.Root);
@@ -32,6 +40,9 @@ public sealed class ReservedBodyTests
         scene.Road();
         var ragdoll = PreparedRagdoll(scene.World.Scene, scene.Physics, new Vector3(0f, 0f, 4f));
         var reserved = ragdoll.Bodies.Select(b => b.reserved).ToList();
+        var colliders = ragdoll.Bodies.Select(b => b.Node.GetComponent<BoxCollider>()!).ToList();
+        var shapes = colliders.Select(c => c.reservedShape).ToList();
+        var headPlacement = colliders[2].reservedPlacement;
         scene.Step(5);
         Assert.Equal(9, scene.Physics.ReservedBodyCount);
         Assert.Equal(1, scene.Physics.BodyCount);
@@ -47,6 +58,17 @@ public sealed class ReservedBodyTests
         {
             Assert.NotNull(reserved[i]);
             Assert.Same(reserved[i], ragdoll.Bodies[i].body);
+            Assert.NotNull(shapes[i]);
+        }
+
+        // Each shape made ahead is the one in use, the head's inside the placement made ahead with it.
+        Assert.NotNull(headPlacement);
+        Assert.Same(headPlacement, colliders[2].shape);
+        Assert.Same(shapes[2], headPlacement.OriginalShape);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (i != 2)
+                Assert.Same(shapes[i], colliders[i].shape);
         }
 
         Assert.All(ragdoll.Joints, j => Assert.True(j.IsConnected));
@@ -72,7 +94,7 @@ public sealed class ReservedBodyTests
             else
             {
                 scene.Step(3);
-                ragdoll = new Ragdoll(feet, kinematic: true);
+                ragdoll = NewRagdoll(feet);
                 scene.World.Scene.AddRoot(ragdoll.Root);
             }
 
