@@ -4,10 +4,10 @@ using Jitter2.LinearMath;
 
 namespace Korrin.Platform;
 
-// Bodies and shapes made ahead, in a level's load, and put to use only when their components start or their
-// bodies are let in (Rigidbody.Simulated): a finish zone's ragdolls come in during play, where making them
-// allocated most of what a level's frames did. A reserved Jitter2 body is a kept one: static, without shapes,
-// so nothing meets it.
+// Bodies, shapes and their placements made ahead, in a level's load, and put to use only when their components
+// start or their bodies are let in (Rigidbody.Simulated): a finish zone's ragdolls come in during play, where
+// making them was a large share of what a level's frames allocated. A reserved Jitter2 body is a kept one:
+// static, without shapes, so nothing meets it.
 public sealed partial class PhysicsWorld
 {
     readonly List<Rigidbody> reservations = [];
