@@ -416,7 +416,12 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         for (var i = 0; i < askedToSleep.Count; i++)
         {
             var body = askedToSleep[i];
-            if (!body.Removed)
+            if (body.Removed)
+                continue;
+            // Jitter2 lets a kinematic body sleep only after a second without motion, whatever it is asked.
+            if (body.Jitter.MotionType == MotionType.Kinematic)
+                stillKinematic.Add(body);
+            else
                 body.Jitter.SetActivationState(false);
         }
 

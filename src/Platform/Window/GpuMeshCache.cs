@@ -83,25 +83,19 @@ internal sealed class GpuMeshCache : IDisposable
         meshes.Clear();
     }
 
-    static unsafe GpuMesh Upload(Mesh mesh)
+    // Conversion buffers kept from one upload to the next: meshes are uploaded when first drawn, which happens in
+    // play (a figure's model coming into view), and fresh arrays for each one were most of what the window's
+    // frames allocated.
+    byte[] colors = [];
+    ushort[] indices = [];
+
+    unsafe GpuMesh Upload(Mesh mesh)
     {
         var count = mesh.VertexCount;
-        var positions = new float[count * 3];
-        var normals = new float[count * 3];
-        var colors = new byte[count * 4];
-        var sourcePositions = mesh.Vertices;
-        var sourceNormals = mesh.Normals;
+        EnsureLength(ref colors, count * 4);
         var sourceColors = mesh.Colors;
         for (var i = 0; i < count; i++)
         {
-            var p = sourcePositions[i];
-            var n = sourceNormals[i];
-            positions[(i * 3) + 0] = p.X;
-            positions[(i * 3) + 1] = p.Y;
-            positions[(i * 3) + 2] = p.Z;
-            normals[(i * 3) + 0] = n.X;
-            normals[(i * 3) + 1] = n.Y;
-            normals[(i * 3) + 2] = n.Z;
             // Meshes without colours get white ones, so one shader serves both kinds.
             var c = sourceColors.IsEmpty ? Color.White : sourceColors[i];
             colors[(i * 4) + 0] = ToByte(c.R);
@@ -113,7 +107,7 @@ internal sealed class GpuMeshCache : IDisposable
         // Our triangles wind clockwise seen from the front (left-handed); OpenGL takes counter-clockwise ones as
         // the front, so each triangle is handed over with two corners swapped.
         var triangles = mesh.Triangles;
-        var indices = new ushort[triangles.Length];
+        EnsureLength(ref indices, triangles.Length);
         for (var i = 0; i < triangles.Length; i += 3)
         {
             indices[i] = (ushort)triangles[i];
@@ -126,20 +120,21 @@ internal sealed class GpuMeshCache : IDisposable
             throw new InvalidOperationException($"Could not make a vertex array for mesh '{mesh.Name}': OpenGL 3.3 is needed.");
         Rlgl.EnableVertexArray(vao);
         uint positionBuffer, normalBuffer, colorBuffer, indexBuffer;
-        fixed (float* p = positions)
-            positionBuffer = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(float), false);
+        // Positions and normals go as they are: three floats a vertex, laid out as OpenGL reads them.
+        fixed (Vector3* p = mesh.Vertices)
+            positionBuffer = Rlgl.LoadVertexBuffer(p, count * sizeof(Vector3), false);
         Rlgl.SetVertexAttribute(SceneShader.PositionLocation, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(SceneShader.PositionLocation);
-        fixed (float* n = normals)
-            normalBuffer = Rlgl.LoadVertexBuffer(n, normals.Length * sizeof(float), false);
+        fixed (Vector3* n = mesh.Normals)
+            normalBuffer = Rlgl.LoadVertexBuffer(n, count * sizeof(Vector3), false);
         Rlgl.SetVertexAttribute(SceneShader.NormalLocation, 3, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(SceneShader.NormalLocation);
         fixed (byte* c = colors)
-            colorBuffer = Rlgl.LoadVertexBuffer(c, colors.Length, false);
+            colorBuffer = Rlgl.LoadVertexBuffer(c, count * 4, false);
         Rlgl.SetVertexAttribute(SceneShader.ColorLocation, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
         Rlgl.EnableVertexAttribute(SceneShader.ColorLocation);
         fixed (ushort* i = indices)
-            indexBuffer = Rlgl.LoadVertexBufferElement(i, indices.Length * sizeof(ushort), false);
+            indexBuffer = Rlgl.LoadVertexBufferElement(i, triangles.Length * sizeof(ushort), false);
         // The vertex array goes first: unbinding the index buffer while it is bound would detach it.
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -153,7 +148,7 @@ internal sealed class GpuMeshCache : IDisposable
             NormalBuffer = normalBuffer,
             ColorBuffer = colorBuffer,
             IndexBuffer = indexBuffer,
-            IndexCount = indices.Length,
+            IndexCount = triangles.Length,
         };
     }
 
@@ -164,6 +159,12 @@ internal sealed class GpuMeshCache : IDisposable
         Rlgl.UnloadVertexBuffer(gpu.ColorBuffer);
         Rlgl.UnloadVertexBuffer(gpu.IndexBuffer);
         Rlgl.UnloadVertexArray(gpu.VertexArray);
+    }
+
+    static void EnsureLength<T>(ref T[] buffer, int length)
+    {
+        if (buffer.Length < length)
+            buffer = new T[Math.Max(length, buffer.Length * 2)];
     }
 
     static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);

@@ -83,7 +83,7 @@ public sealed class RigidbodyTests
     // Standing figure blocks and parked ones are kinematic and still: asleep from the step they stop, they cost the
     // solver nothing, yet they must still carry what lands on them and wake to be driven again.
     [Fact]
-    public void KinematicBodySleepsFromTheStepItStopsAndStillCarriesWhatLandsOnIt()
+    public void KinematicBodySleepsFromTheStepItStopsOrIsAskedAndStillCarriesWhatLandsOnIt()
     {
         using var scene = new PhysicsScene();
         scene.Road();
@@ -100,6 +100,13 @@ public sealed class RigidbodyTests
 
         scene.Step();
         Assert.True(shelf.IsSleeping, "stopped");
+
+        shelf.WakeUp();
+        scene.Step();
+        Assert.False(shelf.IsSleeping, "woken");
+        shelf.Sleep();
+        scene.Step();
+        Assert.True(shelf.IsSleeping, "asked to sleep");
 
         var box = scene.Body("Box", new Vector3(0f, 4f, 1f));
         scene.Step(240);
