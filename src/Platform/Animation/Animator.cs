@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Korrin.Platform;
 
@@ -110,7 +111,9 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnCopied()
     {
-        // A copy is a new figure: it finds its own limbs and starts from the entry state.
+        // A copy is a new figure: it finds its own limbs and starts from the entry state. Its arrays are made
+        // with it, in the load that copies a figure ahead, rather than at its first pose in play.
+        MakeArrays();
         bound = false;
         posed = false;
         current = -1;
@@ -245,12 +248,7 @@ public sealed class Animator : Behaviour
     void Bind()
     {
         bound = true;
-        limbs ??= new Node?[BlockyRig.LimbCount];
-        restPositions ??= new Vector3[BlockyRig.LimbCount];
-        restRotations ??= new Quaternion[BlockyRig.LimbCount];
-        pose ??= new LimbPose[BlockyRig.LimbCount];
-        blendFrom ??= new LimbPose[BlockyRig.LimbCount];
-        target ??= new LimbPose[BlockyRig.LimbCount];
+        MakeArrays();
         Array.Fill(pose, LimbPose.Rest);
 
         var rigNames = rig ?? new BlockyRig();
@@ -275,6 +273,17 @@ public sealed class Animator : Behaviour
 
             Log.Warning($"Animator on '{Name}': no limb node named {string.Join(", ", missing)} below it; those limbs are not posed.");
         }
+    }
+
+    [MemberNotNull(nameof(limbs), nameof(restPositions), nameof(restRotations), nameof(pose), nameof(blendFrom), nameof(target))]
+    void MakeArrays()
+    {
+        limbs ??= new Node?[BlockyRig.LimbCount];
+        restPositions ??= new Vector3[BlockyRig.LimbCount];
+        restRotations ??= new Quaternion[BlockyRig.LimbCount];
+        pose ??= new LimbPose[BlockyRig.LimbCount];
+        blendFrom ??= new LimbPose[BlockyRig.LimbCount];
+        target ??= new LimbPose[BlockyRig.LimbCount];
     }
 
     int EntryIndex()

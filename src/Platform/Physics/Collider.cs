@@ -30,6 +30,9 @@ public abstract class Collider : Behaviour
     [NotCopied] internal int layer;
     [NotCopied] internal int seenLayer;
     [NotCopied] internal Vector3 builtScale;
+    [NotCopied] internal RigidBodyShape? reservedShape;
+    [NotCopied] internal Vector3 reservedScale;
+    [NotCopied] internal ColliderOffsetShape? reservedPlacement;
     [NotCopied] internal int seenPose = -1;
 
     /// <summary>A trigger has no physical response; it only reports what starts and stops overlapping it.</summary>

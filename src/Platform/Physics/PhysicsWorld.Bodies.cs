@@ -22,8 +22,14 @@ public sealed partial class PhysicsWorld
 
     internal void AddRigidbody(Rigidbody rigidbody)
     {
-        if (disposed || !rigidbody.Simulated)
+        if (disposed)
             return;
+        if (!rigidbody.Simulated)
+        {
+            Reserve(rigidbody);
+            return;
+        }
+
         rigidbody.body ??= CreateBody(rigidbody.Node, rigidbody);
 
         // Colliders below that were static, part of a body further up, or waiting while this body was kept out
@@ -45,6 +51,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveRigidbody(Rigidbody rigidbody)
     {
+        ReleaseReserve(rigidbody);
         if (rigidbody.body is not { } body)
             return;
         rigidbody.body = null;
@@ -132,12 +139,16 @@ public sealed partial class PhysicsWorld
 
         // A body kept out of the world takes its colliders with it; they join it when it comes back.
         if (owner is { Simulated: false })
+        {
+            ReserveShape(collider);
             return;
+        }
+
         RigidBodyShape primitive;
         try
         {
             collider.builtScale = collider.Node.LossyScale;
-            primitive = collider.CreateShape(ShapeScale(collider.builtScale));
+            primitive = TakeReservedShape(collider) ?? collider.CreateShape(ShapeScale(collider.builtScale));
         }
         catch (InvalidOperationException e)
         {
@@ -163,10 +174,17 @@ public sealed partial class PhysicsWorld
     static Vector3 ShapeScale(Vector3 lossyScale) => Vector3.Max(Vector3.Abs(lossyScale), new Vector3(MinimumScale));
 
     /// <summary>The shape as placed in the body's frame: the body node's position and rotation, without scale.</summary>
-    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body) =>
-        Placement(collider, body, out var turn) is { } offset
-            ? new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix())
-            : primitive;
+    static RigidBodyShape PlaceShape(Collider collider, RigidBodyShape primitive, PhysicsBody body)
+    {
+        var reserved = TakeReservedPlacement(collider, primitive);
+        if (Placement(collider, body, out var turn) is not { } offset)
+            return primitive;
+        if (reserved is null)
+            return new ColliderOffsetShape(collider, primitive, offset.ToJitter(), turn.ToJitterMatrix());
+        reserved.Translation = offset.ToJitter();
+        reserved.Transformation = turn.ToJitterMatrix();
+        return reserved;
+    }
 
     /// <summary>Where the collider's shape sits in its body's frame; none when it sits at the body's origin, unturned.</summary>
     static Vector3? Placement(Collider collider, PhysicsBody body, out Quaternion turn)
@@ -193,8 +211,9 @@ public sealed partial class PhysicsWorld
 
     PhysicsBody CreateBody(Node node, Rigidbody? owner)
     {
-        var live = spareBodies.Count > 0 ? Revive(spareBodies.Pop()) : EnsureJitter().CreateRigidBody();
-        var body = new PhysicsBody(this, node, owner, live) { Slot = bodies.Count };
+        var body = TakeReserved(owner) ?? new PhysicsBody(this, node, owner, TakeJitterBody());
+        body.Slot = bodies.Count;
+        var live = body.Jitter;
         live.Tag = body;
         var position = node.Position;
         var rotation = node.Rotation;
@@ -299,6 +318,8 @@ public sealed partial class PhysicsWorld
         live.Tag = null;
         spareBodies.Push(live);
     }
+
+    RigidBody TakeJitterBody() => spareBodies.Count > 0 ? Revive(spareBodies.Pop()) : EnsureJitter().CreateRigidBody();
 
     // A kept body as a new one starts: awake from the next step, at the default friction and gravity, without
     // velocity (cleared when it was made static). The settings nothing here changes keep Jitter2's defaults.

@@ -6,5 +6,9 @@ namespace Korrin.Platform;
 // kilobytes at a time, in the frames of play.
 public sealed partial class PhysicsWorld
 {
-    void OnSceneUnloaded(Scene scene) => FlushRemovals();
+    void OnSceneUnloaded(Scene scene)
+    {
+        FlushRemovals();
+        ReleaseUnused();
+    }
 }

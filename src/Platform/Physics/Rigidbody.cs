@@ -20,6 +20,7 @@ public class Rigidbody : Component
 
     [NotCopied] internal PhysicsWorld? world;
     [NotCopied] internal PhysicsBody? body;
+    [NotCopied] internal PhysicsBody? reserved;
     [NotCopied] Vector3 pendingVelocity;
     [NotCopied] Vector3 pendingAngularVelocity;
 

@@ -39,6 +39,17 @@ public sealed class RenderWorld
 
     public Light? MainLight => lights.Count > 0 ? lights[0] : null;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> listed renderers, for a level's load that parks hidden blocks to
+    /// show in play: the lists then grow in the load rather than in a frame of play.
+    /// </summary>
+    public void EnsureCapacity(int count)
+    {
+        if (count > entries.Length)
+            Array.Resize(ref entries, Math.Max(count, entries.Length * 2));
+        renderers.EnsureCapacity(count);
+    }
+
     // Renderers come and go by the thousand when figures burst: each one keeps its place in the list, and
     // leaving moves the last renderer into the hole.
     internal void Add(MeshRenderer renderer)

@@ -48,6 +48,7 @@ public class BL_EndGame : Behaviour, IController
         preparedFrom = prefab;
         preparedCopy = Engine!.Instantiate(prefab, Node, Scene);
         preparedCopy.SetActive(false);
+        PhysicsWorld.Of(Engine).Prepare(preparedCopy);
     }
 
     /// <summary>Makes the finish zone <see cref="offsetZ"/> beyond <paramref name="lastFigurePosition"/>, on the road's middle.</summary>

@@ -149,6 +149,8 @@ public partial class BL_Figure : Behaviour
         }
     }
 
+    [NotCopied] BL_PlayerSize.SizeChanged? onSizeChanged;
+
     /// <summary>Binds the figure to the game: the armour shell follows the character's size, the tint is drawn.</summary>
     public void Init(BL_MainController mainController)
     {
@@ -157,8 +159,10 @@ public partial class BL_Figure : Behaviour
         if (playerSize.Exists())
         {
             sizer = playerSize;
-            sizer.OnSizeChanged -= CheckShildActive;
-            sizer.OnSizeChanged += CheckShildActive;
+            // One delegate for the figure's life: a method group makes a new one at every use.
+            onSizeChanged ??= CheckShildActive;
+            sizer.OnSizeChanged -= onSizeChanged;
+            sizer.OnSizeChanged += onSizeChanged;
             CheckShildActive(sizer.size, sizer.size);
         }
         else
@@ -390,8 +394,8 @@ public partial class BL_Figure : Behaviour
 
     protected override void OnDestroy()
     {
-        if (mc.Exists() && mc.player.Exists() && sizer.Exists())
-            sizer.OnSizeChanged -= CheckShildActive;
+        if (mc.Exists() && mc.player.Exists() && sizer.Exists() && onSizeChanged is not null)
+            sizer.OnSizeChanged -= onSizeChanged;
     }
 
     // The loader refuses inconsistent shapes, but a template made some other way could still carry them: say so

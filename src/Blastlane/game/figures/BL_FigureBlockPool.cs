@@ -60,6 +60,11 @@ public class BL_FigureBlockPool : Component
             var copy = Engine!.Instantiate(template, parked.TransformPoint(Spot(free.Count)), parked.Rotation, parked);
             Return(new BL_Figure.Part { transform = copy });
         }
+
+        // Every parked block may show at once, beside what the rest of the level shows as it goes on (scenery,
+        // the next figures' shells and effects): room for twice the count now is room for play.
+        var drawn = RenderWorld.Of(Engine!);
+        drawn.EnsureCapacity(2 * (drawn.Renderers.Count + free.Count));
     }
 
     /// <summary>

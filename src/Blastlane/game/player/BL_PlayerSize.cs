@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Korrin.Utility;
 
@@ -36,8 +37,32 @@ public class BL_PlayerSize : Behaviour
     [NotCopied]
     Tween? tweenScale;
 
+    // Every figure of a level listens while it stands: a multicast delegate made a new, longer list for each
+    // figure that came and went, in play. The list keeps its room; a change is told to the listeners of its start.
+    // A copy starts without listeners: they subscribe to the body they found.
+    [NotCopied] List<SizeChanged>? listeners;
+
     /// <summary>Raised after every <see cref="SetSize"/>, once the new size is stored.</summary>
-    public event SizeChanged? OnSizeChanged;
+    public event SizeChanged? OnSizeChanged
+    {
+        add
+        {
+            if (value is not null)
+                (listeners ??= []).Add(value);
+        }
+        remove
+        {
+            if (value is null || listeners is null)
+                return;
+            // The last one added goes first, as a multicast delegate does.
+            var at = listeners.LastIndexOf(value);
+            if (at >= 0)
+                listeners.RemoveAt(at);
+        }
+    }
+
+    /// <summary>How many listen to <see cref="OnSizeChanged"/>.</summary>
+    internal int ListenerCount => listeners?.Count ?? 0;
 
     public int size { get; private set; }
 
@@ -112,6 +137,26 @@ public class BL_PlayerSize : Behaviour
                 effect.Play();
         }
 
-        OnSizeChanged?.Invoke(size, oldSize);
+        Announce(size, oldSize);
+    }
+
+    void Announce(int newSize, int oldSize)
+    {
+        var count = listeners?.Count ?? 0;
+        if (count == 0)
+            return;
+        // A listener may join or leave while told: the ones of the start are told, from a rented copy.
+        var called = ArrayPool<SizeChanged>.Shared.Rent(count);
+        listeners!.CopyTo(called);
+        try
+        {
+            for (var i = 0; i < count; i++)
+                called[i](newSize, oldSize);
+        }
+        finally
+        {
+            Array.Clear(called, 0, count);
+            ArrayPool<SizeChanged>.Shared.Return(called);
+        }
     }
 }

@@ -257,9 +257,7 @@ public class BL_FigureTests
         size.SetSize(5, false);
     }
 
-    static int ListenerCount(BL_PlayerSize size) =>
-        (typeof(BL_PlayerSize).GetField(nameof(BL_PlayerSize.OnSizeChanged), BindingFlags.Instance | BindingFlags.NonPublic)!
-            .GetValue(size) as Delegate)?.GetInvocationList().Length ?? 0;
+    static int ListenerCount(BL_PlayerSize size) => size.ListenerCount;
 
     [Fact]
     public void Fading_the_shell_every_frame_allocates_nothing()

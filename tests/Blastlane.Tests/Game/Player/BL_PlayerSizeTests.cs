@@ -1,3 +1,4 @@
+using Korrin.Blastlane;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
@@ -127,5 +128,55 @@ public class BL_PlayerSizeTests
         world.Time.TimeScale = 1f;
         world.Step(6);
         Assert.Equal(2, rig.Size.size);
+    }
+
+    // A listener leaving or joining while a change is told: the listeners of the change's start are told, in the
+    // order they joined, and the change after it reaches only those still listening.
+    [Fact]
+    public void Listeners_that_leave_or_join_while_told_change_only_the_next_announcement()
+    {
+        StartAt(3);
+        var calls = new List<string>();
+        BL_PlayerSize.SizeChanged? second = null;
+        BL_PlayerSize.SizeChanged late = (n, _) => calls.Add($"late {n}");
+        BL_PlayerSize.SizeChanged first = (n, _) =>
+        {
+            calls.Add($"first {n}");
+            rig.Size.OnSizeChanged -= second;
+            rig.Size.OnSizeChanged += late;
+        };
+        second = (n, _) => calls.Add($"second {n}");
+        rig.Size.OnSizeChanged += first;
+        rig.Size.OnSizeChanged += second;
+
+        rig.Size.SetSize(4, false);
+        rig.Size.OnSizeChanged -= first;
+        rig.Size.SetSize(5, false);
+
+        Assert.Equal(["first 4", "second 4", "late 5"], calls);
+        Assert.Equal([(4, 3), (5, 4)], heard);
+    }
+
+    // Figures listen while they stand and stop when they go, many times a level: once the list has its room,
+    // that allocates nothing.
+    [Fact]
+    public void Listeners_joining_and_leaving_allocate_nothing_once_the_list_has_room()
+    {
+        var listeners = new BL_PlayerSize.SizeChanged[50];
+        for (var i = 0; i < listeners.Length; i++)
+            listeners[i] = (_, _) => { };
+
+        void Cycle()
+        {
+            foreach (var listener in listeners)
+                rig.Size.OnSizeChanged += listener;
+            foreach (var listener in listeners)
+                rig.Size.OnSizeChanged -= listener;
+        }
+
+        Cycle();
+
+        Assert.Equal(0L, Allocations.Least(Cycle));
+        Assert.Equal(1, rig.Size.ListenerCount);
     }
 }

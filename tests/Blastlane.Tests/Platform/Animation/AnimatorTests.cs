@@ -254,4 +254,21 @@ public sealed class AnimatorTests
         Frames(200);
         Assert.Equal(0L, Allocations.During(() => Frames(200)));
     }
+
+    // A finish zone's persons are copied at the level's load and switched on in play: their first pose there
+    // finds the limbs and sets off from the entry state in the room made with the copy.
+    [Fact]
+    public void A_copy_switched_on_later_poses_its_first_frame_without_allocating()
+    {
+        var world = new TestWorld(Frame);
+        var template = BlockyHumanoid.Build("Person");
+        CharacterMotions.Register(template.GetComponent<Animator>()!);
+        world.Engine.Instantiate(template);
+        var later = world.Engine.Instantiate(template);
+        later.SetActive(false);
+        world.Step(10);
+        later.SetActive(true);
+
+        Assert.Equal(0L, Allocations.During(() => world.Step()));
+    }
 }

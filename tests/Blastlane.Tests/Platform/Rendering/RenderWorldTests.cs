@@ -100,4 +100,32 @@ public class RenderWorldTests
         Assert.Null(render.MainCamera);
         Assert.Null(render.MainLight);
     }
+
+    // Parked blocks made at a load show by the hundred in play: with room made for them, showing them does not
+    // grow the render world's lists.
+    [Fact]
+    public void Renderers_shown_within_the_room_made_for_them_allocate_nothing()
+    {
+        var world = new TestWorld();
+        var parked = world.CreateNode("Parked");
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 600; i++)
+        {
+            var renderer = AddRenderer(world, $"Block {i}", parked);
+            renderer.Enabled = false;
+            renderers.Add(renderer);
+        }
+
+        var drawn = WorldOf(world);
+        drawn.EnsureCapacity(drawn.Renderers.Count + renderers.Count);
+
+        var allocated = Allocations.During(() =>
+        {
+            foreach (var renderer in renderers)
+                renderer.Enabled = true;
+        });
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(600, drawn.Renderers.Count);
+    }
 }
