@@ -35,6 +35,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Joints whose constraints were made ahead and not yet put to use or removed.</summary>
+    internal int PreparedJointCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < preparedJoints.Count; i++)
+            {
+                if (preparedJoints[i].preparedA is not null)
+                    count++;
+            }
+
+            return count;
+        }
+    }
+
     /// <summary>
     /// Makes ahead, for the rigid bodies and colliders on <paramref name="root"/> and below (inactive ones too),
     /// the bodies and shapes they will need once they start: for a copy made at a load and switched on in play.
