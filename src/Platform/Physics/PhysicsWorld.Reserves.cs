@@ -20,35 +20,21 @@ public sealed partial class PhysicsWorld
     internal int JitterBodyCount => jitter?.RigidBodies.Count ?? 0;
 
     /// <summary>Bodies made ahead and not yet put to use or handed back.</summary>
-    internal int ReservedBodyCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < reservations.Count; i++)
-            {
-                if (reservations[i].reserved is not null)
-                    count++;
-            }
-
-            return count;
-        }
-    }
+    internal int ReservedBodyCount => CountOf(reservations, static r => r.reserved is not null);
 
     /// <summary>Joints whose constraints were made ahead and not yet put to use or removed.</summary>
-    internal int PreparedJointCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < preparedJoints.Count; i++)
-            {
-                if (preparedJoints[i].preparedA is not null)
-                    count++;
-            }
+    internal int PreparedJointCount => CountOf(preparedJoints, static j => j.preparedA is not null);
 
-            return count;
+    static int CountOf<T>(List<T> items, Func<T, bool> counted)
+    {
+        var count = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (counted(items[i]))
+                count++;
         }
+
+        return count;
     }
 
     /// <summary>
