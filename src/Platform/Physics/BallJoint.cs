@@ -34,21 +34,35 @@ public class BallJoint : Joint
             throw new InvalidOperationException($"axis {axis} has no direction.");
     }
 
+    // Constraints made ahead between the same two bodies (PhysicsWorld.Prepare) are set up again in the pose of
+    // now; Jitter2 keeps a constraint's objects, handles and the bodies' sets once made.
     internal override void CreateConstraints(World jitter, RigidBody a, RigidBody b, Vector3 worldAnchor)
     {
+        if (socket is not null && (socket.Body1 != a || socket.Body2 != b))
+            RemoveConstraints(jitter);
         var worldAxis = Vector3.Normalize(Node.TransformDirection(axis)).ToJitter();
-        socket = jitter.CreateConstraint<BallSocket>(a, b);
+        socket ??= jitter.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(worldAnchor.ToJitter());
         if (swingLimit < 180f)
         {
-            cone = jitter.CreateConstraint<ConeLimit>(a, b);
+            cone ??= jitter.CreateConstraint<ConeLimit>(a, b);
             cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
+        }
+        else if (cone is not null)
+        {
+            jitter.Remove(cone);
+            cone = null;
         }
 
         if (twistMin > -180f || twistMax < 180f)
         {
-            twist = jitter.CreateConstraint<TwistAngle>(a, b);
+            twist ??= jitter.CreateConstraint<TwistAngle>(a, b);
             twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(twistMin, twistMax));
+        }
+        else if (twist is not null)
+        {
+            jitter.Remove(twist);
+            twist = null;
         }
     }
 

@@ -27,6 +27,10 @@ public abstract class Joint : Component
     [NotCopied] internal bool warned;
     [NotCopied] Vector3 connectedAnchor;
 
+    // Jitter2 bodies reserved for this joint's two bodies, between which its constraints were made at the load.
+    [NotCopied] internal RigidBody? preparedA;
+    [NotCopied] internal RigidBody? preparedB;
+
     /// <summary>True while the joint holds its bodies together.</summary>
     public bool IsConnected => bodyA is not null;
 
@@ -58,6 +62,29 @@ public abstract class Joint : Component
         var worldAnchor = Node.TransformPoint(anchor);
         connectedAnchor = connectedBody.Exists() ? connectedBody.Node.InverseTransformPoint(worldAnchor) : worldAnchor;
         CreateConstraints(jitter, a, b, worldAnchor);
+        preparedA = null;
+        preparedB = null;
+    }
+
+    /// <summary>
+    /// Makes the constraints ahead between two reserved, static bodies, where they do nothing; the joint sets
+    /// them up again when it connects those bodies.
+    /// </summary>
+    internal void MakeAhead(World jitter, RigidBody a, RigidBody b)
+    {
+        CreateConstraints(jitter, a, b, Node.TransformPoint(anchor));
+        preparedA = a;
+        preparedB = b;
+    }
+
+    /// <summary>Removes constraints made ahead and not put to use.</summary>
+    internal void DropPrepared(World? jitter)
+    {
+        if (preparedA is null)
+            return;
+        RemoveConstraints(jitter);
+        preparedA = null;
+        preparedB = null;
     }
 
     internal abstract void CreateConstraints(World jitter, RigidBody a, RigidBody b, Vector3 worldAnchor);

@@ -14,24 +14,27 @@ public sealed partial class PhysicsWorld
     readonly List<Rigidbody> prepareBodies = [];
     readonly List<Collider> prepareColliders = [];
     readonly List<Joint> prepareJoints = [];
+    readonly List<Joint> preparedJoints = [];
 
     /// <summary>Jitter2 bodies in the world, reserved and kept ones included.</summary>
     internal int JitterBodyCount => jitter?.RigidBodies.Count ?? 0;
 
     /// <summary>Bodies made ahead and not yet put to use or handed back.</summary>
-    internal int ReservedBodyCount
-    {
-        get
-        {
-            var count = 0;
-            for (var i = 0; i < reservations.Count; i++)
-            {
-                if (reservations[i].reserved is not null)
-                    count++;
-            }
+    internal int ReservedBodyCount => CountOf(reservations, static r => r.reserved is not null);
 
-            return count;
+    /// <summary>Joints whose constraints were made ahead and not yet put to use or removed.</summary>
+    internal int PreparedJointCount => CountOf(preparedJoints, static j => j.preparedA is not null);
+
+    static int CountOf<T>(List<T> items, Func<T, bool> counted)
+    {
+        var count = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (counted(items[i]))
+                count++;
         }
+
+        return count;
     }
 
     /// <summary>
@@ -67,11 +70,53 @@ public sealed partial class PhysicsWorld
             var other = joint.connectedBody.Exists() ? joint.connectedBody.reserved : null;
             MakeRoom(own, other, joint.enableCollision);
             MakeRoom(other, own, joint.enableCollision);
+            PrepareConstraints(joint, own, other);
         }
 
         prepareBodies.Clear();
         prepareColliders.Clear();
         prepareJoints.Clear();
+    }
+
+    // The joint's constraints are made now too, between the reserved bodies: making them when a ragdoll is let
+    // in was most of what joining it allocated.
+    void PrepareConstraints(Joint joint, PhysicsBody? own, PhysicsBody? other)
+    {
+        if (own is null || joint.IsConnected || joint.preparedA is not null)
+            return;
+        if (joint.connectedBody is not null && other is null)
+            return;
+        try
+        {
+            joint.Validate();
+        }
+        catch (InvalidOperationException)
+        {
+            // Reported when the joint is made for use.
+            return;
+        }
+
+        var live = EnsureJitter();
+        joint.MakeAhead(live, own.Jitter, other?.Jitter ?? live.NullBody);
+        preparedJoints.Add(joint);
+    }
+
+    /// <summary>Removes the constraints made ahead on <paramref name="live"/>, or on every body when none, for joints gone or not put to use.</summary>
+    void DropPreparedJoints(RigidBody? live)
+    {
+        var write = 0;
+        for (var i = 0; i < preparedJoints.Count; i++)
+        {
+            var joint = preparedJoints[i];
+            if (joint.preparedA is null)
+                continue;
+            if (live is null ? !joint.Exists() : joint.preparedA == live || joint.preparedB == live)
+                joint.DropPrepared(jitter);
+            else
+                preparedJoints[write++] = joint;
+        }
+
+        preparedJoints.RemoveRange(write, preparedJoints.Count - write);
     }
 
     static void MakeRoom(PhysicsBody? body, PhysicsBody? other, bool collide)
@@ -97,6 +142,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Gives back the bodies reserved for components destroyed without ever starting (a zone never reached).</summary>
     void ReleaseUnused()
     {
+        DropPreparedJoints(null);
         var write = 0;
         for (var i = 0; i < reservations.Count; i++)
         {
@@ -126,8 +172,10 @@ public sealed partial class PhysicsWorld
         if (rigidbody.reserved is not { } body)
             return;
         rigidbody.reserved = null;
-        if (!disposed)
-            Retire(body.Jitter);
+        if (disposed)
+            return;
+        DropPreparedJoints(body.Jitter);
+        Retire(body.Jitter);
     }
 
     static void ReserveShape(Collider collider)

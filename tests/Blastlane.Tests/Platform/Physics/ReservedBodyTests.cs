@@ -74,6 +74,30 @@ public sealed class ReservedBodyTests
         Assert.All(ragdoll.Joints, j => Assert.True(j.IsConnected));
     }
 
+    // The joints' constraints are made at the load between the reserved bodies, and are the ones holding the
+    // ragdoll together once it is let in.
+    [Fact]
+    public void A_prepared_ragdoll_is_joined_by_the_constraints_made_at_the_load()
+    {
+        using var scene = new PhysicsScene();
+        scene.Road();
+        var ragdoll = PreparedRagdoll(scene.World.Scene, scene.Physics, new Vector3(0f, 0f, 4f));
+        var made = ragdoll.Bodies.Select(b => b.reserved!.Jitter.Constraints.ToHashSet()).ToList();
+        Assert.Contains(made, set => set.Count > 0);
+        Assert.Equal(ragdoll.Joints.Count, scene.Physics.PreparedJointCount);
+        scene.Step(5);
+
+        ragdoll.Root.SetActive(true);
+        scene.Step();
+        LetIn(ragdoll, new Vector3(0f, 5f, 0f));
+        scene.Step(30);
+
+        for (var i = 0; i < made.Count; i++)
+            Assert.True(made[i].SetEquals(ragdoll.Bodies[i].body!.Jitter.Constraints), $"body {i} is held by other constraints");
+        Assert.Equal(0, scene.Physics.PreparedJointCount);
+        Assert.True(ragdoll.WidestGap < 0.05f, $"widest gap {ragdoll.WidestGap:F3} m");
+    }
+
     // Thrown the same way, a ragdoll whose bodies and shapes were made ahead flies as one made in play does (its
     // flight is compared before it lands: a tumbling landing amplifies the last bit of any difference) and lands.
     [Fact]
@@ -150,6 +174,7 @@ public sealed class ReservedBodyTests
             engine.Scenes.UnloadSceneAsync(Level);
             scene.Step();
             Assert.Equal(0, scene.Physics.ReservedBodyCount);
+            Assert.Equal(0, scene.Physics.PreparedJointCount);
             Assert.Equal(1, scene.Physics.BodyCount);
             jitterBodies.Add(scene.Physics.JitterBodyCount);
         }
