@@ -13,6 +13,9 @@ public sealed class PreparedCopies
     /// <summary>Copies waiting to be taken.</summary>
     public int Count => copies.Count;
 
+    /// <summary>The copies waiting, for readying them further while the level loads.</summary>
+    public Stack<Node>.Enumerator GetEnumerator() => copies.GetEnumerator();
+
     /// <summary>
     /// Copies <paramref name="source"/> under <paramref name="holder"/> until <paramref name="count"/> wait. An
     /// active template gets none: its copies would start running at once, well before their time.

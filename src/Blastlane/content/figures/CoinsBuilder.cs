@@ -27,8 +27,8 @@ internal static class CoinsBuilder
         pool.prefab = template;
         pool.parent = camera.Node;
         pool.maxObjects = MaxBursts;
-        // Made on demand: effects made at start would be hidden, and coins played inside a hidden effect never show.
-        pool.countSpawnOnStart = 0;
+        // Made hidden before the first frame, so that none is copied in play; the breaker shows each when it plays.
+        pool.countSpawnOnStart = MaxBursts;
         return pool;
     }
 

@@ -250,7 +250,7 @@ public partial class BL_Figure : Behaviour
         var templates = prefab.childTransforms;
         if (fillNext == 0 && fillPending is null)
         {
-            parts = new Part?[templates.Count];
+            parts = blockPool.Exists() ? blockPool.TakeRecords(templates.Count) : new Part?[templates.Count];
             bottomParts = (int[])prefab.bottomParts.Clone();
         }
 
@@ -340,6 +340,16 @@ public partial class BL_Figure : Behaviour
                 releasedLooseBlocks++;
             blockPool.Return(part);
         }
+
+        blockPool.ReturnRecords(parts);
+        parts = [];
+    }
+
+    /// <summary>Room for <paramref name="blocks"/> block nodes under the blocks' parent, made before the filling needs it.</summary>
+    public void ReserveBlocks(int blocks)
+    {
+        var parent = figurePartsParent.Exists() ? figurePartsParent : Node;
+        parent.EnsureChildCapacity(parent.ChildCount + blocks);
     }
 
     protected override void OnDisable()

@@ -22,6 +22,11 @@ public class BL_FigureBlockPool : Component
     [NotCopied]
     Node? parking;
 
+    // Spare block-record arrays by length: a figure's array goes back here with its blocks, for the next figure
+    // of a shape that size.
+    [NotCopied]
+    readonly Dictionary<int, Stack<BL_Figure.Part?[]>> spareRecords = [];
+
     /// <summary>Blocks waiting to be taken.</summary>
     public int FreeCount => free.Count;
 
@@ -65,6 +70,36 @@ public class BL_FigureBlockPool : Component
         // the next figures' shells and effects): room for twice the count now is room for play.
         var drawn = RenderWorld.Of(Engine!);
         drawn.EnsureCapacity(2 * (drawn.Renderers.Count + free.Count));
+    }
+
+    /// <summary>Makes spare record arrays of <paramref name="length"/> until <paramref name="count"/> wait, while the level loads.</summary>
+    public void PrepareRecords(int length, int count)
+    {
+        if (length <= 0)
+            return;
+        if (!spareRecords.TryGetValue(length, out var spares))
+            spareRecords[length] = spares = new Stack<BL_Figure.Part?[]>(count);
+        while (spares.Count < count)
+            spares.Push(new BL_Figure.Part?[length]);
+    }
+
+    /// <summary>An empty record array of <paramref name="length"/>: a spare one when there is one, otherwise a new one.</summary>
+    public BL_Figure.Part?[] TakeRecords(int length)
+    {
+        if (length == 0)
+            return [];
+        return spareRecords.TryGetValue(length, out var spares) && spares.Count > 0 ? spares.Pop() : new BL_Figure.Part?[length];
+    }
+
+    /// <summary>Takes a record array back, emptied, for the next figure of its length.</summary>
+    public void ReturnRecords(BL_Figure.Part?[] records)
+    {
+        if (records.Length == 0)
+            return;
+        Array.Clear(records);
+        if (!spareRecords.TryGetValue(records.Length, out var spares))
+            spareRecords[records.Length] = spares = new Stack<BL_Figure.Part?[]>();
+        spares.Push(records);
     }
 
     /// <summary>

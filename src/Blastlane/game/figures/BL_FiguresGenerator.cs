@@ -113,13 +113,14 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             Log.Error($"{Name}: level '{level.Name}' asks for {maxFiguresOnLevel} figures; it gets one.");
         if (!spawner.Exists() || !player.Exists())
             return;
-        PrepareBlocks();
+        var largest = PrepareBlocks();
         spawner.SetActiveSpawn(true);
         spawner.RecusrsiveGenerate(playerPosition);
         // The level's other figures, and a person for each, are copied now, while it loads, and placed as they
         // come due.
         var toCome = Math.Max(1, maxFiguresOnLevel) - spawner.countSpawnedFigures;
         spawner.PrepareFigures(toCome);
+        spawner.ReserveBlocks(largest);
         if (additionalGenerator.Exists())
             additionalGenerator.PrepareItems(toCome);
     }
@@ -165,17 +166,22 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             additionalGenerator.DropPreparedItems();
     }
 
-    void PrepareBlocks()
+    // The pool's blocks and, for every shape, record arrays for the figures filled at one time; the block count
+    // of the largest shape comes back.
+    int PrepareBlocks()
     {
         if (!blockPool.Exists())
-            return;
+            return 0;
         var largest = 0;
         Node? block = null;
         var infos = spawner!.prefabInfos;
         for (var i = 0; i < infos.Count; i++)
         {
             var shape = infos[i] is { } info && info.prefab.Exists() ? info.prefab.GetComponent<BL_FigurePrefab>() : null;
-            if (shape is null || shape.childTransforms.Count <= largest || !shape.childTransforms[0].Exists())
+            if (shape is null)
+                continue;
+            blockPool.PrepareRecords(shape.childTransforms.Count, preparedFigures);
+            if (shape.childTransforms.Count <= largest || !shape.childTransforms[0].Exists())
                 continue;
             largest = shape.childTransforms.Count;
             block = shape.childTransforms[0];
@@ -183,6 +189,7 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
 
         if (block is not null)
             blockPool.Prepare(block, largest * preparedFigures);
+        return largest;
     }
 
     // After every figure made: the level's last one stops the spawner.

@@ -191,6 +191,24 @@ public class BL_FiguresSpawner : Component
     /// <summary>Copies the figure template, while the level loads, until <paramref name="count"/> wait for the figures to come.</summary>
     public void PrepareFigures(int count) => preparedFigures.Prepare(figureOnScenePrefab, Node, count);
 
+    /// <summary>Room for <paramref name="blocks"/> blocks in every figure made or copied so far, while the level loads.</summary>
+    public void ReserveBlocks(int blocks)
+    {
+        if (blocks <= 0)
+            return;
+        foreach (var copy in preparedFigures)
+        {
+            if (copy.Exists() && copy.GetComponent<BL_Figure>() is { } figure)
+                figure.ReserveBlocks(blocks);
+        }
+
+        for (var i = 0; i < activeFigures.Count; i++)
+        {
+            if (activeFigures[i].Exists())
+                activeFigures[i].ReserveBlocks(blocks);
+        }
+    }
+
     /// <summary>Destroys the figure copies still waiting.</summary>
     public void DropPreparedFigures() => preparedFigures.Drop();
 

@@ -149,6 +149,25 @@ public class BL_FigureBlockPoolTests
         Assert.All(figure.parts, Assert.Null);
     }
 
+    [Fact]
+    public void A_figure_that_goes_hands_its_block_records_back_emptied_for_the_next_figure_of_that_size()
+    {
+        var world = Playing();
+        var first = FilledFigure(world, "tower", z: 12f);
+        var records = first.parts;
+        first.ReleaseBlocks();
+        Component.Destroy(first.Node);
+        world.Step();
+
+        Assert.Empty(first.parts);
+        var second = Figure(world, "tower", z: 12f);
+        second.StartFilling();
+        Assert.Same(records, second.parts);
+        // Only the blocks of its first step are made: the rest of the records are empty, not the first figure's.
+        Assert.Contains(second.parts, p => p is null);
+        Assert.All(second.parts, p => Assert.True(p is null || p.figure == second));
+    }
+
     static GameSceneWorld Playing()
     {
         var world = new GameSceneWorld();
