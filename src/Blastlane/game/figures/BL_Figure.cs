@@ -75,6 +75,10 @@ public partial class BL_Figure : Behaviour
     [NotCopied] Routine? fillRoutine;
     [NotCopied] Material? first;
     [NotCopied] Material? second;
+    [NotCopied] bool firstTinted;
+    [NotCopied] bool secondTinted;
+    [NotCopied] Material? preparedArmorMat;
+    [NotCopied] Material? preparedLowPolyMat;
 
     // The size component this figure listens to, so that it leaves the same one when it goes.
     [NotCopied]
@@ -82,6 +86,10 @@ public partial class BL_Figure : Behaviour
 
     /// <summary>Where the blocks come from and go back to; without one each block is a new copy, destroyed with the figure.</summary>
     public BL_FigureBlockPool? blockPool;
+
+    /// <summary>Where the shell and the merged model come from and go back to; without it each is a new copy.</summary>
+    [NotCopied]
+    public BL_FigureShapeCopies? shapeCopies;
 
     /// <summary>The live blocks, indexed like the shape's parts; entries are empty until their block is made.</summary>
     public Part?[] parts = [];
@@ -130,7 +138,7 @@ public partial class BL_Figure : Behaviour
         // is moved to its spot afterwards and they go with it.
         if (figurePrefab.armorObj.Exists())
         {
-            armorObj = Instantiate(figurePrefab.armorObj, Node);
+            armorObj = shapeCopies?.TakeArmor(figurePrefab, Node) ?? Instantiate(figurePrefab.armorObj, Node);
             armorObj.LocalPosition = Vector3.Zero;
             armorObj.LocalRotation = Quaternion.Identity;
             armorRenderer = armorObj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
@@ -142,7 +150,7 @@ public partial class BL_Figure : Behaviour
         if (figurePrefab.lowPolyObj.Exists())
         {
             var source = figurePrefab.lowPolyObj;
-            lowPolyObj = Instantiate(source, Node);
+            lowPolyObj = shapeCopies?.TakeLowPoly(figurePrefab, Node) ?? Instantiate(source, Node);
             lowPolyObj.LocalPosition = Vector3.Zero;
             lowPolyObj.LocalRotation = source.Rotation;
             lowPolyObj.LocalScale = source.LocalScale;
@@ -171,11 +179,11 @@ public partial class BL_Figure : Behaviour
         }
 
         if (armorRenderer.Exists())
-            armorMat = armorRenderer.material;
+            armorMat = OwnMaterial(armorRenderer, preparedArmorMat);
 
         randomColor = colors.GetRandom();
         var lowPolyRenderer = lowPolyObj.Exists() ? lowPolyObj.GetComponentInChildren<MeshRenderer>(includeInactive: true) : null;
-        if (lowPolyRenderer is not null && lowPolyRenderer.material is { } lowPolyMaterial)
+        if (lowPolyRenderer is not null && OwnMaterial(lowPolyRenderer, preparedLowPolyMat) is { } lowPolyMaterial)
             lowPolyMaterial.color = randomColor;
 
         UpdateArmorColor();
@@ -188,6 +196,43 @@ public partial class BL_Figure : Behaviour
         else
             Log.Error($"{Name}: no figure info was given; the figure stays empty.");
         Init(mainController);
+    }
+
+    /// <summary>
+    /// Makes the figure's own materials (shell, merged model, the blocks' two slots) while the level loads; they
+    /// take their colours when the figure is placed and filled.
+    /// </summary>
+    public void PrepareMaterials()
+    {
+        preparedArmorMat ??= new Material("Figure armor");
+        preparedLowPolyMat ??= new Material("Figure low poly");
+        first ??= new Material("Figure block slot 1");
+        second ??= new Material("Figure block slot 2");
+    }
+
+    // The renderer's one material as this figure's own: the prepared one, set as the shared one is, when there is
+    // one and the renderer has a single slot; otherwise the renderer's own copy.
+    static Material? OwnMaterial(MeshRenderer renderer, Material? prepared)
+    {
+        var slots = renderer.sharedMaterials;
+        if (prepared is null || renderer.HasOwnMaterials || slots.Length != 1 || slots[0] is not { } shared)
+            return renderer.material;
+        prepared.color = shared.color;
+        renderer.AssignMaterials(new ReadOnlySpan<Material>(ref prepared), own: true);
+        return prepared;
+    }
+
+    /// <summary>Hands the shell and the merged model back for the next figure of the shape, before the figure goes.</summary>
+    public void ReleaseShapeCopies()
+    {
+        if (shapeCopies is null || !figurePrefab.Exists())
+            return;
+        shapeCopies.Return(figurePrefab, armorObj, lowPolyObj);
+        armorObj = null;
+        armorRenderer = null;
+        armorLabel = null;
+        armorMat = null;
+        lowPolyObj = null;
     }
 
     /// <summary>Starts making the blocks; a figure that is filling or filled already is left alone.</summary>
@@ -372,10 +417,11 @@ public partial class BL_Figure : Behaviour
         var slots = renderer.sharedMaterials;
         if (slots.Length == 0)
             return;
-        if (first is null)
+        first ??= slots[0]?.Copy() ?? new Material();
+        if (!firstTinted)
         {
-            first = slots[0]?.Copy() ?? new Material();
             first.color = randomColor;
+            firstTinted = true;
         }
 
         if (slots.Length == 1)
@@ -386,10 +432,11 @@ public partial class BL_Figure : Behaviour
 
         if (slots.Length == 2)
         {
-            if (second is null)
+            second ??= slots[1]?.Copy() ?? new Material();
+            if (!secondTinted)
             {
-                second = slots[1]?.Copy() ?? new Material();
                 second.color = randomColor;
+                secondTinted = true;
             }
 
             renderer.AssignMaterials([first, second], own: true);
