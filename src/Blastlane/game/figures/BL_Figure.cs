@@ -296,7 +296,8 @@ public partial class BL_Figure : Behaviour
         if (fillNext == 0 && fillPending is null)
         {
             parts = blockPool.Exists() ? blockPool.TakeRecords(templates.Count) : new Part?[templates.Count];
-            bottomParts = (int[])prefab.bottomParts.Clone();
+            // The shape's own list: the support walk only reads it.
+            bottomParts = prefab.bottomParts;
         }
 
         if (fillPending is not null)

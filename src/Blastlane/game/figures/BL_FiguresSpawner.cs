@@ -209,6 +209,13 @@ public class BL_FiguresSpawner : Component
                 figure.PrepareMaterials();
         }
 
+        // The figures made during the load are placed already: only their blocks' materials are still to come.
+        for (var i = 0; i < activeFigures.Count; i++)
+        {
+            if (activeFigures[i].Exists())
+                activeFigures[i].PrepareMaterials();
+        }
+
         var perShape = Math.Min(count, liveFigures);
         for (var i = 0; i < prefabInfos.Count; i++)
         {
