@@ -1,4 +1,3 @@
-using System.Collections;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;
@@ -73,6 +72,7 @@ public partial class BL_Figure : Behaviour
     [NotCopied] int fillNext;
     [NotCopied] Part? fillPending;
     [NotCopied] Routine? fillRoutine;
+    [NotCopied] FillSteps? fillSteps;
     [NotCopied] Material? first;
     [NotCopied] Material? second;
     [NotCopied] bool firstTinted;
@@ -199,11 +199,13 @@ public partial class BL_Figure : Behaviour
     }
 
     /// <summary>
-    /// Makes the figure's own materials (shell, merged model, the blocks' two slots) while the level loads; they
-    /// take their colours when the figure is placed and filled.
+    /// Makes the figure's own materials (shell, merged model, the blocks' two slots) and its filling routine while
+    /// the level loads; the materials take their colours when the figure is placed and filled.
     /// </summary>
-    public void PrepareMaterials()
+    public void PrepareForPlay()
     {
+        fillSteps ??= new FillSteps(this);
+        fillRoutine ??= KeepRoutine();
         preparedArmorMat ??= new Material("Figure armor");
         preparedLowPolyMat ??= new Material("Figure low poly");
         first ??= new Material("Figure block slot 1");
@@ -246,7 +248,8 @@ public partial class BL_Figure : Behaviour
             return;
         }
 
-        fillRoutine = StartRoutine(SpawnFigureParts());
+        fillSteps ??= new FillSteps(this);
+        fillRoutine = RestartRoutine(fillRoutine, fillSteps);
     }
 
     /// <summary>The filling finishes without further waits.</summary>
@@ -284,11 +287,12 @@ public partial class BL_Figure : Behaviour
     }
 
     /// <summary>
-    /// Makes the blocks in the shape's order, waiting for the end of the frame after every tenth node unless a
-    /// forced finish was asked for. All blocks share one recoloured material per slot. A filling cut short by
-    /// hiding the figure goes on from where it stopped at the next start.
+    /// Makes the blocks in the shape's order, from where the filling stands, up to the wait for the end of the
+    /// frame after every tenth node unless a forced finish was asked for (true: the filling waits) or to the end
+    /// (false). All blocks share one recoloured material per slot. A filling cut short by hiding the figure goes
+    /// on from where it stopped at the next start.
     /// </summary>
-    IEnumerator SpawnFigureParts()
+    bool FillUntilWait()
     {
         var prefab = figurePrefab!;
         isFillingNow = true;
@@ -300,10 +304,12 @@ public partial class BL_Figure : Behaviour
             bottomParts = prefab.bottomParts;
         }
 
+        // The block made just before the wait gets its record now.
         if (fillPending is not null)
         {
-            MakePart(prefab, fillNext, fillPending);
+            var pending = fillPending;
             fillPending = null;
+            MakePart(prefab, fillNext, pending);
             fillNext++;
         }
 
@@ -326,8 +332,7 @@ public partial class BL_Figure : Behaviour
             {
                 fillPending = go;
                 fillNext = i;
-                yield return WaitForEndOfFrame.Instance;
-                fillPending = null;
+                return true;
             }
 
             MakePart(prefab, i, go);
@@ -336,9 +341,9 @@ public partial class BL_Figure : Behaviour
 
         isFillingNow = false;
         isFill = true;
-        fillRoutine = null;
         if (lowPolyObj.Exists())
             lowPolyObj.SetActive(false);
+        return false;
     }
 
     Part TakeBlock(Node template, Node parent)
@@ -403,8 +408,8 @@ public partial class BL_Figure : Behaviour
         // Hiding stops the routine; the next start goes on with the next block.
         if (!isFillingNow)
             return;
+        // The routine is kept, ended, for the next start.
         StopRoutine(fillRoutine);
-        fillRoutine = null;
         isFillingNow = false;
     }
 

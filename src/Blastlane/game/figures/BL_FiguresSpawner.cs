@@ -206,14 +206,14 @@ public class BL_FiguresSpawner : Component
         foreach (var copy in preparedFigures)
         {
             if (copy.Exists() && copy.GetComponent<BL_Figure>() is { } figure)
-                figure.PrepareMaterials();
+                figure.PrepareForPlay();
         }
 
-        // The figures made during the load are placed already: only their blocks' materials are still to come.
+        // The figures made during the load are placed already: their blocks' materials and their filling are still to come.
         for (var i = 0; i < activeFigures.Count; i++)
         {
             if (activeFigures[i].Exists())
-                activeFigures[i].PrepareMaterials();
+                activeFigures[i].PrepareForPlay();
         }
 
         var perShape = Math.Min(count, liveFigures);

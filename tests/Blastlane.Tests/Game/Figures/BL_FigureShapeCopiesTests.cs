@@ -18,7 +18,7 @@ public class BL_FigureShapeCopiesTests
         var node = game.Engine.Instantiate(FigureBodyTemplate.Build(Palette), game.Game.SpawnFolder);
         var figure = node.GetComponent<BL_Figure>()!;
         figure.shapeCopies = copies;
-        figure.PrepareMaterials();
+        figure.PrepareForPlay();
         figure.Init(game.Game.Hub, info);
         node.Position = position;
         node.SetActive(true);
