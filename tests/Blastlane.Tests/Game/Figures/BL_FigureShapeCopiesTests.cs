@@ -25,14 +25,21 @@ public class BL_FigureShapeCopiesTests
         return figure;
     }
 
-    [Fact]
-    public void A_placed_figure_wears_a_prepared_shell_and_model_tinted_as_new_copies_are()
+    // A game with a stash holding <paramref name="count"/> copies of the Tee's shell and model.
+    static (FigureGame Game, Node Template, BL_FigurePrefab Shape, BL_FigureShapeCopies Copies) Prepared(int count)
     {
         var game = new FigureGame();
         var template = FigureGame.Shape(FigureFixtures.Tee);
         var shape = template.GetComponent<BL_FigurePrefab>()!;
         var copies = new BL_FigureShapeCopies();
-        copies.Prepare(shape, game.Game.SpawnFolder, 2);
+        copies.Prepare(shape, game.Game.SpawnFolder, count);
+        return (game, template, shape, copies);
+    }
+
+    [Fact]
+    public void A_placed_figure_wears_a_prepared_shell_and_model_tinted_as_new_copies_are()
+    {
+        var (game, template, shape, copies) = Prepared(2);
         Assert.Equal(2, copies.ArmorCount(shape));
         Assert.Equal(2, copies.LowPolyCount(shape));
 
@@ -57,11 +64,7 @@ public class BL_FigureShapeCopiesTests
     [Fact]
     public void A_figure_that_goes_hands_its_shell_and_model_to_the_next_figure_of_its_shape_as_they_first_were()
     {
-        var game = new FigureGame();
-        var template = FigureGame.Shape(FigureFixtures.Tee);
-        var shape = template.GetComponent<BL_FigurePrefab>()!;
-        var copies = new BL_FigureShapeCopies();
-        copies.Prepare(shape, game.Game.SpawnFolder, 1);
+        var (game, template, shape, copies) = Prepared(1);
         var first = Place(game, copies, template, new Vector3(0f, 0f, 40f));
         first.ForceEndFilling();
         first.StartFilling();
