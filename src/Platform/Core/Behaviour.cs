@@ -71,6 +71,29 @@ public abstract class Behaviour : Component
         return engine.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// An ended routine of this behaviour, made ahead (while a level loads) for <see cref="RestartRoutine"/> to run
+    /// steps in later without making a new one.
+    /// </summary>
+    public Routine KeepRoutine()
+    {
+        // Room for it in the behaviour's list of running routines, made now too.
+        routines ??= new List<Routine>(4);
+        return new Routine(this, null);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="steps"/> as <see cref="StartRoutine"/> does, in <paramref name="kept"/> when it is an
+    /// ended routine of this behaviour (one made by <see cref="KeepRoutine"/>, or one run before), otherwise in a new one.
+    /// </summary>
+    public Routine RestartRoutine(Routine? kept, System.Collections.IEnumerator steps)
+    {
+        var engine = Engine;
+        if (kept is null || kept.Owner != this || !kept.IsDone || kept.Stepping || engine is null || IsDestroyed || !Node.IsRunning)
+            return StartRoutine(steps);
+        return engine.Routines.Restart(kept, steps);
+    }
+
     /// <summary>Stops one routine of this behaviour; stopping one that has ended does nothing.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

@@ -12,6 +12,11 @@ public class MeshRenderer : Component
     Mesh? shape;
     Material[] slots = [];
     bool ownsCopies;
+
+    // The slot list of the other length, for renderers dressed in turn with one count and another (pooled blocks
+    // of plain and two-coloured shapes): the change swaps the lists rather than making a new one.
+    [NotCopied]
+    Material[]? otherSlots;
     bool enabled = true;
 
     // Which list place this renderer has in its engine's render world; -1 while it is not in it.
@@ -95,7 +100,12 @@ public class MeshRenderer : Component
     public void AssignMaterials(ReadOnlySpan<Material> values, bool own)
     {
         if (slots.Length != values.Length)
-            slots = new Material[values.Length];
+        {
+            var previous = slots;
+            slots = otherSlots is { } other && other.Length == values.Length ? other : new Material[values.Length];
+            if (previous.Length > 0)
+                otherSlots = previous;
+        }
         values.CopyTo(slots);
         ownsCopies = own;
         world?.Redress(this);

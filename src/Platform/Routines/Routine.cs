@@ -16,7 +16,7 @@ public sealed class Routine
     public static readonly Routine Finished = new();
 
     internal readonly Behaviour? Owner;
-    internal readonly IEnumerator? Steps;
+    internal IEnumerator? Steps;
     internal WaitKind Wait;
     internal int WaitFrame;
     internal double WaitUntil;
@@ -29,10 +29,11 @@ public sealed class Routine
 
     Routine() => IsDone = true;
 
-    internal Routine(Behaviour owner, IEnumerator steps)
+    internal Routine(Behaviour owner, IEnumerator? steps)
     {
         Owner = owner;
         Steps = steps;
+        IsDone = steps is null;
     }
 
     /// <summary>True once the routine has run to its end, failed or been stopped.</summary>

@@ -18,6 +18,22 @@ internal sealed class RoutineScheduler(Engine engine)
         return routine;
     }
 
+    /// <summary>Runs <paramref name="steps"/> in an ended routine of its owner again, as <see cref="Start"/> would in a new one.</summary>
+    public Routine Restart(Routine routine, IEnumerator steps)
+    {
+        var owner = routine.Owner!;
+        routine.Steps = steps;
+        routine.Wait = Routine.WaitKind.None;
+        routine.WaitOperation = null;
+        routine.WaitRoutine = null;
+        routine.Parent = null;
+        routine.Child = null;
+        routine.IsDone = false;
+        (owner.routines ??= []).Add(routine);
+        Step(routine);
+        return routine;
+    }
+
     /// <summary>Resumes routines waiting for a frame, for time, for an operation or for another routine.</summary>
     public void RunFrameWaits()
     {

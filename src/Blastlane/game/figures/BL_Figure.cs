@@ -1,4 +1,3 @@
-using System.Collections;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;
@@ -73,8 +72,13 @@ public partial class BL_Figure : Behaviour
     [NotCopied] int fillNext;
     [NotCopied] Part? fillPending;
     [NotCopied] Routine? fillRoutine;
+    [NotCopied] FillSteps? fillSteps;
     [NotCopied] Material? first;
     [NotCopied] Material? second;
+    [NotCopied] bool firstTinted;
+    [NotCopied] bool secondTinted;
+    [NotCopied] Material? preparedArmorMat;
+    [NotCopied] Material? preparedLowPolyMat;
 
     // The size component this figure listens to, so that it leaves the same one when it goes.
     [NotCopied]
@@ -82,6 +86,10 @@ public partial class BL_Figure : Behaviour
 
     /// <summary>Where the blocks come from and go back to; without one each block is a new copy, destroyed with the figure.</summary>
     public BL_FigureBlockPool? blockPool;
+
+    /// <summary>Where the shell and the merged model come from and go back to; without it each is a new copy.</summary>
+    [NotCopied]
+    public BL_FigureShapeCopies? shapeCopies;
 
     /// <summary>The live blocks, indexed like the shape's parts; entries are empty until their block is made.</summary>
     public Part?[] parts = [];
@@ -130,7 +138,7 @@ public partial class BL_Figure : Behaviour
         // is moved to its spot afterwards and they go with it.
         if (figurePrefab.armorObj.Exists())
         {
-            armorObj = Instantiate(figurePrefab.armorObj, Node);
+            armorObj = shapeCopies?.TakeArmor(figurePrefab, Node) ?? Instantiate(figurePrefab.armorObj, Node);
             armorObj.LocalPosition = Vector3.Zero;
             armorObj.LocalRotation = Quaternion.Identity;
             armorRenderer = armorObj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
@@ -142,7 +150,7 @@ public partial class BL_Figure : Behaviour
         if (figurePrefab.lowPolyObj.Exists())
         {
             var source = figurePrefab.lowPolyObj;
-            lowPolyObj = Instantiate(source, Node);
+            lowPolyObj = shapeCopies?.TakeLowPoly(figurePrefab, Node) ?? Instantiate(source, Node);
             lowPolyObj.LocalPosition = Vector3.Zero;
             lowPolyObj.LocalRotation = source.Rotation;
             lowPolyObj.LocalScale = source.LocalScale;
@@ -171,11 +179,11 @@ public partial class BL_Figure : Behaviour
         }
 
         if (armorRenderer.Exists())
-            armorMat = armorRenderer.material;
+            armorMat = OwnMaterial(armorRenderer, preparedArmorMat);
 
         randomColor = colors.GetRandom();
         var lowPolyRenderer = lowPolyObj.Exists() ? lowPolyObj.GetComponentInChildren<MeshRenderer>(includeInactive: true) : null;
-        if (lowPolyRenderer is not null && lowPolyRenderer.material is { } lowPolyMaterial)
+        if (lowPolyRenderer is not null && OwnMaterial(lowPolyRenderer, preparedLowPolyMat) is { } lowPolyMaterial)
             lowPolyMaterial.color = randomColor;
 
         UpdateArmorColor();
@@ -190,6 +198,45 @@ public partial class BL_Figure : Behaviour
         Init(mainController);
     }
 
+    /// <summary>
+    /// Makes the figure's own materials (shell, merged model, the blocks' two slots) and its filling routine while
+    /// the level loads; the materials take their colours when the figure is placed and filled.
+    /// </summary>
+    public void PrepareForPlay()
+    {
+        fillSteps ??= new FillSteps(this);
+        fillRoutine ??= KeepRoutine();
+        preparedArmorMat ??= new Material("Figure armor");
+        preparedLowPolyMat ??= new Material("Figure low poly");
+        first ??= new Material("Figure block slot 1");
+        second ??= new Material("Figure block slot 2");
+    }
+
+    // The renderer's one material as this figure's own: the prepared one, set as the shared one is, when there is
+    // one and the renderer has a single slot; otherwise the renderer's own copy.
+    static Material? OwnMaterial(MeshRenderer renderer, Material? prepared)
+    {
+        var slots = renderer.sharedMaterials;
+        if (prepared is null || renderer.HasOwnMaterials || slots.Length != 1 || slots[0] is not { } shared)
+            return renderer.material;
+        prepared.color = shared.color;
+        renderer.AssignMaterials(new ReadOnlySpan<Material>(ref prepared), own: true);
+        return prepared;
+    }
+
+    /// <summary>Hands the shell and the merged model back for the next figure of the shape, before the figure goes.</summary>
+    public void ReleaseShapeCopies()
+    {
+        if (shapeCopies is null || !figurePrefab.Exists())
+            return;
+        shapeCopies.Return(figurePrefab, armorObj, lowPolyObj);
+        armorObj = null;
+        armorRenderer = null;
+        armorLabel = null;
+        armorMat = null;
+        lowPolyObj = null;
+    }
+
     /// <summary>Starts making the blocks; a figure that is filling or filled already is left alone.</summary>
     public void StartFilling()
     {
@@ -201,7 +248,8 @@ public partial class BL_Figure : Behaviour
             return;
         }
 
-        fillRoutine = StartRoutine(SpawnFigureParts());
+        fillSteps ??= new FillSteps(this);
+        fillRoutine = RestartRoutine(fillRoutine, fillSteps);
     }
 
     /// <summary>The filling finishes without further waits.</summary>
@@ -239,11 +287,12 @@ public partial class BL_Figure : Behaviour
     }
 
     /// <summary>
-    /// Makes the blocks in the shape's order, waiting for the end of the frame after every tenth node unless a
-    /// forced finish was asked for. All blocks share one recoloured material per slot. A filling cut short by
-    /// hiding the figure goes on from where it stopped at the next start.
+    /// Makes the blocks in the shape's order, from where the filling stands, up to the wait for the end of the
+    /// frame after every tenth node unless a forced finish was asked for (true: the filling waits) or to the end
+    /// (false). All blocks share one recoloured material per slot. A filling cut short by hiding the figure goes
+    /// on from where it stopped at the next start.
     /// </summary>
-    IEnumerator SpawnFigureParts()
+    bool FillUntilWait()
     {
         var prefab = figurePrefab!;
         isFillingNow = true;
@@ -251,13 +300,16 @@ public partial class BL_Figure : Behaviour
         if (fillNext == 0 && fillPending is null)
         {
             parts = blockPool.Exists() ? blockPool.TakeRecords(templates.Count) : new Part?[templates.Count];
-            bottomParts = (int[])prefab.bottomParts.Clone();
+            // The shape's own list: the support walk only reads it.
+            bottomParts = prefab.bottomParts;
         }
 
+        // The block made just before the wait gets its record now.
         if (fillPending is not null)
         {
-            MakePart(prefab, fillNext, fillPending);
+            var pending = fillPending;
             fillPending = null;
+            MakePart(prefab, fillNext, pending);
             fillNext++;
         }
 
@@ -280,8 +332,7 @@ public partial class BL_Figure : Behaviour
             {
                 fillPending = go;
                 fillNext = i;
-                yield return WaitForEndOfFrame.Instance;
-                fillPending = null;
+                return true;
             }
 
             MakePart(prefab, i, go);
@@ -290,9 +341,9 @@ public partial class BL_Figure : Behaviour
 
         isFillingNow = false;
         isFill = true;
-        fillRoutine = null;
         if (lowPolyObj.Exists())
             lowPolyObj.SetActive(false);
+        return false;
     }
 
     Part TakeBlock(Node template, Node parent)
@@ -357,8 +408,8 @@ public partial class BL_Figure : Behaviour
         // Hiding stops the routine; the next start goes on with the next block.
         if (!isFillingNow)
             return;
+        // The routine is kept, ended, for the next start.
         StopRoutine(fillRoutine);
-        fillRoutine = null;
         isFillingNow = false;
     }
 
@@ -372,10 +423,11 @@ public partial class BL_Figure : Behaviour
         var slots = renderer.sharedMaterials;
         if (slots.Length == 0)
             return;
-        if (first is null)
+        first ??= slots[0]?.Copy() ?? new Material();
+        if (!firstTinted)
         {
-            first = slots[0]?.Copy() ?? new Material();
             first.color = randomColor;
+            firstTinted = true;
         }
 
         if (slots.Length == 1)
@@ -386,10 +438,11 @@ public partial class BL_Figure : Behaviour
 
         if (slots.Length == 2)
         {
-            if (second is null)
+            second ??= slots[1]?.Copy() ?? new Material();
+            if (!secondTinted)
             {
-                second = slots[1]?.Copy() ?? new Material();
                 second.color = randomColor;
+                secondTinted = true;
             }
 
             renderer.AssignMaterials([first, second], own: true);

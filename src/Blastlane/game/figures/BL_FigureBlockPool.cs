@@ -63,6 +63,7 @@ public class BL_FigureBlockPool : Component
         {
             // Made at its own spot: bodies made on top of each other would each pair with all the others.
             var copy = Engine!.Instantiate(template, parked.TransformPoint(Spot(free.Count)), parked.Rotation, parked);
+            WarmSlotLists(copy.GetComponent<MeshRenderer>()!);
             Return(new BL_Figure.Part { transform = copy });
         }
 
@@ -137,6 +138,25 @@ public class BL_FigureBlockPool : Component
         node.SetLocalPlacement(Spot(free.Count), Quaternion.Identity, Vector3.One);
         body.Sleep();
         free.Push(part);
+    }
+
+    // A block is dressed for plain and two-coloured shapes in turn: it is given a list for either slot count now,
+    // so that the change makes none in play.
+    static void WarmSlotLists(MeshRenderer renderer)
+    {
+        var slots = renderer.sharedMaterials;
+        if (slots.Length is not (1 or 2) || slots[0] is not { } first)
+            return;
+        if (slots.Length == 1)
+        {
+            renderer.AssignMaterials([first, first], own: false);
+            renderer.AssignMaterials([first], own: false);
+            return;
+        }
+
+        var second = slots[1];
+        renderer.AssignMaterials([first], own: false);
+        renderer.AssignMaterials([first, second], own: false);
     }
 
     // The n-th parked block's place under the parking node: a grid row by row, one spot per block waiting.

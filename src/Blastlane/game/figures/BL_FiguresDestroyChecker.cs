@@ -28,6 +28,7 @@ public class BL_FiguresDestroyChecker : Component
                 continue;
             // Its blocks stay for the figures to come; the rest goes.
             figure.ReleaseBlocks();
+            figure.ReleaseShapeCopies();
             Destroy(figure.Node);
             isAnyDestoryed = true;
         }

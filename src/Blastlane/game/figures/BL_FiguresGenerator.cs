@@ -166,8 +166,8 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             additionalGenerator.DropPreparedItems();
     }
 
-    // The pool's blocks and, for every shape, record arrays for the figures filled at one time; the block count
-    // of the largest shape comes back.
+    // The pool's blocks and, for every shape, record arrays for the figures filled at one time and one more (the
+    // figure just left keeps its array until it goes); the block count of the largest shape comes back.
     int PrepareBlocks()
     {
         if (!blockPool.Exists())
@@ -180,7 +180,7 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             var shape = infos[i] is { } info && info.prefab.Exists() ? info.prefab.GetComponent<BL_FigurePrefab>() : null;
             if (shape is null)
                 continue;
-            blockPool.PrepareRecords(shape.childTransforms.Count, preparedFigures);
+            blockPool.PrepareRecords(shape.childTransforms.Count, preparedFigures + 1);
             if (shape.childTransforms.Count <= largest || !shape.childTransforms[0].Exists())
                 continue;
             largest = shape.childTransforms.Count;

@@ -38,6 +38,16 @@ public class BL_FiguresSpawner : Component
     [NotCopied]
     readonly PreparedCopies preparedFigures = new();
 
+    // The shapes' shells and merged models, made at load and passed on from figure to figure.
+    [NotCopied]
+    readonly BL_FigureShapeCopies shapeCopies = new();
+
+    /// <summary>
+    /// The most figures on the road at once, one spare included: each is made 25 units before the character and
+    /// goes 10 behind it, 15 apart. So many copies of every shape's shell and model are made at a level's load.
+    /// </summary>
+    public int liveFigures = 4;
+
     // The infos in the order of one choice, kept from one figure to the next.
     [NotCopied]
     readonly List<BL_FigurePrefabInfo> shuffledInfos = [];
@@ -122,6 +132,7 @@ public class BL_FiguresSpawner : Component
             return null;
 
         figure.blockPool = figuresGenerator!.blockPool;
+        figure.shapeCopies = shapeCopies;
         figure.Init(mc, fpi);
         var x = GetRandomSpawnOffsetZ(fpi.size);
         figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);
@@ -189,7 +200,29 @@ public class BL_FiguresSpawner : Component
     }
 
     /// <summary>Copies the figure template, while the level loads, until <paramref name="count"/> wait for the figures to come.</summary>
-    public void PrepareFigures(int count) => preparedFigures.Prepare(figureOnScenePrefab, Node, count);
+    public void PrepareFigures(int count)
+    {
+        preparedFigures.Prepare(figureOnScenePrefab, Node, count);
+        foreach (var copy in preparedFigures)
+        {
+            if (copy.Exists() && copy.GetComponent<BL_Figure>() is { } figure)
+                figure.PrepareForPlay();
+        }
+
+        // The figures made during the load are placed already: their blocks' materials and their filling are still to come.
+        for (var i = 0; i < activeFigures.Count; i++)
+        {
+            if (activeFigures[i].Exists())
+                activeFigures[i].PrepareForPlay();
+        }
+
+        var perShape = Math.Min(count, liveFigures);
+        for (var i = 0; i < prefabInfos.Count; i++)
+        {
+            if (prefabInfos[i] is { } info && info.prefab.Exists() && info.prefab.GetComponent<BL_FigurePrefab>() is { } shape)
+                shapeCopies.Prepare(shape, Node, perShape);
+        }
+    }
 
     /// <summary>Room for <paramref name="blocks"/> blocks in every figure made or copied so far, while the level loads.</summary>
     public void ReserveBlocks(int blocks)

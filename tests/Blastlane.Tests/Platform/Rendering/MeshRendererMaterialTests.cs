@@ -103,4 +103,36 @@ public class MeshRendererMaterialTests
         Assert.Equal(Color.White, b.sharedMaterial!.color);
         Assert.Equal(Color.White, templateRenderer.sharedMaterial!.color);
     }
+
+    [Fact]
+    public void A_renderer_dressed_in_turn_with_one_and_two_slots_draws_each_and_makes_no_new_list_after_the_first_turn()
+    {
+        var world = new TestWorld();
+        var plain = new Material("Plain") { color = Blue };
+        var accent = new Material("Accent") { color = Gold };
+        var renderer = MakeRenderer(world, "Block", plain);
+        Material[] one = [accent];
+        Material[] two = [plain, accent];
+        renderer.AssignMaterials(two, own: false);
+        renderer.AssignMaterials(one, own: false);
+
+        var bytes = Allocations.Least(() =>
+        {
+            renderer.AssignMaterials(two, own: false);
+            renderer.AssignMaterials(one, own: true);
+        });
+        renderer.AssignMaterials(two, own: false);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(two, renderer.sharedMaterials);
+        Assert.NotSame(two, renderer.sharedMaterials);
+        renderer.AssignMaterials(one, own: true);
+        Assert.Equal(one, renderer.sharedMaterials);
+        Assert.True(renderer.HasOwnMaterials);
+        // A copy of it keeps no list of the original's.
+        var copy = world.Engine.Instantiate(renderer.Node).GetComponent<MeshRenderer>()!;
+        copy.AssignMaterials(two, own: false);
+        Assert.Equal(one, renderer.sharedMaterials);
+        Assert.Equal(two, copy.sharedMaterials);
+    }
 }

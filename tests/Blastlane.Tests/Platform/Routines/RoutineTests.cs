@@ -297,4 +297,71 @@ public class RoutineTests
             throw new InvalidOperationException("broken");
         }
     }
+
+    /// <summary>Steps that count down from a number set before each run, one object for every run.</summary>
+    sealed class Countdown(Runner runner) : IEnumerator
+    {
+        public int left;
+        public bool quiet;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (!quiet)
+                runner.Mark($"left {left}");
+            return left-- > 0;
+        }
+
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_kept_routine_runs_new_steps_as_a_new_one_would_and_makes_nothing_new_for_it()
+    {
+        var (world, runner) = Setup();
+        var steps = new Countdown(runner);
+        var kept = runner.KeepRoutine();
+        Assert.True(kept.IsDone);
+
+        steps.left = 1;
+        Assert.Same(kept, runner.RestartRoutine(kept, steps));
+        Assert.True(kept.IsRunning);
+        world.Step(2);
+        Assert.True(kept.IsDone);
+        Assert.Equal(["left 1@1", "update@2", "left 0@2", "late@2", "update@3", "late@3"], runner.marks);
+
+        // Stopped half-way, it runs the next steps from their start.
+        steps.left = 5;
+        runner.RestartRoutine(kept, steps);
+        runner.StopRoutine(kept);
+        steps.quiet = true;
+        var bytes = Allocations.Least(() =>
+        {
+            steps.left = 0;
+            runner.RestartRoutine(kept, steps);
+        });
+        Assert.Equal(0, bytes);
+        Assert.True(kept.IsDone);
+    }
+
+    [Fact]
+    public void A_running_routine_or_another_behaviours_is_not_taken_over_and_a_new_one_starts()
+    {
+        var (world, runner) = Setup();
+        var other = world.Add<Runner>();
+        world.Step();
+        var steps = new Countdown(runner) { left = 3 };
+        var running = runner.RestartRoutine(null, steps);
+        var foreign = other.KeepRoutine();
+
+        var second = runner.RestartRoutine(running, new Countdown(runner) { left = 3 });
+        var third = runner.RestartRoutine(foreign, new Countdown(runner) { left = 3 });
+
+        Assert.NotSame(running, second);
+        Assert.NotSame(foreign, third);
+        Assert.True(running.IsRunning);
+        Assert.True(foreign.IsDone);
+        Assert.True(third.IsRunning);
+    }
 }
