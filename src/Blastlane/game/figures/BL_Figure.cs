@@ -300,8 +300,7 @@ public partial class BL_Figure : Behaviour
         if (fillNext == 0 && fillPending is null)
         {
             parts = blockPool.Exists() ? blockPool.TakeRecords(templates.Count) : new Part?[templates.Count];
-            // The shape's own list: the support walk only reads it.
-            bottomParts = prefab.bottomParts;
+            bottomParts = (int[])prefab.bottomParts.Clone();
         }
 
         // The block made just before the wait gets its record now.

@@ -101,7 +101,7 @@ public class BL_FigureTests
         }
 
         Assert.Equal(prefab.bottomParts, figure.bottomParts);
-        Assert.Same(prefab.bottomParts, figure.bottomParts); // read only: shared with the shape
+        Assert.NotSame(prefab.bottomParts, figure.bottomParts); // read only: shared with the shape
     }
 
     [Fact]
