@@ -34,8 +34,9 @@ public class BL_Camera : HookedBehaviour, IController
     readonly float bounceMultiplierNow = 1f;
     Vector3 tempVec;
 
+    // Restarted on every size change rather than made anew.
     [NotCopied]
-    Tween? tween;
+    NodeTween? tween;
 
     bool isEndGame;
 
@@ -104,7 +105,7 @@ public class BL_Camera : HookedBehaviour, IController
 
         if (tween is { IsPlaying: true })
             tween.Kill(complete: false);
-        tween = helper.TweenLocalPosition(offsetSizeAdd * (newSize - 1), moveDuration);
+        tween = helper.TweenLocalPosition(offsetSizeAdd * (newSize - 1), moveDuration, tween);
     }
 
     /// <summary>From now on the camera stays where it is.</summary>

@@ -75,7 +75,7 @@ public class ParticleSystem : Behaviour
     bool warnedFull;
     bool warnedSettings;
 
-    enum Command { Play, Stop, Clear }
+    enum Command { Play, Stop, Clear, Reserve }
 
     /// <summary>True while the effect is emitting: from <see cref="Play"/> until its duration ends or it is stopped.</summary>
     public bool IsPlaying { get; private set; }
@@ -101,6 +101,12 @@ public class ParticleSystem : Behaviour
 
     /// <summary>Removes every live particle at once; a playing effect goes on emitting.</summary>
     public void Clear(bool withChildren = true) => Run(Command.Clear, withChildren);
+
+    /// <summary>
+    /// Makes the buffer of live particles now instead of at the first emission, so that a pooled effect prepared
+    /// while its scene loads allocates nothing when it first plays.
+    /// </summary>
+    public void Reserve(bool withChildren = true) => Run(Command.Reserve, withChildren);
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not; a hidden or disabled system emits none.</summary>
     public void Emit(int count)
@@ -186,6 +192,9 @@ public class ParticleSystem : Behaviour
                 break;
             case Command.Clear:
                 alive = 0;
+                break;
+            case Command.Reserve:
+                EnsureCapacity();
                 break;
         }
     }

@@ -319,7 +319,8 @@ public sealed partial class PhysicsWorld
         spareBodies.Push(live);
     }
 
-    RigidBody TakeJitterBody() => spareBodies.Count > 0 ? Revive(spareBodies.Pop()) : EnsureJitter().CreateRigidBody();
+    RigidBody TakeJitterBody() =>
+        spareBodies.Count > 0 ? Revive(spareBodies.Pop()) : JitterBodyRoom.Give(EnsureJitter().CreateRigidBody());
 
     // A kept body as a new one starts: awake from the next step, at the default friction and gravity, without
     // velocity (cleared when it was made static). The settings nothing here changes keep Jitter2's defaults.

@@ -5,13 +5,13 @@ public sealed class NodeTween : Tween
 {
     internal enum Channel { Position, LocalPosition, Rotation, LocalRotation, LocalScale }
 
-    const int AllAxes = -1;
+    internal const int AllAxes = -1;
 
     readonly Node node;
     readonly Channel channel;
     readonly int axis;
-    readonly Vector3 fromVector;
-    readonly Vector3 toVector;
+    Vector3 fromVector;
+    Vector3 toVector;
     readonly Quaternion fromRotation;
     readonly Quaternion toRotation;
 
@@ -22,12 +22,7 @@ public sealed class NodeTween : Tween
         this.channel = channel;
         this.axis = axis;
         toVector = to;
-        fromVector = channel switch
-        {
-            Channel.LocalScale => node.LocalScale,
-            Channel.LocalPosition => node.LocalPosition,
-            _ => node.Position,
-        };
+        fromVector = ReadVector();
     }
 
     internal NodeTween(Node node, Channel channel, Quaternion to, float duration) : base(node, duration)
@@ -38,6 +33,25 @@ public sealed class NodeTween : Tween
         fromRotation = channel == Channel.LocalRotation ? node.LocalRotation : node.Rotation;
         toRotation = Quaternion.Normalize(to);
     }
+
+    /// <summary>True when <see cref="Restart"/> can turn this tween into a fresh one of this node, channel and axis.</summary>
+    internal bool Moves(Node other, Channel otherChannel, int otherAxis) =>
+        node == other && channel == otherChannel && axis == otherAxis && channel is not (Channel.Rotation or Channel.LocalRotation);
+
+    /// <summary>Starts over from the node's present value, as a tween newly made with these arguments would.</summary>
+    internal void Restart(Vector3 to, float duration)
+    {
+        Rewind(duration);
+        toVector = to;
+        fromVector = ReadVector();
+    }
+
+    Vector3 ReadVector() => channel switch
+    {
+        Channel.LocalScale => node.LocalScale,
+        Channel.LocalPosition => node.LocalPosition,
+        _ => node.Position,
+    };
 
     protected override void Apply(float eased)
     {

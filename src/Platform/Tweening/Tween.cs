@@ -13,13 +13,19 @@ public abstract class Tween
     protected Tween(EngineObject? target, float duration)
     {
         Target = target;
-        Duration = float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
+        Duration = Clean(duration);
     }
+
+    /// <summary>Set by the runner while the tween is in its list, so a restarted tween is never listed twice.</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>The runner's pass in which the tween was restarted; it first moves in the pass after it.</summary>
+    internal int RestartedInPass { get; set; } = -1;
 
     /// <summary>The object the tween animates; when it stops existing, the tween ends quietly.</summary>
     public EngineObject? Target { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     /// <summary>True when the tween counts real time instead of scaled game time.</summary>
@@ -117,6 +123,23 @@ public abstract class Tween
         if (finished)
             onComplete?.Invoke();
     }
+
+    /// <summary>
+    /// Puts the tween back at its start as if newly made: no callbacks, the default ease, scaled time. The caller
+    /// sets its new start and end values and hands it to the runner again.
+    /// </summary>
+    protected void Rewind(float duration)
+    {
+        Duration = Clean(duration);
+        elapsed = 0;
+        Ease = Ease.OutQuad;
+        IsUnscaled = false;
+        IsActive = true;
+        onComplete = null;
+        onUpdate = null;
+    }
+
+    static float Clean(float duration) => float.IsFinite(duration) ? MathF.Max(0f, duration) : 0f;
 
     bool TargetExists() => Target is null || !Target.IsDestroyed;
 

@@ -44,6 +44,26 @@ public static class TweenExtensions
 
     public static Tween TweenScale(this Node node, float to, float duration) => node.TweenScale(new Vector3(to), duration);
 
+    /// <summary>
+    /// As <see cref="TweenLocalPosition(Node, Vector3, float)"/>, but restarts <paramref name="kept"/> when it is a
+    /// local position tween of this node, so that a replayed effect makes nothing new. The caller keeps the result
+    /// and must not hand the same tween out for two jobs at once.
+    /// </summary>
+    public static NodeTween TweenLocalPosition(this Node node, Vector3 to, float duration, NodeTween? kept) =>
+        Restart(node, NodeTween.Channel.LocalPosition, to, duration, kept);
+
+    /// <summary>As <see cref="TweenScale(Node, Vector3, float)"/>, restarting <paramref name="kept"/> when it fits.</summary>
+    public static NodeTween TweenScale(this Node node, Vector3 to, float duration, NodeTween? kept) =>
+        Restart(node, NodeTween.Channel.LocalScale, to, duration, kept);
+
+    static NodeTween Restart(Node node, NodeTween.Channel channel, Vector3 to, float duration, NodeTween? kept)
+    {
+        if (kept is null || !kept.Moves(node, channel, NodeTween.AllAxes))
+            return (NodeTween)Start(node, new NodeTween(node, channel, to, duration));
+        kept.Restart(to, duration);
+        return (NodeTween)Start(node, kept);
+    }
+
     static Tween Start(Node node, Tween tween)
     {
         var engine = node.Engine ?? Engine.Current

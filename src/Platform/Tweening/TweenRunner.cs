@@ -5,6 +5,8 @@ public sealed class TweenRunner
 {
     readonly List<Tween> tweens = [];
     readonly GameTime time;
+    int pass;
+    bool stepping;
 
     internal TweenRunner(GameTime time) => this.time = time;
 
@@ -16,7 +18,15 @@ public sealed class TweenRunner
 
     internal T Add<T>(T tween) where T : Tween
     {
-        tweens.Add(tween);
+        // A restarted tween keeps its place in the list; one made or restarted during a pass waits for the next.
+        if (stepping)
+            tween.RestartedInPass = pass;
+        if (!tween.IsListed)
+        {
+            tween.IsListed = true;
+            tweens.Add(tween);
+        }
+
         return tween;
     }
 
@@ -43,8 +53,21 @@ public sealed class TweenRunner
         var count = tweens.Count;
         var scaled = time.DeltaTime;
         var real = time.UnscaledDeltaTime;
-        for (var i = 0; i < count; i++)
-            StepGuarded(tweens[i], scaled, real);
+        pass++;
+        stepping = true;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var tween = tweens[i];
+                if (tween.RestartedInPass != pass)
+                    StepGuarded(tween, scaled, real);
+            }
+        }
+        finally
+        {
+            stepping = false;
+        }
 
         var write = 0;
         for (var read = 0; read < tweens.Count; read++)
@@ -52,6 +75,8 @@ public sealed class TweenRunner
             var tween = tweens[read];
             if (tween.IsActive)
                 tweens[write++] = tween;
+            else
+                tween.IsListed = false;
         }
 
         tweens.RemoveRange(write, tweens.Count - write);

@@ -57,7 +57,24 @@ public class BL_BurstEffects : Behaviour, IController
 
     public void GameStateChanged(GameStateEnum state) { }
 
-    public void LevelLoaded(Level level) { }
+    // The pool is filled by now: each effect's particle buffers are made here, not at its first burst in play.
+    public void LevelLoaded(Level level)
+    {
+        if (!pool.Exists())
+            return;
+        var effects = pool.objects;
+        for (var i = 0; i < effects.Count; i++)
+        {
+            if (effects[i] is not Particle effect)
+                continue;
+            var systems = effect.particles;
+            for (var s = 0; s < systems.Length; s++)
+            {
+                if (systems[s].Exists())
+                    systems[s].Reserve(withChildren: true);
+            }
+        }
+    }
 
     /// <summary>The camera's shake for a figure of <paramref name="blocks"/> blocks.</summary>
     public float ShakeFor(int blocks)

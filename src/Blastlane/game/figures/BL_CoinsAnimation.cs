@@ -31,7 +31,7 @@ public class BL_CoinsAnimation : Behaviour, IPoolObject
 
     Vector3 tempVec;
 
-    // One flight per coin with its two callbacks made once, so a play makes no closures.
+    // One flight per coin with its two callbacks and its tween made once, so a replay makes nothing new.
     [NotCopied]
     CoinFlight?[]? flights;
 
@@ -66,7 +66,8 @@ public class BL_CoinsAnimation : Behaviour, IPoolObject
         tempVec.Y = random.Range(-randomOffset.Y, randomOffset.Y);
         tempVec.Z = random.Range(-randomOffset.Z, randomOffset.Z);
         tempVec = Node.InverseTransformPoint(from + tempVec);
-        tr.TweenLocalPosition(tempVec, duration1).OnComplete(flight.ToEnd);
+        flight.Tween = tr.TweenLocalPosition(tempVec, duration1, flight.Tween);
+        flight.Tween.OnComplete(flight.ToEnd);
     }
 
     CoinFlight FlightOf(Node coin)
@@ -86,16 +87,18 @@ public class BL_CoinsAnimation : Behaviour, IPoolObject
         return new CoinFlight(this, coin);
     }
 
-    void FlyToEnd(Node coin, Action landed)
+    void FlyToEnd(CoinFlight flight)
     {
         // Without an end point the coin lands where it scattered to.
         if (!endPoint.Exists())
         {
-            landed();
+            flight.Landed();
             return;
         }
 
-        coin.TweenLocalPosition(Node.InverseTransformPoint(endPoint.Position), duration2).OnComplete(landed);
+        // The scatter has just ended, so its tween is free to carry the coin on.
+        flight.Tween = flight.Coin.TweenLocalPosition(Node.InverseTransformPoint(endPoint.Position), duration2, flight.Tween);
+        flight.Tween.OnComplete(flight.Landed);
     }
 
     void Land(Node coin)
@@ -111,10 +114,11 @@ public class BL_CoinsAnimation : Behaviour, IPoolObject
         {
             Coin = coin;
             Landed = () => owner.Land(coin);
-            ToEnd = () => owner.FlyToEnd(coin, Landed);
+            ToEnd = () => owner.FlyToEnd(this);
         }
 
         public Node Coin { get; }
+        public NodeTween? Tween { get; set; }
         public Action ToEnd { get; }
         public Action Landed { get; }
     }

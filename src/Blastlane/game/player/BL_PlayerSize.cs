@@ -34,8 +34,9 @@ public class BL_PlayerSize : Behaviour
     public Particle? partcileSizeUp;
     public Particle? partcileSizeDown;
 
+    // Kept and restarted on every set, so a size change makes no new tween.
     [NotCopied]
-    Tween? tweenScale;
+    NodeTween? tweenScale;
 
     // Every figure of a level listens while it stands: a multicast delegate made a new, longer list for each
     // figure that came and went, in play. The list keeps its room; a change is told to the listeners of its start.
@@ -119,7 +120,7 @@ public class BL_PlayerSize : Behaviour
         if (tweenScale is { IsPlaying: true })
             tweenScale.Kill(complete: false);
         if (model.Exists())
-            tweenScale = model.TweenScale(minScale + (scaleMultiplier * (size - 1)), resizeDuration);
+            tweenScale = model.TweenScale(new Vector3(minScale + (scaleMultiplier * (size - 1))), resizeDuration, tweenScale);
         else
             Log.Error($"{Name}: no model is set; size {size} is not shown.");
 

@@ -345,4 +345,23 @@ public sealed class ParticleSystemTests
         Assert.Equal(0L, Allocations.During(() => Frames(200)));
         Assert.True(fountain.AliveCount > 100, $"the fountain ran dry: {fountain.AliveCount}");
     }
+
+    [Fact]
+    public void Reserved_effect_allocates_nothing_at_its_first_play_and_plays_as_before()
+    {
+        var world = new TestWorld(Frame);
+        var reserved = NewSystem(world, "Reserved");
+        var child = new Node("Sparks", reserved.Node).AddComponent<ParticleSystem>();
+        child.burst = 4;
+        var plain = NewSystem(world, "Plain");
+        reserved.Reserve(withChildren: true);
+        plain.Play(); // unreserved: its first play makes its buffer
+
+        var allocated = Allocations.During(() => reserved.Play(withChildren: true));
+
+        Assert.Equal(0L, allocated);
+        Assert.Equal(plain.AliveCount, reserved.AliveCount);
+        Assert.Equal(plain.IsPlaying, reserved.IsPlaying);
+        Assert.Equal(4, child.AliveCount);
+    }
 }

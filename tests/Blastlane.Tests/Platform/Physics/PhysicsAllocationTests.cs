@@ -55,6 +55,33 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(3 * 5 * 25, hopper.Exits);
     }
 
+    // Blocks are made in a level's load and first touch anything when knocked loose in play: a new body comes
+    // with room for its first contacts and connections, and keeps that room once they are made.
+    [Fact]
+    public void A_new_body_has_room_for_its_first_contacts()
+    {
+        using var scene = new PhysicsScene(multithreaded: false);
+        scene.Road();
+        var block = scene.Body("Block", new Vector3(0f, 0.6f, 0f), kinematic: true);
+        scene.Body("Neighbour", new Vector3(0.5f, 0.6f, 0f), kinematic: true);
+        scene.Step();
+        var live = block.body!.Jitter;
+        var contacts = (HashSet<Jitter2.Dynamics.Arbiter>)Field(live, "InternalContacts");
+        var connections = (List<Jitter2.Dynamics.RigidBody>)Field(live, "InternalConnections");
+        var room = contacts.EnsureCapacity(0);
+
+        block.IsKinematic = false;
+        scene.Step(60);
+
+        Assert.True(room >= 8, $"room for {room} contacts");
+        Assert.True(connections.Capacity >= 8, $"room for {connections.Capacity} connections");
+        Assert.NotEmpty(contacts);
+        Assert.Equal(room, contacts.EnsureCapacity(0));
+    }
+
+    static object Field(Jitter2.Dynamics.RigidBody body, string name) =>
+        typeof(Jitter2.Dynamics.RigidBody).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)!.GetValue(body)!;
+
     // The character's trigger sits above its node and pulses in scale as the character grows: the shape follows
     // every frame of the pulse without a new shape each time, and its size and height follow the scale (a zone
     // 1.2 m to the side and 3.2 m up is touched only while the trigger has grown and risen to more than twice
