@@ -143,12 +143,51 @@ public sealed class ReservedBodyTests
         }
     }
 
+    // A ragdoll let in with one limb still out (its node hidden) flies as one made in play with that limb out:
+    // the limb's joint, made ahead, must not hold the rest to the limb's unused body.
+    [Fact]
+    public void A_prepared_ragdoll_let_in_without_a_limb_is_not_held_by_that_limb()
+    {
+        Vector3[] Throw(bool prepared)
+        {
+            using var scene = new PhysicsScene(multithreaded: false);
+            scene.Road();
+            var feet = new Vector3(1f, 2f, 3f);
+            Ragdoll ragdoll;
+            if (prepared)
+            {
+                ragdoll = PreparedRagdoll(scene.World.Scene, scene.Physics, feet);
+                scene.Step(3);
+                ragdoll.Bodies[2].Node.SetActive(false);
+                ragdoll.Root.SetActive(true);
+            }
+            else
+            {
+                scene.Step(3);
+                ragdoll = NewRagdoll(feet);
+                ragdoll.Bodies[2].Node.SetActive(false);
+                scene.World.Scene.AddRoot(ragdoll.Root);
+            }
+
+            scene.Step(2);
+            LetIn(ragdoll, new Vector3(15f, 10f, 0f));
+            scene.Step(20);
+            return ragdoll.Bodies.Select(b => b.Node.Position).ToArray();
+        }
+
+        var made = Throw(prepared: false);
+        var reserved = Throw(prepared: true);
+        for (var i = 0; i < made.Length; i++)
+            Assert.True(Vector3.Distance(made[i], reserved[i]) < 1e-4f, $"body {i}: {reserved[i]} against {made[i]}");
+    }
+
     // A zone never reached (the run ended before it) is destroyed with its level without its ragdolls ever coming
-    // in; one reached comes in and goes with the level too. Neither may leave Jitter2 bodies behind.
+    // in; one reached comes in, perhaps without a limb, and goes with the level too. None may leave Jitter2 bodies behind.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Reloading_a_level_five_times_hands_back_every_reserved_body(bool reached)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Reloading_a_level_five_times_hands_back_every_reserved_body(bool reached, bool headHidden)
     {
         using var scene = new PhysicsScene();
         scene.Road();
@@ -164,11 +203,13 @@ public sealed class ReservedBodyTests
             Assert.Equal(9, scene.Physics.ReservedBodyCount);
             if (reached)
             {
-                ragdoll!.Root.SetActive(true);
+                ragdoll!.Bodies[2].Node.SetActive(!headHidden);
+                ragdoll.Root.SetActive(true);
                 scene.Step(2);
                 LetIn(ragdoll, new Vector3(0f, 5f, 0f));
                 scene.Step(30);
-                Assert.Equal(0, scene.Physics.ReservedBodyCount);
+                // A hidden head keeps its body in reserve.
+                Assert.Equal(headHidden ? 1 : 0, scene.Physics.ReservedBodyCount);
             }
 
             engine.Scenes.UnloadSceneAsync(Level);
