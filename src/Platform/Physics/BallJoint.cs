@@ -66,6 +66,16 @@ public class BallJoint : Joint
         }
     }
 
+    internal override void EnableConstraints(bool enabled)
+    {
+        if (socket is not null)
+            socket.IsEnabled = enabled;
+        if (cone is not null)
+            cone.IsEnabled = enabled;
+        if (twist is not null)
+            twist.IsEnabled = enabled;
+    }
+
     internal override void RemoveConstraints(World? jitter)
     {
         if (jitter is not null)

@@ -62,17 +62,20 @@ public abstract class Joint : Component
         var worldAnchor = Node.TransformPoint(anchor);
         connectedAnchor = connectedBody.Exists() ? connectedBody.Node.InverseTransformPoint(worldAnchor) : worldAnchor;
         CreateConstraints(jitter, a, b, worldAnchor);
+        EnableConstraints(true);
         preparedA = null;
         preparedB = null;
     }
 
     /// <summary>
-    /// Makes the constraints ahead between two reserved, static bodies, where they do nothing; the joint sets
-    /// them up again when it connects those bodies.
+    /// Makes the constraints ahead between two reserved, static bodies, switched off until the joint connects
+    /// those bodies and sets them up again: one of the two may come into use well before the other, and must not
+    /// be held to the other's unused body meanwhile.
     /// </summary>
     internal void MakeAhead(World jitter, RigidBody a, RigidBody b)
     {
         CreateConstraints(jitter, a, b, Node.TransformPoint(anchor));
+        EnableConstraints(false);
         preparedA = a;
         preparedB = b;
     }
@@ -88,6 +91,9 @@ public abstract class Joint : Component
     }
 
     internal abstract void CreateConstraints(World jitter, RigidBody a, RigidBody b, Vector3 worldAnchor);
+
+    /// <summary>Switches the constraints made on or off in Jitter2's solver, keeping them in the world.</summary>
+    internal abstract void EnableConstraints(bool enabled);
 
     /// <summary>Removes the constraints from the world they were made in; with none, only forgets them.</summary>
     internal abstract void RemoveConstraints(World? jitter);

@@ -305,6 +305,10 @@ public sealed partial class PhysicsWorld
 
     void Retire(RigidBody live)
     {
+        // Constraints made ahead on it go first, by their joints: removing the body would take them out of the
+        // world behind the joints' backs, which would then remove them a second time.
+        if (preparedJoints.Count > 0 && live.Constraints.Count > 0)
+            DropPreparedJoints(live);
         if (live.Constraints.Count > 0 || spareBodies.Count >= MaxSpareBodies)
         {
             jitter!.Remove(live);

@@ -172,10 +172,8 @@ public sealed partial class PhysicsWorld
         if (rigidbody.reserved is not { } body)
             return;
         rigidbody.reserved = null;
-        if (disposed)
-            return;
-        DropPreparedJoints(body.Jitter);
-        Retire(body.Jitter);
+        if (!disposed)
+            Retire(body.Jitter);
     }
 
     static void ReserveShape(Collider collider)

@@ -103,38 +103,10 @@ public sealed class ReservedBodyTests
     [Fact]
     public void A_prepared_ragdoll_flies_and_lands_as_one_made_in_play()
     {
-        (Vector3[] Flight, Ragdoll Landed) Throw(bool prepared)
-        {
-            using var scene = new PhysicsScene(multithreaded: false);
-            scene.Road();
-            var feet = new Vector3(1f, 2f, 3f);
-            Ragdoll ragdoll;
-            if (prepared)
-            {
-                ragdoll = PreparedRagdoll(scene.World.Scene, scene.Physics, feet);
-                scene.Step(3);
-                ragdoll.Root.SetActive(true);
-            }
-            else
-            {
-                scene.Step(3);
-                ragdoll = NewRagdoll(feet);
-                scene.World.Scene.AddRoot(ragdoll.Root);
-            }
+        var made = Throw(prepared: false, headHidden: false, landingSteps: 300);
+        var reserved = Throw(prepared: true, headHidden: false, landingSteps: 300);
 
-            scene.Step(2);
-            LetIn(ragdoll, new Vector3(15f, 10f, 0f));
-            scene.Step(20);
-            var flight = ragdoll.Bodies.Select(b => b.Node.Position).ToArray();
-            scene.Step(300);
-            return (flight, ragdoll);
-        }
-
-        var made = Throw(prepared: false);
-        var reserved = Throw(prepared: true);
-
-        for (var i = 0; i < made.Flight.Length; i++)
-            Assert.True(Vector3.Distance(made.Flight[i], reserved.Flight[i]) < 1e-4f, $"body {i}: {reserved.Flight[i]} against {made.Flight[i]}");
+        AssertSameFlight(made.Flight, reserved.Flight);
         Assert.True(made.Flight[0].X > 1.1f, $"thrown to {made.Flight[0]}");
         foreach (var (_, ragdoll) in new[] { made, reserved })
         {
@@ -143,12 +115,59 @@ public sealed class ReservedBodyTests
         }
     }
 
+    // A ragdoll let in with one limb still out (its node hidden) flies as one made in play with that limb out:
+    // the limb's joint, made ahead, must not hold the rest to the limb's unused body.
+    [Fact]
+    public void A_prepared_ragdoll_let_in_without_a_limb_is_not_held_by_that_limb()
+    {
+        var made = Throw(prepared: false, headHidden: true, landingSteps: 0);
+        var reserved = Throw(prepared: true, headHidden: true, landingSteps: 0);
+
+        AssertSameFlight(made.Flight, reserved.Flight);
+    }
+
+    static (Vector3[] Flight, Ragdoll Landed) Throw(bool prepared, bool headHidden, int landingSteps)
+    {
+        using var scene = new PhysicsScene(multithreaded: false);
+        scene.Road();
+        var feet = new Vector3(1f, 2f, 3f);
+        Ragdoll ragdoll;
+        if (prepared)
+        {
+            ragdoll = PreparedRagdoll(scene.World.Scene, scene.Physics, feet);
+            scene.Step(3);
+            ragdoll.Bodies[2].Node.SetActive(!headHidden);
+            ragdoll.Root.SetActive(true);
+        }
+        else
+        {
+            scene.Step(3);
+            ragdoll = NewRagdoll(feet);
+            ragdoll.Bodies[2].Node.SetActive(!headHidden);
+            scene.World.Scene.AddRoot(ragdoll.Root);
+        }
+
+        scene.Step(2);
+        LetIn(ragdoll, new Vector3(15f, 10f, 0f));
+        scene.Step(20);
+        var flight = ragdoll.Bodies.Select(b => b.Node.Position).ToArray();
+        scene.Step(landingSteps);
+        return (flight, ragdoll);
+    }
+
+    static void AssertSameFlight(Vector3[] made, Vector3[] reserved)
+    {
+        for (var i = 0; i < made.Length; i++)
+            Assert.True(Vector3.Distance(made[i], reserved[i]) < 1e-4f, $"body {i}: {reserved[i]} against {made[i]}");
+    }
+
     // A zone never reached (the run ended before it) is destroyed with its level without its ragdolls ever coming
-    // in; one reached comes in and goes with the level too. Neither may leave Jitter2 bodies behind.
+    // in; one reached comes in, perhaps without a limb, and goes with the level too. None may leave Jitter2 bodies behind.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Reloading_a_level_five_times_hands_back_every_reserved_body(bool reached)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Reloading_a_level_five_times_hands_back_every_reserved_body(bool reached, bool headHidden)
     {
         using var scene = new PhysicsScene();
         scene.Road();
@@ -164,11 +183,13 @@ public sealed class ReservedBodyTests
             Assert.Equal(9, scene.Physics.ReservedBodyCount);
             if (reached)
             {
-                ragdoll!.Root.SetActive(true);
+                ragdoll!.Bodies[2].Node.SetActive(!headHidden);
+                ragdoll.Root.SetActive(true);
                 scene.Step(2);
                 LetIn(ragdoll, new Vector3(0f, 5f, 0f));
                 scene.Step(30);
-                Assert.Equal(0, scene.Physics.ReservedBodyCount);
+                // A hidden head keeps its body in reserve.
+                Assert.Equal(headHidden ? 1 : 0, scene.Physics.ReservedBodyCount);
             }
 
             engine.Scenes.UnloadSceneAsync(Level);
