@@ -10,10 +10,11 @@ namespace Korrin.Platform;
 /// overlaps are found and reported. Layers and a collision matrix decide what touches what.
 /// </summary>
 /// <remarks>
-/// The same inputs give the same run, bit for bit: the solver runs in Jitter2's deterministic mode, which keeps a
-/// fixed order however many worker threads share the step (a run on one thread and one on fifteen end the same),
-/// and everything here walks lists in a fixed order. Jitter2's regular mode is faster spread over threads but
-/// does not repeat, so it is not used.
+/// The same inputs give the same run, bit for bit, and everything here walks lists in a fixed order. With threads
+/// allowed (<see cref="Multithreaded"/>) the solver runs in Jitter2's deterministic mode, which keeps a fixed order
+/// however many worker threads share the step: a run on one thread and one on fifteen end the same. Without, it
+/// runs on one thread in Jitter2's regular mode, which repeats there too and solves joints several times faster;
+/// spread over threads that mode would not repeat.
 /// Bodies that leave the world are taken out of Jitter2 at the next safe point, never inside a step or while
 /// trigger callbacks run, and at once when their scene unloads.
 /// </remarks>
@@ -68,9 +69,28 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     /// <summary>
     /// Lets steps spread over Jitter2's worker threads when enough bodies are awake (see
-    /// <see cref="MultithreadedFromAwakeBodies"/>); the results are the same either way.
+    /// <see cref="MultithreadedFromAwakeBodies"/>), with results that do not depend on the threads. Off, every step
+    /// runs on one thread in the faster regular mode: a run repeats as well, but does not end pose for pose as the
+    /// same run with threads allowed.
     /// </summary>
-    public bool Multithreaded { get; set; } = true;
+    public bool Multithreaded
+    {
+        get => multithreaded;
+        set
+        {
+            multithreaded = value;
+            if (jitter is not null)
+                jitter.SolveMode = SolveModeFor(value);
+        }
+    }
+
+    bool multithreaded = true;
+
+    // Threads need the deterministic mode, whose order does not depend on them. On one thread the regular mode
+    // repeats as well, and solves joints several times faster (a finish zone's ragdolls: 0.8 against 2.8 ms a
+    // step). A step's mode must not change with its awake bodies: the deterministic mode leaves Jitter2's lists in
+    // an order that depends on the threads, which the next step in the regular mode would follow.
+    static SolveMode SolveModeFor(bool multithreaded) => multithreaded ? SolveMode.Deterministic : SolveMode.Regular;
 
     /// <summary>
     /// Awake bodies from which a step goes to the worker threads. Below it, waking them costs more than they win,
@@ -206,7 +226,7 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         {
             Gravity = gravity.ToJitter(),
             SubstepCount = substepCount,
-            SolveMode = SolveMode.Deterministic,
+            SolveMode = SolveModeFor(multithreaded),
             BroadPhaseFilter = filter,
         };
         world.DynamicTree.Filter = pairFilter;

@@ -5,33 +5,37 @@ namespace Korrin.Tests.Platform.Physics;
 public sealed class DeterminismTests
 {
     // Replays and tests rely on a run repeating exactly: a pile of blocks hit by a moving kinematic sweeper and a
-    // thrown ragdoll, run twice, must end bit for bit the same. The solver's order does not depend on threads,
-    // so a step spread over worker threads gives the same result as one on a single thread, and so does a run
-    // that goes back and forth between them as bodies wake and fall asleep. Each side is the number of awake
-    // bodies from which steps go to the threads; none keeps every step on one thread.
+    // thrown ragdoll, run twice, must end bit for bit the same. With threads allowed, the solver's order does not
+    // depend on them, so a step spread over worker threads gives the same result as one on a single thread, and
+    // so does a run that goes back and forth between them as bodies wake and fall asleep. Each side is the number
+    // of awake bodies from which steps go to the threads; none keeps every step on one thread. Without threads
+    // the solver runs in another, faster mode, which repeats as well.
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(null, null)]
-    [InlineData(0, null)]
-    [InlineData(40, null)]
-    public void IdenticalRunsEndInIdenticalPoses(int? firstThreadedFrom, int? secondThreadedFrom)
+    [InlineData(true, 0, 0)]
+    [InlineData(true, None, None)]
+    [InlineData(true, 0, None)]
+    [InlineData(true, 40, None)]
+    [InlineData(false, 0, 0)]
+    public void IdenticalRunsEndInIdenticalPoses(bool threadsAllowed, int firstThreadedFrom, int secondThreadedFrom)
     {
-        var (first, firstThreadedSteps) = Run(firstThreadedFrom);
-        var (second, _) = Run(secondThreadedFrom);
+        var (first, firstThreadedSteps) = Run(threadsAllowed, firstThreadedFrom);
+        var (second, _) = Run(threadsAllowed, secondThreadedFrom);
 
-        if (firstThreadedFrom > 0)
+        if (threadsAllowed && firstThreadedFrom is > 0 and < None)
             Assert.InRange(firstThreadedSteps, 1, Steps - 1); // it did switch
         Assert.Equal(first.Length, second.Length);
         for (var i = 0; i < first.Length; i++)
             Assert.True(first[i] == second[i], $"pose {i} differs: {first[i]} vs {second[i]}");
     }
 
+    const int None = int.MaxValue;
+
     const int Steps = 300;
 
-    static ((Vector3 Position, Quaternion Rotation)[] Poses, int ThreadedSteps) Run(int? threadedFrom)
+    static ((Vector3 Position, Quaternion Rotation)[] Poses, int ThreadedSteps) Run(bool threadsAllowed, int threadedFrom)
     {
-        using var scene = new PhysicsScene(threadedFrom is not null);
-        scene.Physics.MultithreadedFromAwakeBodies = threadedFrom ?? 0;
+        using var scene = new PhysicsScene(threadsAllowed);
+        scene.Physics.MultithreadedFromAwakeBodies = threadedFrom;
         scene.Road();
         var pile = new List<Rigidbody>();
         for (var i = 0; i < 60; i++)
