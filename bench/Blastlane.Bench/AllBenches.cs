@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Korrin.Platform.Window;
+using Korrin.Platform.Raylib;
 
 namespace Korrin.Bench;
 

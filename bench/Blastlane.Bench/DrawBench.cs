@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Korrin.Platform.Window;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Raylib;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Bench;
 
@@ -46,7 +48,7 @@ public static class DrawBench
         engine.Scenes.Register("Blocks", scene => BuildBlocks(scene, columns: 3, rows: 4));
         engine.Scenes.Register("Many blocks", scene => BuildBlocks(scene, columns: 5, rows: 8));
 
-        var quality = host.Renderer.Quality;
+        var quality = host.Quality;
         var c = CultureInfo.InvariantCulture;
         output.WriteLine($"{Name}: {Description}");
         output.WriteLine(string.Create(c, $"window           {host.Input.ScreenWidth}x{host.Input.ScreenHeight}, vsync off"));
@@ -98,8 +100,8 @@ public static class DrawBench
         var ran = host.Run(engine, MeasuredFrames, hooks: [prepare]).Frames;
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var renderer = host.Renderer;
-        return new Figures(ran / seconds, 1000.0 * seconds / ran, renderer.DrawCalls, renderer.InstancesDrawn, renderer.Culled, bytes / (double)ran,
+        var drawn = host.Renderer.Statistics;
+        return new Figures(ran / seconds, 1000.0 * seconds / ran, drawn.DrawCalls, drawn.InstancesDrawn, drawn.Culled, bytes / (double)ran,
             prepare.TotalMs / Math.Max(1, prepare.Frames), prepare.MaxMs);
     }
 
@@ -171,7 +173,7 @@ public static class DrawBench
     }
 
     /// <summary>Sums our side of each frame's drawing.</summary>
-    sealed class PrepareMeter(RaylibFrameRenderer renderer) : IFrameHook
+    sealed class PrepareMeter(IFrameRenderer renderer) : IFrameHook
     {
         public int Frames { get; private set; }
         public double TotalMs { get; private set; }
@@ -182,7 +184,7 @@ public static class DrawBench
 
         public void AfterFrame(in FrameCost cost)
         {
-            var ms = renderer.LastPrepareSeconds * 1000.0;
+            var ms = renderer.Statistics.PrepareSeconds * 1000.0;
             Frames++;
             TotalMs += ms;
             MaxMs = Math.Max(MaxMs, ms);

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Globalization;
+using Korrin.Platform.Input;
+using Korrin.Platform.Tweening;
 
 namespace Korrin.Bench;
 

@@ -3,6 +3,9 @@ using System.Globalization;
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
+using Korrin.Platform.Input;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Bench;
 

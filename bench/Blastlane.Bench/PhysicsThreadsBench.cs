@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Korrin.Platform.Physics;
 
 namespace Korrin.Bench;
 

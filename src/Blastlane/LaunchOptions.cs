@@ -1,5 +1,7 @@
 using System.Globalization;
 using Korrin.Blastlane.Content;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Blastlane;
 

@@ -1,7 +1,12 @@
 using System.Runtime.InteropServices;
 using System.Threading;
 using Korrin.Blastlane.Content;
-using Korrin.Platform.Window;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Replays;
+using Korrin.Platform.Raylib;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Blastlane;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame (tests, bots, benchmarks)." };
 var frames = Number("--frames", "Stop after N frames.", minimum: 1);

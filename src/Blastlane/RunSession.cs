@@ -1,4 +1,9 @@
 using Korrin.Blastlane.Diagnostics;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Replays;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Blastlane;
 
@@ -66,7 +71,7 @@ internal sealed class RunSession : IDisposable
         // progress stays as it is.
         if (replay is not null || (options.Autoplay && options.DataDir is null))
             return null;
-        return Korrin.Platform.DataFolder.Resolve(options.DataDir);
+        return Korrin.Platform.Storage.DataFolder.Resolve(options.DataDir);
     }
 
     /// <summary>The input the engine must be made with.</summary>

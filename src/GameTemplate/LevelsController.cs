@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Korrin.Platform.Logging;
 
 namespace Korrin.GameTemplate;
 

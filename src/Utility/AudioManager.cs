@@ -1,3 +1,6 @@
+using Korrin.Platform.Audio;
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>

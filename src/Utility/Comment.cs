@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Utility;
 
 /// <summary>A note left on a node for whoever edits the scene; it removes itself as soon as the scene runs.</summary>

@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>Follows one currency while active; shows nothing by itself.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korrin.Platform.UI;
 
 namespace Korrin.Utility;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Utility;
 

@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>Gives a locked item its description from code.</summary>

@@ -1,4 +1,6 @@
 using System.Collections;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Utility;
 

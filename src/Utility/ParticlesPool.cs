@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>A pool of particle effects.</summary>

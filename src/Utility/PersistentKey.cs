@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>Keys of the persistent store for assets whose key may be left empty in their data.</summary>

@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>A gate that grows a counted thing by taking objects from a pool and scattering them around it.</summary>

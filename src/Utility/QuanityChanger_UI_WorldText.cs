@@ -1,3 +1,6 @@
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
+
 namespace Korrin.Utility;
 
 /// <summary>Writes a gate's caption into a text placed in the world, each time it is shown.</summary>

@@ -1,3 +1,6 @@
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Utility;
 
 /// <summary>Stored assets and templates by path, from the store of the engine running on this thread.</summary>

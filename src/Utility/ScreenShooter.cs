@@ -1,4 +1,6 @@
 using System.Globalization;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Utility;
 

@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Utility;
 
 /// <summary>Asks the host for a frame rate when the component is created.</summary>

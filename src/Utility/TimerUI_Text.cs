@@ -1,3 +1,5 @@
+using Korrin.Platform.UI;
+
 namespace Korrin.Utility;
 
 /// <summary>A timer view that writes the remaining time into a text label.</summary>

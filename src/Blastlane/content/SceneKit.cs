@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Small helpers the scene builders share: boxes drawn with the one unit-cube mesh, soft shadows.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Korrin.GameTemplate;
-using Korrin.Platform.Window;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Physics;
 
 namespace Korrin.Blastlane.Diagnostics;
 
@@ -51,7 +52,7 @@ public sealed class AttemptFigures
     {
         var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
         var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0);
-        int? uploaded = engine.Renderer is RaylibFrameRenderer window ? window.UploadedMeshes : null;
+        int? uploaded = engine.Renderer?.Statistics.UploadedMeshes;
         samples.Add(new Sample(attempt, CountNodes(), bodies, managed, uploaded, lastReloadMs));
     }
 

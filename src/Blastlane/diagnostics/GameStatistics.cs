@@ -1,4 +1,6 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Diagnostics;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korrin.Platform.Hosting;
 
 namespace Korrin.Blastlane.Diagnostics;
 

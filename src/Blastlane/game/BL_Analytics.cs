@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Blastlane;
 

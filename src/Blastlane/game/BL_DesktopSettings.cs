@@ -1,3 +1,6 @@
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Storage;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

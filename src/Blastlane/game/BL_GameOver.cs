@@ -1,5 +1,6 @@
 using System.Collections;
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Blastlane;
 

@@ -1,4 +1,6 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Blastlane;
 

@@ -1,3 +1,6 @@
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Korrin.Platform.Physics;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

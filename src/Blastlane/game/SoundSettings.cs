@@ -1,3 +1,5 @@
+using Korrin.Platform.Storage;
+
 namespace Korrin.Blastlane;
 
 /// <summary>The player's sound and music switches, kept in the store (1 on, 0 off; on until switched off).</summary>

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>One named state of an <see cref="Animator"/>: the motion its trigger starts.</summary>
 public sealed class AnimatorState(string name, BlockyMotion motion)

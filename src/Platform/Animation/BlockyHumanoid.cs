@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>
 /// Builds the node tree of a blocky humanoid: a root at the feet, the body at the hips with the head, arms and legs

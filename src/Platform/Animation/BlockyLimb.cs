@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>
 /// Marks a node as one box of a blocky figure. The node sits at the limb's joint (shoulder, hip, neck), so turning

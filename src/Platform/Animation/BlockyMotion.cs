@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>
 /// A procedural motion of a blocky figure: its limbs' poses as functions of time. Motions keep no state of their

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>Box sizes of a blocky humanoid, in world units at scale 1. The defaults make a figure 1.25 tall.</summary>
 public sealed record BlockyProportions

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>
 /// Which nodes of a blocky figure are its limbs: their names, looked up anywhere below the animated node.

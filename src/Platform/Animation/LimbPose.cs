@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>
 /// How far one limb is moved and turned away from its rest placement. The rotation is applied in the limb's own

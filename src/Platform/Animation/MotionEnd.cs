@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Animation;
 
 /// <summary>What a motion does when it reaches its length.</summary>
 public enum MotionEnd

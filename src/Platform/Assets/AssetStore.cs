@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Logging;
+
+namespace Korrin.Platform.Assets;
 
 /// <summary>
 /// Stored assets and templates, looked up by path ("levels/3", "sounds/coin"). An asset can be stored ready-made

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Audio;
 
 /// <summary>A sound: mono samples at a sample rate, made in code at start.</summary>
 public class AudioClip(string name, float[] samples, int sampleRate = 44100) : Asset(name)

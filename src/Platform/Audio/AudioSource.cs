@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Audio;
 
 /// <summary>Plays a clip at its node. Without a sound device it plays silently.</summary>
 public class AudioSource : Component

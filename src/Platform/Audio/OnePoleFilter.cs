@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Audio;
 
 /// <summary>A one-pole low-pass filter at <see cref="SoundSynthesis.SampleRate"/>; the input minus its output is the high pass.</summary>
 public struct OnePoleFilter

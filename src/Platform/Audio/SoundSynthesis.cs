@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Audio;
 
 /// <summary>
 /// The pieces sounds are made of in code, so a game ships no sound files: sample buffers of mono floats at

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Audio;
 
 /// <summary>White noise in [-1, 1] from a fixed seed (xorshift), the same on every run and machine.</summary>
 public struct SynthNoise(uint seed)

@@ -1,3 +1,7 @@
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
+
 namespace Korrin.Platform;
 
 /// <summary>

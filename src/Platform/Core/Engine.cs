@@ -1,3 +1,10 @@
+using Korrin.Platform.Assets;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
+using Korrin.Platform.Tweening;
+
 namespace Korrin.Platform;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Korrin.Platform.Assets;
+using Korrin.Platform.Input;
+using Korrin.Platform.Storage;
+
 namespace Korrin.Platform;
 
 /// <summary>What a host hands to a new engine; anything left out gets a quiet default.</summary>

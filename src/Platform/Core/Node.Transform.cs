@@ -1,3 +1,6 @@
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Platform;
 
 // Placement in space: local values are stored, world values are derived through the parents and cached.

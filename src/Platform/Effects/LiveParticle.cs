@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Effects;
 
 /// <summary>The simulated state of one particle.</summary>
 internal struct LiveParticle

@@ -1,4 +1,7 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.Effects;
 
 /// <summary>
 /// A particle effect on a node. <see cref="Play"/> starts it (and the systems on the nodes below, unless asked not

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Effects;
 
 /// <summary>
 /// The particle systems that are running in one engine, for the drawing to walk by index. A system joins when it

@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Threading;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Compiles the methods of the given assemblies on a worker thread at start-up, so that no frame of play waits

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// What one frame cost: the time it was run with, the seconds of its work with drawing left out, the seconds of

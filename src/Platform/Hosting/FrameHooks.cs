@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>The hosts' one way of running a frame between its hooks and measuring it.</summary>
 internal static class FrameHooks

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Keeps what every frame of a run cost (work, drawing, allocation) and the run's wall time, simulated time and

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// What one window frame cost, for the frame statistics: its real duration, its work with drawing left out, its

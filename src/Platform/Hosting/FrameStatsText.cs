@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Unicode;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// The frame statistics as lines of text, summed up over the last <see cref="RefreshSeconds"/> of frames (means,

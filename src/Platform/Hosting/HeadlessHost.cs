@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Runs the engine's frames with a fixed frame time and no window: tests, the autoplay run and benchmarks.

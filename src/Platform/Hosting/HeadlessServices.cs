@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Korrin.Platform.Audio;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>The services of a run without a window: nothing is drawn or heard.</summary>
 public sealed class HeadlessServices : IHostServices

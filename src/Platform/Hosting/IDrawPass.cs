@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Something drawn in the window after the 3D scene, in ascending <see cref="Order"/> (the interface, overlays).

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Takes part in every frame a host runs, from outside the game: a bot that sets scripted input, a recorder, a

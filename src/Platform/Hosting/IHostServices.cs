@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Audio;
+
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// What the host offers beyond the frame loop: the screen, its frame rate, the window (focus, fullscreen, size and

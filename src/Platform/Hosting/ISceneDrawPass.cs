@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Something drawn inside the 3D scene (text lying in the world): after the solid surfaces and before the

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// Picks the window's <see cref="RenderStep"/> from the frames' real durations. In <see cref="RenderQuality.Auto"/>

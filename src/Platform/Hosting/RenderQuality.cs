@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>How the window trades the look of the 3D scene for frame rate.</summary>
 public enum RenderQuality

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>
 /// One step of the scene's drawing cost: samples per pixel (1 for none) and the scale of the scene's resolution

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Hosting;
 
 /// <summary>The middle, the 99th percentile (nearest rank), the largest and the mean of a set of samples.</summary>
 public readonly record struct SampleSummary(double Median, double P99, double Max, double Mean)

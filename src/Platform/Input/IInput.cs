@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Input;
 
 /// <summary>
 /// What the player does this frame: touches, the pointer and keys. Positions are in pixels from the top-left

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Input;
 
 /// <summary>Keyboard keys, numbered as the window layer numbers them.</summary>
 public enum Key

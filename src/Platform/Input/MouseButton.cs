@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Input;
 
 public enum MouseButton
 {

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Input;
 
 /// <summary>
 /// Input set by code: tests, the autoplay bot and headless runs. Changes made between frames show in the next

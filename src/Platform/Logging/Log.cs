@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Logging;
 
 /// <summary>
 /// The debug log: information, warning and error lines, written to standard error. A <see cref="LogCapture"/>

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Logging;
 
 /// <summary>Collects the log lines written on the current thread until it is disposed.</summary>
 public sealed class LogCapture : IDisposable

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Logging;
 
 public readonly record struct LogEntry(LogLevel Level, string Message)
 {

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Logging;
 
 public enum LogLevel
 {

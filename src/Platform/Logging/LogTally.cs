@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Logging;
 
 /// <summary>
 /// Counts the log lines written on the current thread until it is disposed, without taking them: they still go

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Logging;
 
 /// <summary>Text taken from files or the command line, made fit for one log line.</summary>
 public static class LogText

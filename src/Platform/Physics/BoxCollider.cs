@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>A box collider: <see cref="Size"/> is the full edge length along each local axis.</summary>
 public class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// A capsule collider along the node's local Y axis: <see cref="Height"/> is the full height, caps included, and

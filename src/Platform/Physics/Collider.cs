@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// A shape on a node that takes part in the physics. It belongs to the nearest <see cref="Rigidbody"/> on its node

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// A Jitter2 shape that knows the collider it stands for, so that the broad-phase filter, the trigger pass and

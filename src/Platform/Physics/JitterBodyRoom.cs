@@ -1,7 +1,8 @@
 using System.Reflection;
 using Jitter2.Dynamics;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// Gives a new Jitter2 body room for its contacts and connections when it is made, in a level's load. Jitter2

@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// The one place where engine vectors and rotations cross into Jitter2 and back. Both use the same component

@@ -1,7 +1,7 @@
 using Jitter2;
 using Jitter2.Dynamics;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// Ties the <see cref="Rigidbody"/> on this node to <see cref="connectedBody"/> (or to the world when none) at

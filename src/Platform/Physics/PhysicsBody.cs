@@ -1,6 +1,6 @@
 using Jitter2.Dynamics;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// One Jitter2 body and what it stands for: a <see cref="Rigidbody"/> and its colliders, or the static colliders

@@ -6,8 +6,9 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// Runs Jitter2's collision, solver and joint code once in a throwaway world on a worker thread at start-up, so

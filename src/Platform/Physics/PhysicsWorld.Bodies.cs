@@ -1,7 +1,8 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 // Bodies and colliders entering and leaving the world. Bookkeeping changes at once; Jitter2 objects are removed
 // at the next safe point (the start or end of a step), so that nothing leaves in the middle of the trigger

@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Logging;
+
+namespace Korrin.Platform.Physics;
 
 // Joints wait until both of their bodies are in the world, and go back to waiting when one of them leaves.
 public sealed partial class PhysicsWorld

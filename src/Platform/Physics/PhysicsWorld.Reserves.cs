@@ -2,7 +2,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 // Bodies, shapes and their placements made ahead, in a level's load, and put to use only when their components
 // start or their bodies are let in (Rigidbody.Simulated): a finish zone's ragdolls come in during play, where

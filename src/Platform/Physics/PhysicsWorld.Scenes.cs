@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 // Scene unloads. The world outlives its scenes: an unloading scene's bodies are taken out of Jitter2 as soon as
 // the scene is gone (hundreds of them in a few milliseconds), so that the next level reuses the room Jitter2's

@@ -1,8 +1,9 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// The engine's physics, on Jitter2: stepped at the engine's fixed rate (1/60 s). Before each step kinematic and

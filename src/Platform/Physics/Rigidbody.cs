@@ -1,6 +1,6 @@
 using Jitter2.Dynamics;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// Makes its node a body of the physics world. A dynamic body falls, collides and moves its node after each step;

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>A sphere collider; a node scaled unevenly gets the sphere of its largest scale.</summary>
 public class SphereCollider : Collider

@@ -2,7 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// Trigger overlaps, which Jitter2 does not have: after each step every trigger asks the broad phase for the

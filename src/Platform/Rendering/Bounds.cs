@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>An axis-aligned box: a centre and the half-size along each axis.</summary>
 public readonly record struct Bounds(Vector3 Center, Vector3 Extents)

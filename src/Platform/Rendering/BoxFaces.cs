@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// Which faces of a box a mesh gets, by the box's own axes: faces that lie against a wall or in the ground, or that

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// The perspective camera at its node, looking along the node's +Z with +Y up. The world is left-handed (+X right,

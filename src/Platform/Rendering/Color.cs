@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>A colour as red, green, blue and alpha floats, each normally in [0, 1]. The default is (0, 0, 0, 0).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

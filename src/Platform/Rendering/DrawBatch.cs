@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>How a batch is blended into the frame.</summary>
 public enum BatchKind

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// One drawn copy of a mesh, laid out as the window hands it to the graphics card: its world matrix (row-vector,

@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Effects;
+
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// What one camera sees this frame, ready to draw: the visible renderers' instances grouped into batches. Solid

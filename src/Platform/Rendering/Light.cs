@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// A directional light, like the sun: it shines along its node's forward (+Z) direction, everywhere alike. Its

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>How a surface looks: a colour (its alpha makes it transparent). Shared between renderers unless copied.</summary>
 public class Material : Asset

@@ -1,6 +1,6 @@
 using System.Threading;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// A triangle mesh kept on the CPU: positions, normals, optional per-vertex colours and triangle indices. It never

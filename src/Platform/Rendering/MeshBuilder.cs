@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>Growing vertex and triangle lists for the primitive builders and the merger.</summary>
 internal sealed class MeshBuilder

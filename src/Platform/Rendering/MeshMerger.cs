@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// Builds one mesh out of many boxes (or other meshes), each with its own colour kept in the vertex colours, so

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh at its node with one material per slot (each slot draws the whole mesh). The materials are

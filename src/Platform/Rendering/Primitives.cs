@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// Builders of the simple shapes, centred on the origin with Y up. The sizes by default match the usual unit

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// What drawing needs of one listed renderer, kept side by side with the others in <see cref="RenderWorld"/>: its

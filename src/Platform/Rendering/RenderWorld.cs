@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// What there is to draw in one engine: the running, enabled mesh renderers, shadow discs, cameras and lights. They join when

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// A component the engine's render world lists for as long as it is enabled (a camera, a light, a shadow disc):

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// A soft round shadow on the ground under its node: a dark blurred disc, not a shadow map. It lies at

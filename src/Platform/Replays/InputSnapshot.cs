@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Input;
+
+namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// Everything an <see cref="IInput"/> answers in one frame: the screen, the pointer, the touches, the three mouse

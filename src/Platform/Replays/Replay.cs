@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Storage;
+
+namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// A recorded run: the seed, the saved progress it started from, every frame's time and input, and the state it

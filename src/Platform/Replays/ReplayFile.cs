@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// The replay file: the four letters "KRPL", the format version (two bytes), the length and an FNV-1a checksum of

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Replays;
 
 /// <summary>A replay file that cannot be played: unreadable, not a replay, of another version, or damaged.</summary>
 public sealed class ReplayFileException : Exception

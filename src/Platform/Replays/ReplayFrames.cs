@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Input;
+
+namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// The frames of a recording: for each frame, what changed since the frame before (its time, the screen, the

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Korrin.Platform.Hosting;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// Plays a recorded run back: as the engine's input it answers what was recorded for each frame, and as a frame

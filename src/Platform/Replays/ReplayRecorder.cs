@@ -1,4 +1,7 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+
+namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// Records a run while it is played: stands between the engine and the real input (the window's, or a bot's

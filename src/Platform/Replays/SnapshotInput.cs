@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Input;
+
+namespace Korrin.Platform.Replays;
 
 /// <summary>Input that answers every question from one snapshot of the frame: what a recording holds.</summary>
 public abstract class SnapshotInput : IInput

@@ -1,4 +1,5 @@
 using System.Collections;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Platform;
 

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>Where the game keeps the player's data: progress, settings and logs of its own.</summary>
 public static class DataFolder

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// The claim of one running game on its data folder: a second copy on the same folder would write over the

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// The persistent integer key-value store (the player's progress). Values live in memory and are written to a

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// The store of the engine running on this thread, for shared data assets (currencies, lock descriptions) that

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// Where a path really leads once every symbolic link on the way (folders included) is followed, so that a

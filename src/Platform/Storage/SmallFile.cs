@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// Reads a small data file whole, refusing what is not an ordinary file: a named pipe must not stop the start

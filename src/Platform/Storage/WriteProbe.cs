@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// Finds out before a run whether a file or folder can be written where it was asked for, so that the player is

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Tweening;
 
 /// <summary>
 /// A function of one variable given by keyframes and interpolated smoothly between them (cubic Hermite, using the

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Tweening;
 
 /// <summary>A tween of any float, read once through a getter at the start and written through a setter.</summary>
 public sealed class FloatTween : Tween

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Tweening;
 
 /// <summary>A tween of a node's placement: position (all axes or one), local position, rotation or scale.</summary>
 public sealed class NodeTween : Tween

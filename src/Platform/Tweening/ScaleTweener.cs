@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Tweening;
 
 /// <summary>
 /// A scale animation set up on a node (from, to, duration, curve), replayed by code: reset it to its beginning,

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Tweening;
 
 /// <summary>
 /// A value animated over a duration by the engine's tween step (after the routines of each frame). The default

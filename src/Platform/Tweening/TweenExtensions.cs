@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.Tweening;
 
 /// <summary>Tweens of a node's placement, started on the engine that runs the node.</summary>
 public static class TweenExtensions

@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Logging;
+
+namespace Korrin.Platform.Tweening;
 
 /// <summary>Advances the tweens of one engine once per frame and makes new ones.</summary>
 public sealed class TweenRunner

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// A control that raises <see cref="Clicked"/> when a press (mouse or touch) that began on it ends over it while it

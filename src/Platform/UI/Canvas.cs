@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// The root of a screen-space interface: its node covers the whole window and everything below it is laid out,

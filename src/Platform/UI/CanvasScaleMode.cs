@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>How a <see cref="Canvas"/> turns its canvas units into screen pixels.</summary>
 public enum CanvasScaleMode

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>Sees every shown interface element once, in drawing order, with its placement this frame.</summary>
 internal interface IUIVisitor

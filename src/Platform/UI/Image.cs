@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>A picture (a <see cref="Sprite"/> tinted by <see cref="Color"/>) or, without one, a flat colour.</summary>
 public class Image : UIElement

@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>A filled rectangle, optionally with rounded corners: backgrounds, bars, buttons' faces.</summary>
 public class Panel : UIElement

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>A rectangle on the screen in pixels: <see cref="X"/>, <see cref="Y"/> is its top-left corner.</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// A control the pointer can act on. The interface finds the top-most interactable control under the pointer;

@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// A bar filled to <see cref="Value"/> (0 to 1): a progress bar, or, when interactable, a control the pointer

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// The text of a label as the drawing wants it: UTF-8 with every line ended by a zero byte, kept between frames

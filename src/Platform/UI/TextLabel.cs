@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// Text on the screen, aligned inside its rect. Lines break only at '\n'. Text wider than the rect overflows it

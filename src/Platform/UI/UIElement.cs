@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// A piece of a screen-space interface: shown while its node is active under a <see cref="Canvas"/> and it is

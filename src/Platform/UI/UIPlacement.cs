@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// Where one interface node sits this frame. Its children anchor to <see cref="LayoutRect"/>, which is measured

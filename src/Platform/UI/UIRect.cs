@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// The rectangle of an interface node, laid out against its parent's rectangle (or the screen, under a

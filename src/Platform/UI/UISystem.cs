@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Input;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// The screen-space interface of one engine: the shown canvases and world texts, the layout walk that drawing

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>Where text sits up and down its rect.</summary>
 public enum VerticalAlignment

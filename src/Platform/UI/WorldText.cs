@@ -1,4 +1,6 @@
-namespace Korrin.Platform;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// Text placed in the world at its node. By default it faces the camera: drawn over the scene at the point where

@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// Where a <see cref="WorldText"/> that lies in its node's plane is drawn this frame: the centre of its text and

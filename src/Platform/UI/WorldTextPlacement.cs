@@ -1,4 +1,4 @@
-namespace Korrin.Platform;
+namespace Korrin.Platform.UI;
 
 /// <summary>
 /// Where a <see cref="WorldText"/> shows this frame: the centre of its text in screen pixels, the height of a

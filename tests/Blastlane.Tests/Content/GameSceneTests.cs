@@ -2,6 +2,11 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

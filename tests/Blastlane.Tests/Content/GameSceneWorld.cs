@@ -2,6 +2,10 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Storage;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

@@ -1,6 +1,8 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content;

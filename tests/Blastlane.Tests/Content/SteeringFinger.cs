@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Input;
 
 namespace Korrin.Tests.Content;
 

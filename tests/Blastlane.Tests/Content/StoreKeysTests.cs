@@ -1,6 +1,8 @@
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content;

@@ -2,6 +2,7 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Diagnostics;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 

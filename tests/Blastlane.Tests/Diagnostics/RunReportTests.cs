@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Diagnostics;

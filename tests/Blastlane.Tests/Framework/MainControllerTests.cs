@@ -1,5 +1,6 @@
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Tests.Framework;
 

@@ -1,5 +1,6 @@
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Framework;

@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Input;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

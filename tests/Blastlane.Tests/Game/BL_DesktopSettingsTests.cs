@@ -1,6 +1,9 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Storage;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;

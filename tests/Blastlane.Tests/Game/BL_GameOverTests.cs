@@ -1,6 +1,8 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Korrin.Tests.Game.UI;
 using Korrin.Tests.TestSupport;
 

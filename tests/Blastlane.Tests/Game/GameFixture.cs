@@ -2,6 +2,10 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Animation;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Storage;
+using Korrin.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

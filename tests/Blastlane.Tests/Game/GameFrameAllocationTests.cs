@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Input;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game;

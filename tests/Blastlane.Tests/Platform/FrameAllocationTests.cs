@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Korrin.Platform;
+using Korrin.Platform.Input;
+using Korrin.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform;

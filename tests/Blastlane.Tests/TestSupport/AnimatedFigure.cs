@@ -1,5 +1,6 @@
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Animation;
 
 namespace Korrin.Tests.TestSupport;
 

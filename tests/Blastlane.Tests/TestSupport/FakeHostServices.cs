@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Audio;
+using Korrin.Platform.Hosting;
 
 namespace Korrin.Tests.TestSupport;
 

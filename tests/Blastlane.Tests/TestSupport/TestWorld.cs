@@ -1,4 +1,7 @@
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Tests.TestSupport;
 

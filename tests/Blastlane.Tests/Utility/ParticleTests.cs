@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

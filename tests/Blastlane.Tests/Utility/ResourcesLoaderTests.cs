@@ -1,5 +1,7 @@
 using System.Threading;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

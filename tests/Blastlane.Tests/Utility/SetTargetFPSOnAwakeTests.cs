@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Raylib;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Window;

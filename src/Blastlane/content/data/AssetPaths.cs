@@ -1,3 +1,5 @@
+using Korrin.Platform.Storage;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

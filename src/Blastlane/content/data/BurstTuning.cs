@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>A burst of particles: how many, how they fly and how they look over their life.</summary>

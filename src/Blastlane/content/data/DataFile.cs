@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Blastlane.Content;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Blastlane.Content;
 
@@ -218,7 +219,7 @@ public sealed class DataObject
                 return false;
         }
 
-        color = Platform.Color.FromBytes(channels[0], channels[1], channels[2], channels[3]);
+        color = Korrin.Platform.Rendering.Color.FromBytes(channels[0], channels[1], channels[2], channels[3]);
         return true;
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Blastlane.Content;
 

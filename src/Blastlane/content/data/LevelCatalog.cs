@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Korrin.Platform.Assets;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Blastlane.Content;
 

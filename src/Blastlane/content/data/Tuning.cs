@@ -1,4 +1,6 @@
 using System.Globalization;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Blastlane.Content;
 

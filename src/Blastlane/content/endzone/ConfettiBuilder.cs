@@ -1,3 +1,5 @@
+using Korrin.Platform.Effects;
+using Korrin.Platform.Rendering;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Content;

@@ -1,3 +1,7 @@
+using Korrin.Platform.Animation;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

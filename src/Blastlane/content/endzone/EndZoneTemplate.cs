@@ -1,4 +1,6 @@
 using System.Globalization;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane.Content;
 

@@ -1,3 +1,4 @@
+using Korrin.Platform.Effects;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Content;

@@ -1,3 +1,5 @@
+using Korrin.Platform.Logging;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Blastlane.Content;
 

@@ -1,3 +1,7 @@
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

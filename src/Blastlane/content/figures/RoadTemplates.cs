@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Animation;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Blastlane.Content;
 

@@ -1,3 +1,9 @@
+using Korrin.Platform.Animation;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.Tweening;
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Content;

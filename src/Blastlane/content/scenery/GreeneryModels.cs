@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Trees beside the road, each one mesh in its own colours, standing on their origin.</summary>

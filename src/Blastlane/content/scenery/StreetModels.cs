@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Street furniture beside the road: lamps, fences and billboards, each one mesh in its own colours.</summary>

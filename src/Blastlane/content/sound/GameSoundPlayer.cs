@@ -1,4 +1,7 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Audio;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Content;

@@ -1,4 +1,7 @@
-using static Korrin.Platform.SoundSynthesis;
+using Korrin.Platform.Assets;
+using Korrin.Platform.Audio;
+
+using static Korrin.Platform.Audio.SoundSynthesis;
 
 namespace Korrin.Blastlane.Content;
 

@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>The camera that follows the character, with its helper node, and the sunlight.</summary>

@@ -1,3 +1,6 @@
+using Korrin.Platform.Input;
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

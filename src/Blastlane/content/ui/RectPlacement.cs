@@ -1,3 +1,5 @@
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>A rect pinned to one point of its parent (see <see cref="UIRect.Pin"/>): the point, the size and the offset from it.</summary>

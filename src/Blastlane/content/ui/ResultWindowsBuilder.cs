@@ -1,3 +1,7 @@
+using Korrin.Platform.Input;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Korrin.Platform.Input;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Content;

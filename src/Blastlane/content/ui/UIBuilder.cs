@@ -1,3 +1,5 @@
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane.Content;

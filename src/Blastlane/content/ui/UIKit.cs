@@ -1,3 +1,6 @@
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Small helpers the interface builders share: pinned nodes, labels, panels and the coin.</summary>

@@ -1,5 +1,8 @@
 using System.Globalization;
 using Korrin.GameTemplate;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

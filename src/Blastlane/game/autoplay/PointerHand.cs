@@ -1,3 +1,5 @@
+using Korrin.Platform.Input;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

@@ -1,3 +1,6 @@
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

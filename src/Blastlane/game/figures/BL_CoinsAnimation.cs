@@ -1,3 +1,4 @@
+using Korrin.Platform.Tweening;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

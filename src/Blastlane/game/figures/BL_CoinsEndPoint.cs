@@ -1,4 +1,7 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

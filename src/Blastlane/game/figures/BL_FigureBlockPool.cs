@@ -1,3 +1,6 @@
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

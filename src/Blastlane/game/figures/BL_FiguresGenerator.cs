@@ -1,4 +1,5 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Blastlane;
 

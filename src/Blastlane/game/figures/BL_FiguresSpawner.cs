@@ -1,3 +1,4 @@
+using Korrin.Platform.Logging;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

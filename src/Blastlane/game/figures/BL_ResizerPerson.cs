@@ -1,4 +1,7 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Animation;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Tweening;
 
 namespace Korrin.Blastlane;
 

@@ -1,4 +1,6 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Animation;
+using Korrin.Platform.Logging;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

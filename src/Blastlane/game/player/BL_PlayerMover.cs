@@ -1,4 +1,7 @@
 using Korrin.GameTemplate;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

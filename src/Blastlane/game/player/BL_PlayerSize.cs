@@ -1,5 +1,7 @@
 using System.Buffers;
 using System.Collections;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Tweening;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

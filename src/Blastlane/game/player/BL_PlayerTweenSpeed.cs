@@ -1,4 +1,6 @@
 using System.Collections;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Tweening;
 
 namespace Korrin.Blastlane;
 

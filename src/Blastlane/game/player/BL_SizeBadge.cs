@@ -1,3 +1,4 @@
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

@@ -1,3 +1,7 @@
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane;
 
 /// <summary>

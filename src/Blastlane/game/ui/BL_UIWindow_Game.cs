@@ -1,5 +1,8 @@
 using System.Globalization;
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Tweening;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

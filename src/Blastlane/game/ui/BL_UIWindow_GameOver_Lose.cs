@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Korrin.GameTemplate;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

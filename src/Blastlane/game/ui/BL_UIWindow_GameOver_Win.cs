@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Korrin.GameTemplate;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

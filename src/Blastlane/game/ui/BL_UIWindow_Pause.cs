@@ -1,5 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 

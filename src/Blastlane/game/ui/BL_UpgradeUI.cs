@@ -1,5 +1,7 @@
 using System.Globalization;
 using Korrin.GameTemplate;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 using Korrin.Utility;
 
 namespace Korrin.Blastlane;

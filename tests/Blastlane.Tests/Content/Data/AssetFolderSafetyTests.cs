@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Data;

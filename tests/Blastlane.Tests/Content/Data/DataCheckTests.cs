@@ -1,5 +1,6 @@
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Tests.Content.Data;
 

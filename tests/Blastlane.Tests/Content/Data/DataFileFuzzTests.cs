@@ -2,6 +2,7 @@ using System.Threading.Tasks;
 using CsCheck;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Tests.Content.Data;
 

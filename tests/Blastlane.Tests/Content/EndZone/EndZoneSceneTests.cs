@@ -1,6 +1,10 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.EndZone;

@@ -2,6 +2,7 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.Game.Figures;
 using Korrin.Tests.TestSupport;
 

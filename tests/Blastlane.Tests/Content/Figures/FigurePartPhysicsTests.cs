@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Physics;
 using Korrin.Tests.Platform.Physics;
 
 namespace Korrin.Tests.Content.Figures;

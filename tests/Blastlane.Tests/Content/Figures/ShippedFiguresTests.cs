@@ -1,6 +1,9 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Tests.Content.Figures;
 

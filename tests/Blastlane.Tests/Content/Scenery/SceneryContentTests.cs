@@ -1,6 +1,8 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Scenery;

@@ -2,6 +2,7 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Sound;

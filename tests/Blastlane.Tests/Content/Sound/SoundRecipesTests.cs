@@ -1,5 +1,7 @@
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Assets;
+using Korrin.Platform.Audio;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

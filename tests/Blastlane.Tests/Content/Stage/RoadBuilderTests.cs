@@ -1,5 +1,6 @@
 using Korrin.Platform;
 using Korrin.Blastlane.Content;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Stage;

@@ -1,5 +1,6 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

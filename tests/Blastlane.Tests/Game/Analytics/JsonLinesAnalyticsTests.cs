@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Analytics;

@@ -1,6 +1,10 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;

@@ -1,5 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.EndZone;

@@ -2,6 +2,8 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Animation;
+using Korrin.Platform.Physics;
 
 namespace Korrin.Tests.Game.EndZone;
 

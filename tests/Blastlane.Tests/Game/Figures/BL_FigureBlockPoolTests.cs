@@ -2,6 +2,8 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 

@@ -2,6 +2,8 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
 using Korrin.Tests.Content.Figures;
 using Korrin.Tests.TestSupport;
 

@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.Content.Figures;
 using Korrin.Tests.TestSupport;
 

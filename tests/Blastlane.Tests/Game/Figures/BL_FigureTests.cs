@@ -2,6 +2,7 @@ using System.Reflection;
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.Content.Figures;
 using Korrin.Tests.TestSupport;
 

@@ -1,5 +1,6 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Figures;

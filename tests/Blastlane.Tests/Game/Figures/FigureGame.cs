@@ -1,6 +1,8 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.Content.Figures;
 using Korrin.Tests.Platform.Physics;
 using Korrin.Tests.TestSupport;

@@ -2,6 +2,9 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Storage;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 

@@ -1,5 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Tests.Game.Figures;
 

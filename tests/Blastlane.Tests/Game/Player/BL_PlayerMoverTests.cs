@@ -1,5 +1,7 @@
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Input;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Player;

@@ -1,5 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 

@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Storage;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
 

@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.UI;

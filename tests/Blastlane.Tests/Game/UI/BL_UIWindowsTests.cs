@@ -1,6 +1,8 @@
 using Korrin.Blastlane;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.UI;

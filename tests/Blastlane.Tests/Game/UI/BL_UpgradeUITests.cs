@@ -1,5 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 

@@ -1,5 +1,6 @@
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.UI;
 
 namespace Korrin.Tests.Game.UI;
 

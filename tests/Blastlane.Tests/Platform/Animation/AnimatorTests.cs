@@ -1,5 +1,7 @@
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Animation;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Animation;
@@ -18,8 +20,8 @@ public sealed class AnimatorTests
     public void A_trigger_blends_from_the_old_pose_into_the_new_over_the_blend_time()
     {
         var (world, figure, animator) = AnimatedFigure.New();
-        animator.AddState("Low", new FixedPose(Korrin.Platform.Limb.ArmRight, 0f));
-        animator.AddState("High", new FixedPose(Korrin.Platform.Limb.ArmRight, -90f));
+        animator.AddState("Low", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, 0f));
+        animator.AddState("High", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, -90f));
         animator.entryState = "Low";
         animator.blendSeconds = 8 * Frame;
         var arm = Limb(figure, "body/armR");
@@ -43,8 +45,8 @@ public sealed class AnimatorTests
     public void A_trigger_in_the_middle_of_a_blend_starts_from_the_pose_shown_then()
     {
         var (world, figure, animator) = AnimatedFigure.New();
-        animator.AddState("A", new FixedPose(Korrin.Platform.Limb.ArmRight, 0f));
-        animator.AddState("B", new FixedPose(Korrin.Platform.Limb.ArmRight, -90f));
+        animator.AddState("A", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, 0f));
+        animator.AddState("B", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, -90f));
         animator.entryState = "A";
         animator.blendSeconds = 8 * Frame;
         var arm = Limb(figure, "body/armR");
@@ -195,7 +197,7 @@ public sealed class AnimatorTests
         var arm = new Node("armR", body);
         using var log = new LogCapture();
         var animator = figure.AddComponent<Animator>();
-        animator.AddState("Raise", new FixedPose(Korrin.Platform.Limb.ArmRight, -90f));
+        animator.AddState("Raise", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, -90f));
         animator.entryState = "Raise";
 
         world.Step(3);

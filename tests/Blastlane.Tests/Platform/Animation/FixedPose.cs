@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Animation;
 
 namespace Korrin.Tests.Platform.Animation;
 

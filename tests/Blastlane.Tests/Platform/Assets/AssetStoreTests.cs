@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Assets;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Assets;

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Audio;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Audio;

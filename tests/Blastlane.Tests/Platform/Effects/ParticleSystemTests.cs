@@ -1,4 +1,7 @@
 using Korrin.Platform;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Effects;

@@ -1,5 +1,6 @@
 using System.Runtime;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
 
 namespace Korrin.Tests.Platform.Hosting;
 

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Hosting;

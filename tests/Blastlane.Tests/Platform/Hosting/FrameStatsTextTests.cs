@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
 
 namespace Korrin.Tests.Platform.Hosting;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korrin.Platform;
+using Korrin.Platform.Input;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Input;

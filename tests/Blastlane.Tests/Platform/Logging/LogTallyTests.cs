@@ -1,5 +1,6 @@
 using System.Threading;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Tests.Platform.Logging;
 

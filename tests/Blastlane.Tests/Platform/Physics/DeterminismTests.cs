@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Physics;
 
 namespace Korrin.Tests.Platform.Physics;
 

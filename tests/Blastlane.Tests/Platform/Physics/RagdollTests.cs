@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;

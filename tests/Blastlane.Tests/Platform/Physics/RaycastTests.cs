@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Physics;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Physics;

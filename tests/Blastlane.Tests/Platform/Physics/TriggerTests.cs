@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
 
 namespace Korrin.Tests.Platform.Physics;
 

@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Rendering;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Rendering;

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Rendering;
 
 namespace Korrin.Tests.Platform.Rendering;
 

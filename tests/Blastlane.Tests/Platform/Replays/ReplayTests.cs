@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Replays;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Replays;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Routines;

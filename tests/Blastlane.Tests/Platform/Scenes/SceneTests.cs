@@ -1,5 +1,7 @@
 using System.Collections;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Scenes;

@@ -1,5 +1,7 @@
 using System.Text;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Storage;

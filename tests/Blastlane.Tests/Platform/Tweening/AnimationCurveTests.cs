@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Tweening;
 
 namespace Korrin.Tests.Platform.Tweening;
 

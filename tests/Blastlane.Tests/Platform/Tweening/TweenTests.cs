@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Tweening;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.Tweening;

@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Logging;
+using Korrin.Platform.UI;
 
 namespace Korrin.Tests.Platform.UI;
 

@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.UI;
 
 namespace Korrin.Tests.Platform.UI;
 

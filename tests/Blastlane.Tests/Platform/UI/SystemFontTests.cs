@@ -1,4 +1,5 @@
 using Korrin.Platform;
+using Korrin.Platform.Raylib;
 
 namespace Korrin.Tests.Platform.UI;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Korrin.Platform;
+using Korrin.Platform.UI;
 
 namespace Korrin.Tests.Platform.UI;
 

@@ -1,4 +1,7 @@
 using Korrin.Platform;
+using Korrin.Platform.Input;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.UI;

@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Input;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.UI;

@@ -1,4 +1,6 @@
 using Korrin.Platform;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Platform.UI;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Korrin.Platform;
+using Korrin.Platform.Raylib;
 
 namespace Korrin.Tests.Platform.Window;
 

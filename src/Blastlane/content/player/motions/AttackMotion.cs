@@ -1,3 +1,5 @@
+using Korrin.Platform.Animation;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>

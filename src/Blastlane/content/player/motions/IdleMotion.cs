@@ -1,3 +1,5 @@
+using Korrin.Platform.Animation;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Standing: slow breathing, a little sway of the body and head, arms hanging loose.</summary>

@@ -1,3 +1,5 @@
+using Korrin.Platform.Animation;
+
 namespace Korrin.Blastlane.Content;
 
 /// <summary>Running: legs and arms swing in opposition, the body leans forward and bobs twice per stride.</summary>

@@ -1,7 +1,14 @@
 using System.Diagnostics;
+using Korrin.Platform.Effects;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Color = Korrin.Platform.Rendering.Color;
+using Mesh = Korrin.Platform.Rendering.Mesh;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// Draws a frame with raylib: clears to the camera's sky, draws the scene's meshes in instanced batches with the
@@ -9,7 +16,7 @@ namespace Korrin.Platform.Window;
 /// see-through ones back to front), then every <see cref="IDrawPass"/> in ascending order in screen pixels. Needs the window's OpenGL
 /// context.
 /// </summary>
-public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
+internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
     // The camera's projection maps depth to 0..1 (the one definition of our world); OpenGL clips depth to
     // -1..1, so the depth row is remapped (z' = 2z - w) and the picture stays exactly where the camera puts it.
@@ -66,6 +73,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Renderers left out of the last frame because they were outside the view.</summary>
     public int Culled => drawList.CulledCount;
 
+    public DrawStatistics Statistics => new(DrawCalls, InstancesDrawn, Culled, UploadedMeshes, LastDrawSeconds, LastPrepareSeconds);
+
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
@@ -102,8 +111,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         LastPrepareSeconds = 0.0;
         DrawCalls = 0;
         InstancesDrawn = 0;
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
+        var width = GetRenderWidth();
+        var height = GetRenderHeight();
         var step = Quality.Current;
         if (!multisampling)
             step = step with { Samples = 1 };
@@ -115,7 +124,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         {
             // A scene reload leaves a frame or two between the old camera and the new one: they show the last
             // background rather than a dark flash, and only a lasting gap is a fault worth a warning.
-            Raylib.ClearBackground(lastBackground);
+            ClearBackground(lastBackground);
             if (++framesWithoutCamera == FramesWithoutCameraToWarn)
                 Log.Warning("Nothing drawn: the scene has no enabled camera.");
         }
@@ -123,7 +132,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         {
             framesWithoutCamera = 0;
             lastBackground = ToRaylib(camera.background);
-            Raylib.ClearBackground(lastBackground);
+            ClearBackground(lastBackground);
             if (width > 0 && height > 0)
                 DrawScene(engine, world, camera, width / (float)height);
         }

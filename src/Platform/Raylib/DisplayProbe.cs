@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Korrin.Platform.Logging;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// Opens the X display and asks it for OpenGL the way the window library will, but in a way that can fail: the

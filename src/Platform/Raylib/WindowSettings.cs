@@ -1,4 +1,4 @@
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>How the game window opens.</summary>
 public sealed record WindowSettings

@@ -1,6 +1,8 @@
+using Korrin.Platform.Hosting;
+
 using RL = Raylib_cs;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The frame statistics drawn small in the window's bottom-left corner over everything else, shown and hidden

@@ -1,6 +1,9 @@
+using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>Puts a PNG file on the open window as its icon; a file that cannot be used is reported and the window keeps the system's icon.</summary>
 internal static class WindowIcon
@@ -28,7 +31,7 @@ internal static class WindowIcon
             return false;
         }
 
-        var image = Raylib.LoadImageFromMemory(".png", bytes);
+        var image = LoadImageFromMemory(".png", bytes);
         unsafe
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0)
@@ -39,9 +42,9 @@ internal static class WindowIcon
         }
 
         // The window system takes 8-bit RGBA only.
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        SetWindowIcon(image);
+        UnloadImage(image);
         return true;
     }
 }

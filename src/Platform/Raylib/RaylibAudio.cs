@@ -1,6 +1,9 @@
+using Korrin.Platform.Audio;
+using Korrin.Platform.Logging;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// Plays <see cref="AudioSource"/>s through raylib for the window host. Each clip is uploaded once, on its first
@@ -35,10 +38,10 @@ public sealed class RaylibAudio
         }
 
         SoundDeviceProbe.QuietenAlsa();
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady())
+        SetTraceLogLevel(TraceLogLevel.None);
+        InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (IsAudioDeviceReady())
             return new RaylibAudio(ready: true);
         Log.Warning("No sound device could be opened: the game runs without sound.");
         return new RaylibAudio(ready: false);
@@ -66,9 +69,9 @@ public sealed class RaylibAudio
 
         var sound = voices.Next();
         // raylib's loudest is 1; louder would only clip.
-        Raylib.SetSoundVolume(sound, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
-        Raylib.SetSoundPitch(sound, Usable(source, source.pitch, mustBePositive: true, "pitch"));
-        Raylib.PlaySound(sound);
+        SetSoundVolume(sound, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
+        SetSoundPitch(sound, Usable(source, source.pitch, mustBePositive: true, "pitch"));
+        PlaySound(sound);
     }
 
     /// <summary>Stops the source's clip: its loop, or every voice of it.</summary>
@@ -77,11 +80,11 @@ public sealed class RaylibAudio
         if (!ready || source?.clip is not { } clip)
             return;
         if (loops.TryGetValue(clip, out var loop) && loop is not null)
-            Raylib.StopMusicStream(loop.Music);
+            StopMusicStream(loop.Music);
         if (clips.TryGetValue(clip, out var voices))
         {
             for (var i = 0; i < voices.Sounds.Length; i++)
-                Raylib.StopSound(voices.Sounds[i]);
+                StopSound(voices.Sounds[i]);
         }
     }
 
@@ -91,7 +94,7 @@ public sealed class RaylibAudio
         if (!ready)
             return;
         for (var i = 0; i < loopList.Count; i++)
-            Raylib.UpdateMusicStream(loopList[i].Music);
+            UpdateMusicStream(loopList[i].Music);
     }
 
     /// <summary>Stops every sound, frees them and closes the device; later plays are silent.</summary>
@@ -109,16 +112,16 @@ public sealed class RaylibAudio
             // Aliases borrow the first sound's samples: free them before it.
             for (var i = voices.Sounds.Length - 1; i >= 0; i--)
             {
-                Raylib.StopSound(voices.Sounds[i]);
+                StopSound(voices.Sounds[i]);
                 if (i == 0)
-                    Raylib.UnloadSound(voices.Sounds[i]);
+                    UnloadSound(voices.Sounds[i]);
                 else
-                    Raylib.UnloadSoundAlias(voices.Sounds[i]);
+                    UnloadSoundAlias(voices.Sounds[i]);
             }
         }
 
         clips.Clear();
-        Raylib.CloseAudioDevice();
+        CloseAudioDevice();
     }
 
     // A loop streams from the clip's samples kept in memory as a WAV file, which raylib's music stream repeats
@@ -135,9 +138,9 @@ public sealed class RaylibAudio
 
         if (loop is null)
             return;
-        Raylib.SetMusicVolume(loop.Music, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
-        if (!Raylib.IsMusicStreamPlaying(loop.Music))
-            Raylib.PlayMusicStream(loop.Music);
+        SetMusicVolume(loop.Music, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
+        if (!IsMusicStreamPlaying(loop.Music))
+            PlayMusicStream(loop.Music);
     }
 
     static unsafe Voices Upload(AudioClip clip)
@@ -161,10 +164,10 @@ public sealed class RaylibAudio
                 Channels = 1,
                 Data = data,
             };
-            main = Raylib.LoadSoundFromWave(wave);
+            main = LoadSoundFromWave(wave);
         }
 
-        if (!Raylib.IsSoundValid(main))
+        if (!IsSoundValid(main))
         {
             Log.Warning($"Sound '{clip.Name}' could not be loaded by the sound device; it stays silent.");
             return new Voices([]);
@@ -173,7 +176,7 @@ public sealed class RaylibAudio
         var sounds = new Sound[VoicesPerClip];
         sounds[0] = main;
         for (var i = 1; i < sounds.Length; i++)
-            sounds[i] = Raylib.LoadSoundAlias(main);
+            sounds[i] = LoadSoundAlias(main);
         return new Voices(sounds);
     }
 
@@ -198,7 +201,7 @@ public sealed class RaylibAudio
             for (var i = 0; i < Sounds.Length; i++)
             {
                 var index = (next + i) % Sounds.Length;
-                if (!Raylib.IsSoundPlaying(Sounds[index]))
+                if (!IsSoundPlaying(Sounds[index]))
                 {
                     next = (index + 1) % Sounds.Length;
                     return Sounds[index];

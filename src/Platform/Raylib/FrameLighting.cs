@@ -1,4 +1,4 @@
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>What the scene shader needs of the camera, the light, the fog and the lens fade for one frame.</summary>
 internal readonly record struct FrameLighting(

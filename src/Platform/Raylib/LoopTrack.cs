@@ -1,7 +1,10 @@
 using System.Runtime.InteropServices;
+using Korrin.Platform.Audio;
+using Korrin.Platform.Logging;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// A clip played as a seamless loop: its samples as a 16-bit WAV file in native memory (raylib's music stream
@@ -36,8 +39,8 @@ internal sealed unsafe class LoopTrack : IDisposable
         WriteWav(new Span<byte>(file, size), samples, clip.SampleRate);
         Music music;
         fixed (byte* type = ".wav\0"u8)
-            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, file, size);
-        if (!Raylib.IsMusicValid(music))
+            music = LoadMusicStreamFromMemory((sbyte*)type, file, size);
+        if (!IsMusicValid(music))
         {
             NativeMemory.Free(file);
             Log.Warning($"Sound '{clip.Name}' could not be streamed by the sound device; it stays silent.");
@@ -72,8 +75,8 @@ internal sealed unsafe class LoopTrack : IDisposable
     {
         if (file is null)
             return;
-        Raylib.StopMusicStream(Music);
-        Raylib.UnloadMusicStream(Music);
+        StopMusicStream(Music);
+        UnloadMusicStream(Music);
         NativeMemory.Free(file);
         file = null;
     }

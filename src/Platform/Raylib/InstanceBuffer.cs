@@ -1,6 +1,7 @@
+using Korrin.Platform.Rendering;
 using Raylib_cs;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The buffers on the graphics card that hold the instances of every draw of a frame, filled once per frame.

@@ -1,6 +1,6 @@
 using RL = Raylib_cs;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// A font's glyphs rasterised and packed into one atlas image with its mipmaps, in native memory, ready for

@@ -1,6 +1,8 @@
+using Korrin.Platform.Input;
 using Raylib_cs;
+using MouseButton = Korrin.Platform.Input.MouseButton;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The player's mouse, touches and keys from the raylib window. Sizes and positions are in framebuffer pixels
@@ -33,32 +35,32 @@ public sealed class RaylibInput : IInput
     /// <summary>Framebuffer pixels per window unit (1 on most screens, 2 on many high-DPI ones).</summary>
     public Vector2 PixelScale { get; private set; } = Vector2.One;
 
-    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)button);
+    public bool IsMouseButtonDown(MouseButton button) => Raylib_cs.Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)button);
 
-    public bool IsMouseButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed((Raylib_cs.MouseButton)button);
+    public bool IsMouseButtonPressed(MouseButton button) => Raylib_cs.Raylib.IsMouseButtonPressed((Raylib_cs.MouseButton)button);
 
-    public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased((Raylib_cs.MouseButton)button);
+    public bool IsMouseButtonReleased(MouseButton button) => Raylib_cs.Raylib.IsMouseButtonReleased((Raylib_cs.MouseButton)button);
 
     // Our key numbers are raylib's, so they pass straight through.
-    public bool IsKeyPressed(Key key) => key != Key.None && Raylib.IsKeyPressed((KeyboardKey)key);
+    public bool IsKeyPressed(Key key) => key != Key.None && Raylib_cs.Raylib.IsKeyPressed((KeyboardKey)key);
 
-    public bool IsKeyDown(Key key) => key != Key.None && Raylib.IsKeyDown((KeyboardKey)key);
+    public bool IsKeyDown(Key key) => key != Key.None && Raylib_cs.Raylib.IsKeyDown((KeyboardKey)key);
 
     public void BeginFrame(int frame)
     {
         ReadScreen();
-        mouse = Raylib.GetMousePosition() * PixelScale;
-        TouchCount = Math.Clamp(Raylib.GetTouchPointCount(), 0, MaxTouches);
+        mouse = Raylib_cs.Raylib.GetMousePosition() * PixelScale;
+        TouchCount = Math.Clamp(Raylib_cs.Raylib.GetTouchPointCount(), 0, MaxTouches);
         for (var i = 0; i < TouchCount; i++)
-            touches[i] = Raylib.GetTouchPosition(i) * PixelScale;
+            touches[i] = Raylib_cs.Raylib.GetTouchPosition(i) * PixelScale;
     }
 
     void ReadScreen()
     {
-        ScreenWidth = Raylib.GetRenderWidth();
-        ScreenHeight = Raylib.GetRenderHeight();
-        var windowWidth = Raylib.GetScreenWidth();
-        var windowHeight = Raylib.GetScreenHeight();
+        ScreenWidth = Raylib_cs.Raylib.GetRenderWidth();
+        ScreenHeight = Raylib_cs.Raylib.GetRenderHeight();
+        var windowWidth = Raylib_cs.Raylib.GetScreenWidth();
+        var windowHeight = Raylib_cs.Raylib.GetScreenHeight();
         PixelScale = windowWidth > 0 && windowHeight > 0
             ? new Vector2(ScreenWidth / (float)windowWidth, ScreenHeight / (float)windowHeight)
             : Vector2.One;

@@ -1,9 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Threading;
+using Korrin.Platform.Logging;
 using RL = Raylib_cs;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The one place that picks the interface's font: a bold sans-serif TrueType font found through fontconfig,

@@ -1,6 +1,11 @@
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
+
 using RL = Raylib_cs;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// Draws the interface over the 3D scene: first the world texts that face the camera (farthest first), then

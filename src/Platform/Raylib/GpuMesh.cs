@@ -1,4 +1,6 @@
-namespace Korrin.Platform.Window;
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Platform.Raylib;
 
 /// <summary>A mesh's copy on the graphics card: its vertex array and buffers, and when it was last drawn.</summary>
 internal sealed class GpuMesh

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The shader every mesh is drawn with: one directional light plus ambient light, distance fog, a lens fade that
@@ -148,19 +149,19 @@ internal sealed class SceneShader : IDisposable
 
         public Program(string fragmentSource, bool lensFade)
         {
-            shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
+            shader = LoadShaderFromMemory(VertexSource, fragmentSource);
             // raylib falls back to its own shader when ours does not compile; drawing with that would show nothing useful.
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
                 throw new InvalidOperationException("The scene shader did not compile or link (see the raylib lines above); OpenGL 3.3 is needed.");
-            viewProjection = Raylib.GetShaderLocation(shader, "viewProjection");
-            lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
-            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-            ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
-            cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
-            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            viewProjection = GetShaderLocation(shader, "viewProjection");
+            lightDirection = GetShaderLocation(shader, "lightDirection");
+            lightColor = GetShaderLocation(shader, "lightColor");
+            ambientColor = GetShaderLocation(shader, "ambientColor");
+            cameraPosition = GetShaderLocation(shader, "cameraPosition");
+            fogColor = GetShaderLocation(shader, "fogColor");
+            fogRange = GetShaderLocation(shader, "fogRange");
             // The plain form has no lens fade to set.
-            this.lensFade = lensFade ? Raylib.GetShaderLocation(shader, "lensFade") : -1;
+            this.lensFade = lensFade ? GetShaderLocation(shader, "lensFade") : -1;
         }
 
         public uint Id => shader.Id;
@@ -170,17 +171,17 @@ internal sealed class SceneShader : IDisposable
         {
             Rlgl.EnableShader(shader.Id);
             // Our matrices are row-vector (System.Numerics); GLSL multiplies column vectors, hence the transpose.
-            Raylib.SetShaderValueMatrix(shader, viewProjection, Matrix4x4.Transpose(lighting.ViewProjection));
-            Raylib.SetShaderValue(shader, lightDirection, lighting.LightDirection, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, ambientColor, lighting.AmbientColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, cameraPosition, lighting.CameraPosition, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
+            SetShaderValueMatrix(shader, viewProjection, Matrix4x4.Transpose(lighting.ViewProjection));
+            SetShaderValue(shader, lightDirection, lighting.LightDirection, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, lightColor, lighting.LightColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, ambientColor, lighting.AmbientColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, cameraPosition, lighting.CameraPosition, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogColor, lighting.FogColor, ShaderUniformDataType.Vec3);
+            SetShaderValue(shader, fogRange, lighting.FogRange, ShaderUniformDataType.Vec2);
             if (lensFade >= 0)
-                Raylib.SetShaderValue(shader, lensFade, lighting.LensFade, ShaderUniformDataType.Vec2);
+                SetShaderValue(shader, lensFade, lighting.LensFade, ShaderUniformDataType.Vec2);
         }
 
-        public void Dispose() => Raylib.UnloadShader(shader);
+        public void Dispose() => UnloadShader(shader);
     }
 }

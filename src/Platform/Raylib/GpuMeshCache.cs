@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Color = Korrin.Platform.Rendering.Color;
+using Mesh = Korrin.Platform.Rendering.Mesh;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// Uploads meshes when they are first drawn and keeps them by id. A mesh that was destroyed, or has not been

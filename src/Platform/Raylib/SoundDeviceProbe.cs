@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// Whether this machine has anything to play sound on, asked before the sound libraries are: opening them with

@@ -1,6 +1,9 @@
+using Korrin.Platform.Rendering;
+using Korrin.Platform.UI;
+
 using RL = Raylib_cs;
 
-namespace Korrin.Platform;
+namespace Korrin.Platform.Raylib;
 
 // World texts that lie in their node's plane: glyph quads in world units inside the 3D scene, so the scene's
 // depth hides them behind whatever stands in front.

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The few OpenGL framebuffer calls that raylib's rlgl layer does not offer (multisampled renderbuffers and the
@@ -55,7 +55,7 @@ internal sealed unsafe class FramebufferFunctions
     // raylib keeps each loaded OpenGL function in an exported variable named glad_<function>.
     static nint[]? FindSlots()
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
             return null;
         var slots = new nint[Names.Length];
         for (var i = 0; i < Names.Length; i++)

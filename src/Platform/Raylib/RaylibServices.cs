@@ -1,7 +1,11 @@
 using System.Diagnostics;
+using Korrin.Platform.Audio;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>The window host's services: frame rate, screenshots, sound and the debugger.</summary>
 public sealed class RaylibServices : IHostServices
@@ -86,16 +90,16 @@ public sealed class RaylibServices : IHostServices
 
     public void PlaySound(AudioSource source) => audio.Play(source);
 
-    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsFocused => IsWindowFocused();
 
     // Borderless over the whole screen rather than exclusive fullscreen: no change of video mode, and raylib
     // brings back the window's place and size when it ends.
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void SetFullscreen(bool fullscreen)
     {
         if (fullscreen != IsFullscreen)
-            Raylib.ToggleBorderlessWindowed();
+            ToggleBorderlessWindowed();
     }
 
     public WindowBounds? WindowBounds
@@ -104,8 +108,8 @@ public sealed class RaylibServices : IHostServices
         {
             if (IsFullscreen)
                 return windowedBounds;
-            var position = Raylib.GetWindowPosition();
-            windowedBounds = new WindowBounds((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var position = GetWindowPosition();
+            windowedBounds = new WindowBounds((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
             return windowedBounds;
         }
     }
@@ -114,8 +118,8 @@ public sealed class RaylibServices : IHostServices
     {
         if (IsFullscreen)
             return;
-        Raylib.SetWindowSize(Math.Max(WindowHost.MinimumWidth, bounds.Width), Math.Max(WindowHost.MinimumHeight, bounds.Height));
-        Raylib.SetWindowPosition(bounds.X, bounds.Y);
+        SetWindowSize(Math.Max(WindowHost.MinimumWidth, bounds.Width), Math.Max(WindowHost.MinimumHeight, bounds.Height));
+        SetWindowPosition(bounds.X, bounds.Y);
     }
 
 
@@ -142,17 +146,17 @@ public sealed class RaylibServices : IHostServices
     static bool Write(string path)
     {
         Rlgl.DrawRenderBatchActive(); // raylib's own 2D drawing waits in a batch until the frame ends
-        var image = Raylib.LoadImageFromScreen();
+        var image = LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, path))
+            if (ExportImage(image, path))
                 return true;
             Log.Error($"No screenshot written to '{path}': raylib could not write the file.");
             return false;
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            UnloadImage(image);
         }
     }
 }

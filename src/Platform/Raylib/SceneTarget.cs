@@ -1,4 +1,7 @@
-namespace Korrin.Platform.Window;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Logging;
+
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// An off-screen framebuffer that the 3D scene is drawn into and then copied onto the window: with several

@@ -1,7 +1,12 @@
 using System.Diagnostics;
+using Korrin.Platform.Hosting;
+using Korrin.Platform.Input;
+using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
 using Raylib_cs;
+using static Raylib_cs.Raylib;
 
-namespace Korrin.Platform.Window;
+namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The game in a raylib window: opens the window, runs the engine's frames with real frame times, draws them and
@@ -14,19 +19,23 @@ public sealed class WindowHost : IDisposable
     public const int MinimumHeight = 240;
 
     readonly RaylibAudio audio;
+    readonly RaylibFrameRenderer renderer;
     bool closed;
 
     WindowHost(RaylibAudio audio, bool ownTarget, bool multisampling)
     {
         this.audio = audio;
-        Renderer = new RaylibFrameRenderer(ownTarget, multisampling);
+        renderer = new RaylibFrameRenderer(ownTarget, multisampling);
         Input = new RaylibInput();
-        Services = new RaylibServices(Renderer, audio);
+        Services = new RaylibServices(renderer, audio);
     }
 
     public RaylibInput Input { get; }
     public RaylibServices Services { get; }
-    public RaylibFrameRenderer Renderer { get; }
+    public IFrameRenderer Renderer => renderer;
+
+    /// <summary>Picks the quality step of each frame from the frames' durations.</summary>
+    public QualityGovernor Quality => renderer.Quality;
 
     /// <summary>The frame statistics, toggled with F3; none until the first engine is attached.</summary>
     public FrameStatsOverlay? Stats { get; private set; }
@@ -66,10 +75,10 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         if (FindDisplayProblem() is { } problem)
             throw new InvalidOperationException(problem);
-        if (Raylib.IsWindowReady())
+        if (IsWindowReady())
             throw new InvalidOperationException("A window is already open: one window host per process.");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SetTraceLogLevel(TraceLogLevel.Warning);
         // The interface font's glyphs are rasterised while the window and the first scene are made.
         UIFonts.PrepareSystemFontInBackground();
         ConfigFlags flags = 0;
@@ -84,9 +93,9 @@ public sealed class WindowHost : IDisposable
         var ownTarget = FramebufferFunctions.AreExported();
         if (settings.Antialiasing && !ownTarget)
             flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
-        if (!Raylib.IsWindowReady())
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(1, settings.Width), Math.Max(1, settings.Height), settings.Title);
+        if (!IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (see the raylib lines above).");
 
         try
@@ -94,8 +103,8 @@ public sealed class WindowHost : IDisposable
             if (Rlgl.GetVersion() < GlVersion.OpenGl33)
                 throw new InvalidOperationException($"The game needs OpenGL 3.3; this display offers {Rlgl.GetVersion()}.");
             // Escape belongs to the game (back, pause); the window closes with its close button.
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            SetExitKey(KeyboardKey.Null);
+            SetWindowMinSize(MinimumWidth, MinimumHeight);
             if (settings.IconPath is { } icon)
                 WindowIcon.Apply(icon);
             var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing);
@@ -106,14 +115,14 @@ public sealed class WindowHost : IDisposable
         }
         catch
         {
-            Raylib.CloseWindow();
+            CloseWindow();
             throw;
         }
     }
 
     static int ScreenRefreshRate()
     {
-        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
         return rate is >= 30 and <= 1000 ? rate : 60;
     }
 
@@ -127,7 +136,7 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         engine.HostServices = Services;
         engine.Renderer = Renderer;
-        engine.Scenes.SceneUnloaded += _ => Renderer.NoteSceneUnloaded();
+        engine.Scenes.SceneUnloaded += _ => renderer.NoteSceneUnloaded();
         var ui = UIDrawPass.Register(engine);
         var stats = engine.GetSystem<FrameStatsOverlay>() ?? engine.AddSystem(new FrameStatsOverlay(ui));
         if (Stats is not null)
@@ -156,17 +165,17 @@ public sealed class WindowHost : IDisposable
         var busy = 0.0;
         var last = Stopwatch.GetTimestamp();
         var drawnBefore = 0;
-        Func<double> drawSeconds = () => Renderer.FramesDrawn != drawnBefore ? Renderer.LastDrawSeconds : 0.0;
+        Func<double> drawSeconds = () => renderer.FramesDrawn != drawnBefore ? renderer.LastDrawSeconds : 0.0;
         while ((maxFrames is null || ran < maxFrames) && !engine.IsQuitRequested && !cancellation.IsCancellationRequested
             && !FrameHooks.AnyDone(hooks))
         {
-            if (Raylib.WindowShouldClose())
+            if (WindowShouldClose())
                 break;
-            if (Raylib.IsWindowMinimized())
+            if (IsWindowMinimized())
             {
                 // Paused: the game does not advance while nobody can see it.
-                Raylib.PollInputEvents();
-                Raylib.WaitTime(0.05);
+                PollInputEvents();
+                WaitTime(0.05);
                 resumed = true;
                 continue;
             }
@@ -174,16 +183,16 @@ public sealed class WindowHost : IDisposable
             var now = Stopwatch.GetTimestamp();
             var frameTime = resumed ? 1.0 / 60.0 : Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             if (!resumed && ran > 0)
-                Renderer.Quality.Add(frameTime, busy);
+                renderer.Quality.Add(frameTime, busy);
             resumed = false;
             last = now;
 
             // Input made elsewhere leaves the window's own unread, and with it the screen's size.
             if (engine.Input != Input)
                 Input.BeginFrame(engine.Time.FrameCount + 1);
-            Raylib.BeginDrawing();
+            BeginDrawing();
             Services.BeginFrame();
-            drawnBefore = Renderer.FramesDrawn;
+            drawnBefore = renderer.FramesDrawn;
             var allocated = GC.GetTotalAllocatedBytes(precise: false);
             var started = Stopwatch.GetTimestamp();
             FrameHooks.RunFrame(engine, (float)frameTime, hooks, drawSeconds);
@@ -195,7 +204,7 @@ public sealed class WindowHost : IDisposable
                 written = Services.CaptureScreen(screenshotPath);
             Services.WritePendingCaptures();
             var showing = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
+            EndDrawing();
             if (FirstFrameSeconds is null)
                 NoteFirstFrame();
             // raylib waits inside EndDrawing while the window is minimised; that wait is not game time, so the
@@ -214,7 +223,7 @@ public sealed class WindowHost : IDisposable
     {
         var target = Services.TargetFrameRate;
         if (target > 0 && busySeconds < 1.0 / target)
-            Raylib.WaitTime((1.0 / target) - busySeconds);
+            WaitTime((1.0 / target) - busySeconds);
     }
 
     /// <summary>Seconds from the start of the process to the end of the first frame shown, once one is.</summary>
@@ -235,8 +244,8 @@ public sealed class WindowHost : IDisposable
             Stats.Visible = !Stats.Visible;
         var physics = engine.GetSystem<PhysicsWorld>();
         Stats.Text.Add(new FrameStatsSample(
-            frameTime, Math.Max(0.0, frameSeconds - draw), draw, Renderer.LastPrepareSeconds, Renderer.DrawCalls,
-            physics?.AwakeBodyCount ?? 0, allocated, GC.CollectionCount(0), Renderer.Quality.Mode, Renderer.DrawnStep));
+            frameTime, Math.Max(0.0, frameSeconds - draw), draw, renderer.LastPrepareSeconds, renderer.DrawCalls,
+            physics?.AwakeBodyCount ?? 0, allocated, GC.CollectionCount(0), renderer.Quality.Mode, renderer.DrawnStep));
     }
 
     /// <summary>Unloads everything on the graphics card, stops the sound and closes the window.</summary>
@@ -245,8 +254,8 @@ public sealed class WindowHost : IDisposable
         if (closed)
             return;
         closed = true;
-        Renderer.Dispose();
+        renderer.Dispose();
         audio.Close();
-        Raylib.CloseWindow();
+        CloseWindow();
     }
 }
