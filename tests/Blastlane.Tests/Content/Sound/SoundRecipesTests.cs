@@ -1,3 +1,4 @@
+using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
 using Korrin.Platform.Assets;

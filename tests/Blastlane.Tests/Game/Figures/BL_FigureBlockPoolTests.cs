@@ -184,7 +184,7 @@ public class BL_FigureBlockPoolTests
     {
         var hub = world.Hub;
         var info = new BL_FigurePrefabInfo { prefab = FigureContent.Of(world.Engine).Find(shape)!.Node, armor = 1, size = new FigureSize(1, 1) };
-        var node = world.Engine.Instantiate(FigureBodyTemplate.Build(), hub.spawnFolder);
+        var node = world.Engine.Instantiate(RoadTemplates.Figure(world.Engine), hub.spawnFolder);
         var figure = node.GetComponent<BL_Figure>()!;
         figure.blockPool = hub.figuresGenerator!.blockPool;
         figure.Init(hub, info);

@@ -16,8 +16,9 @@ public class BL_FigureShapeCopiesTests
     static BL_Figure Place(FigureGame game, BL_FigureShapeCopies copies, Node shapeTemplate, Vector3 position)
     {
         var info = new BL_FigurePrefabInfo { prefab = shapeTemplate, armor = 4, size = new FigureSize(1, 1) };
-        var node = game.Engine.Instantiate(FigureBodyTemplate.Build(Palette), game.Game.SpawnFolder);
+        var node = game.Engine.Instantiate(RoadTemplates.Figure(game.Engine), game.Game.SpawnFolder);
         var figure = node.GetComponent<BL_Figure>()!;
+        figure.colors = Palette;
         figure.shapeCopies = copies;
         figure.PrepareForPlay();
         figure.Init(game.Game.Hub, info);

@@ -76,10 +76,11 @@ public class FigureDebrisTests
         var hub = world.Hub;
         var library = FigureContent.Of(world.Engine);
         var info = new BL_FigurePrefabInfo { prefab = library.Find("pyramid")!.Node, armor = 1, size = new FigureSize(2, 1) };
-        var node = world.Engine.Instantiate(FigureBodyTemplate.Build(), hub.spawnFolder);
+        var node = world.Engine.Instantiate(RoadTemplates.Figure(world.Engine), hub.spawnFolder);
         var figure = node.GetComponent<BL_Figure>()!;
         figure.Init(hub, info);
         node.Position = new Vector3(0f, 0f, hub.player!.Node.Position.Z + 12f);
+        node.SetActive(true);
         figure.ForceEndFilling();
         figure.StartFilling();
         return (world, figure);

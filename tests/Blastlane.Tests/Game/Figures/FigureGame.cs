@@ -57,10 +57,13 @@ public sealed class FigureGame
     public BL_Figure Place(Node shapeTemplate, int armor = 1, Vector3 position = default, Color[]? palette = null)
     {
         var info = new BL_FigurePrefabInfo { prefab = shapeTemplate, armor = armor, size = new FigureSize(1, 1) };
-        var node = Engine.Instantiate(FigureBodyTemplate.Build(palette), Game.SpawnFolder);
+        var node = Engine.Instantiate(RoadTemplates.Figure(Engine), Game.SpawnFolder);
         var figure = node.GetComponent<BL_Figure>()!;
+        if (palette is not null)
+            figure.colors = palette;
         figure.Init(Game.Hub, info);
         node.Position = position;
+        node.SetActive(true);
         return figure;
     }
 

@@ -1,4 +1,4 @@
-namespace Korrin.Blastlane.Content;
+namespace Korrin.Blastlane;
 
 /// <summary>The game's sounds, each named for the event it marks; <see cref="SoundRecipes"/> makes them.</summary>
 public enum GameSound

@@ -1,10 +1,11 @@
+using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform.Audio;
 using Korrin.Platform.Logging;
 using Korrin.Platform.UI;
 using Korrin.Utility;
 
-namespace Korrin.Blastlane.Content;
+namespace Korrin.Blastlane;
 
 /// <summary>
 /// The game's sounds, played where the game already announces what happens: blocks coming loose, money arriving,

@@ -1,6 +1,6 @@
 using Korrin.Platform.Rendering;
 
-namespace Korrin.Blastlane.Content;
+namespace Korrin.Blastlane;
 
 /// <summary>
 /// Keeps the road in view on narrow screens: the camera's vertical field of view widens as the screen gets

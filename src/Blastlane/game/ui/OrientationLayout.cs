@@ -1,7 +1,7 @@
 using Korrin.Platform.Input;
 using Korrin.Platform.UI;
 
-namespace Korrin.Blastlane.Content;
+namespace Korrin.Blastlane;
 
 /// <summary>
 /// Places its node's rect one way on a wide screen and another way on a narrower one, and moves it whenever the
