@@ -2,7 +2,7 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
 using Korrin.Platform.Physics;
-using Korrin.Tests.Platform.Physics;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Figures;
 

@@ -6,7 +6,6 @@ using Korrin.Platform.Physics;
 using Korrin.Platform.Rendering;
 using Korrin.Platform.UI;
 using Korrin.Tests.Content;
-using Korrin.Tests.Platform.Physics;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Figures;

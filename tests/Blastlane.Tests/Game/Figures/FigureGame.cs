@@ -4,7 +4,6 @@ using Korrin.Platform;
 using Korrin.Platform.Physics;
 using Korrin.Platform.Rendering;
 using Korrin.Tests.Content.Figures;
-using Korrin.Tests.Platform.Physics;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Figures;

@@ -1,0 +1,63 @@
+namespace Korrin.Tests.EndToEnd;
+
+/// <summary>The game's command line as a shell sees it: a bad value is one line that names the option, and exit code 2.</summary>
+[Collection(ChildProcessCollection.Name)]
+public sealed class CommandLineTests
+{
+    // {file} stands for an ordinary file, so that "a folder" under it can be neither made nor written, whoever runs the tests.
+    [Theory]
+    [InlineData("--frames", "--frames", "abc")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "1.5")]
+    [InlineData("--frames", "--frames", "99999999999")]
+    [InlineData("--frames", "--frames", "-3")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--levels", "--levels", "-1")]
+    [InlineData("--seed", "--seed", "1.5")]
+    [InlineData("--seed", "--seed", "x")]
+    [InlineData("--size", "--size", "huge")]
+    [InlineData("--autoplay-mistakes", "--autoplay", "--autoplay-mistakes", "x")]
+    [InlineData("--bogus", "--headless", "--bogus")]
+    [InlineData("'frames'", "--headless", "frames", "3")]
+    [InlineData("--replay", "--replay", "missing.rpl")]
+    [InlineData("--autoplay", "--autoplay", "--replay", "missing.rpl")]
+    [InlineData("--report", "--report", ".")]
+    [InlineData("--report", "--headless", "--report", "{file}/report.json")]
+    [InlineData("--record", "--headless", "--record", "{file}/run.rpl")]
+    [InlineData("--screenshot", "--frames", "5", "--screenshot", "{file}/shot.png")]
+    [InlineData("--data-dir", "--headless", "--data-dir", "{file}")]
+    [InlineData("--data-dir", "--headless", "--data-dir", "{file}/saves")]
+    public void A_bad_value_is_refused_in_one_line_naming_the_option(string option, params string[] arguments)
+    {
+        using var folder = new TestSupport.TempFolder();
+        var file = folder.File("plain-file");
+        File.WriteAllText(file, "");
+
+        var run = GameProcess.RunWithoutDisplay(Array.ConvertAll(arguments, a => a.Replace("{file}", file, StringComparison.Ordinal)));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(option, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.Error, StringComparison.Ordinal);
+        Assert.Empty(run.Output.Trim());
+        Assert.Equal([file], Directory.GetFileSystemEntries(folder.Path)); // nothing was written on the way
+    }
+
+    [Fact]
+    public void A_damaged_replay_is_refused_in_one_line_that_says_so()
+    {
+        using var folder = new TestSupport.TempFolder();
+        var path = folder.File("run.rpl");
+        var recorded = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--frames", "60", "--record", path);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+
+        var run = GameProcess.RunWithoutDisplay("--headless", "--replay", path);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("--replay: ", line, StringComparison.Ordinal);
+        Assert.Contains("damaged", line, StringComparison.Ordinal);
+    }
+}
