@@ -12,9 +12,9 @@ internal static class SceneKit
     public static ShadowDisc AddShadow(Node node, float radius)
     {
         var shadow = node.AddComponent<ShadowDisc>();
-        shadow.radius = radius;
-        shadow.color = ShadowColor;
-        shadow.fadeHeight = 3f;
+        shadow.Radius = radius;
+        shadow.Color = ShadowColor;
+        shadow.FadeHeight = 3f;
         return shadow;
     }
 

@@ -33,7 +33,7 @@ public static class AnimatedFigure
         animator.AddState("Attack", new FixedPose(Limb.ArmRight, -120f, MotionEnd.ReturnToPrevious, AttackSeconds));
         animator.AddState("Death", new FixedPose(Limb.Body, 80f, MotionEnd.Hold, 0.5f));
         animator.AddState("Victory", new FixedPose(Limb.ArmLeft, -150f));
-        animator.entryState = "Idle";
+        animator.EntryState = "Idle";
         return animator;
     }
 

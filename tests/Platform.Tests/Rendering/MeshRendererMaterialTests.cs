@@ -21,16 +21,16 @@ public class MeshRendererMaterialTests
     public void Tinting_one_renderers_material_leaves_the_shared_material_and_the_other_renderers_alone()
     {
         var world = new TestWorld();
-        var shared = new Material("Block") { color = Color.White };
+        var shared = new Material("Block") { Color = Color.White };
         var first = MakeRenderer(world, "first", shared);
         var second = MakeRenderer(world, "second", shared);
 
-        first.material!.color = Blue;
+        first.material!.Color = Blue;
 
-        Assert.Equal(Color.White, shared.color);
+        Assert.Equal(Color.White, shared.Color);
         Assert.Same(shared, second.sharedMaterial);
-        Assert.Equal(Color.White, second.sharedMaterial!.color);
-        Assert.Equal(Blue, first.sharedMaterial!.color); // the renderer now draws with its own copy
+        Assert.Equal(Color.White, second.sharedMaterial!.Color);
+        Assert.Equal(Blue, first.sharedMaterial!.Color); // the renderer now draws with its own copy
         Assert.NotSame(shared, first.sharedMaterial);
     }
 
@@ -60,14 +60,14 @@ public class MeshRendererMaterialTests
         var world = new TestWorld();
         var renderer = MakeRenderer(world, "block", new Material("Old"));
         _ = renderer.material;
-        var replacement = new Material("New") { color = Gold };
+        var replacement = new Material("New") { Color = Gold };
 
         renderer.sharedMaterial = replacement;
         Assert.Same(replacement, renderer.sharedMaterial);
         Assert.False(renderer.HasOwnMaterials);
 
-        renderer.material!.color = Blue;
-        Assert.Equal(Gold, replacement.color);
+        renderer.material!.Color = Blue;
+        Assert.Equal(Gold, replacement.Color);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class MeshRendererMaterialTests
     public void A_copied_template_shares_its_materials_until_it_asks_for_its_own()
     {
         var world = new TestWorld();
-        var shared = new Material("Block") { color = Color.White };
+        var shared = new Material("Block") { Color = Color.White };
         var template = new Node("Block template");
         var templateRenderer = template.AddComponent<MeshRenderer>();
         templateRenderer.mesh = Primitives.Box();
@@ -99,18 +99,18 @@ public class MeshRendererMaterialTests
         Assert.False(a.HasOwnMaterials);
         Assert.Same(templateRenderer.sharedMaterial, a.sharedMaterial);
 
-        a.material!.color = Blue;
+        a.material!.Color = Blue;
 
-        Assert.Equal(Color.White, b.sharedMaterial!.color);
-        Assert.Equal(Color.White, templateRenderer.sharedMaterial!.color);
+        Assert.Equal(Color.White, b.sharedMaterial!.Color);
+        Assert.Equal(Color.White, templateRenderer.sharedMaterial!.Color);
     }
 
     [Fact]
     public void A_renderer_dressed_in_turn_with_one_and_two_slots_draws_each_and_makes_no_new_list_after_the_first_turn()
     {
         var world = new TestWorld();
-        var plain = new Material("Plain") { color = Blue };
-        var accent = new Material("Accent") { color = Gold };
+        var plain = new Material("Plain") { Color = Blue };
+        var accent = new Material("Accent") { Color = Gold };
         var renderer = MakeRenderer(world, "Block", plain);
         Material[] one = [accent];
         Material[] two = [plain, accent];

@@ -48,7 +48,7 @@ internal static class CoinsBuilder
         effect.randomOffset = new Vector3(0.9f, 0.7f, 0.4f);
 
         var mesh = Primitives.Cylinder(CoinRadius, CoinThickness, 20, "Coin");
-        var material = new Material("Coin") { color = Gold };
+        var material = new Material("Coin") { Color = Gold };
         var coins = new Node[CoinsPerBurst];
         for (var i = 0; i < coins.Length; i++)
         {

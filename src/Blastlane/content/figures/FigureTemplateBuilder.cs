@@ -80,8 +80,8 @@ public sealed class FigureTemplateBuilder
         prefab.figurePartsParent = partsParent;
 
         // The slot materials are shared by every block of the shape; a live figure swaps in its own recoloured pair.
-        var slot1 = new Material($"{shape.Name} slot 1") { color = shape.Slot1 };
-        var slot2 = new Material($"{shape.Name} slot 2") { color = shape.Slot2 };
+        var slot1 = new Material($"{shape.Name} slot 1") { Color = shape.Slot1 };
+        var slot2 = new Material($"{shape.Name} slot 2") { Color = shape.Slot2 };
         Material[] plain = [slot1];
         Material[] accented = [slot1, slot2];
         var accentMesh = AccentMesh(shape.Accent);
@@ -127,7 +127,7 @@ public sealed class FigureTemplateBuilder
         var node = new Node(LowPolyName, root);
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.mesh = merger.Build($"{shape.Name} low poly");
-        renderer.sharedMaterial = new Material($"{shape.Name} low poly") { color = shape.Slot1 };
+        renderer.sharedMaterial = new Material($"{shape.Name} low poly") { Color = shape.Slot1 };
         return node;
     }
 
@@ -136,7 +136,7 @@ public sealed class FigureTemplateBuilder
         var node = new Node(ArmorName, root);
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.mesh = FigureArmorHull.Build(shape, ArmorInflation);
-        renderer.sharedMaterial = new Material($"{shape.Name} armor") { color = ArmorColor };
+        renderer.sharedMaterial = new Material($"{shape.Name} armor") { Color = ArmorColor };
 
         // The armour as a number, beside the runner's own size: "2 against 4" reads at once. Over a low figure, in
         // front of a tall one at about the runner's eye line (its top may be out of view). It shows and hides with

@@ -40,9 +40,9 @@ public static class EndZoneScene
         cameraNode.Position = new Vector3(0f, 8.5f, -9f);
         cameraNode.LocalEulerAngles = new Vector3(24f, 0f, 0f);
         var camera = cameraNode.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.background = new Color(0.56f, 0.77f, 0.96f);
-        camera.fog = false;
+        camera.FieldOfView = 55f;
+        camera.Background = new Color(0.56f, 0.77f, 0.96f);
+        camera.Fog = false;
         StageBuilder.BuildLight(scene);
     }
 

@@ -84,7 +84,7 @@ public class EndZoneTemplateTests
                 Assert.Equal(GameLayers.Ragdoll, rb.Node.Layer);
                 Assert.Same(ragdoll, rb.Node.GetComponent<BL_RagdollHelper_RB>()!.helper);
             });
-            Assert.Equal(5, ragdoll.Node.GetComponentsInChildren<BallJoint>(includeInactive: true).Count(j => j.connectedBody == ragdoll.spineRB));
+            Assert.Equal(5, ragdoll.Node.GetComponentsInChildren<BallJoint>(includeInactive: true).Count(j => j.ConnectedBody == ragdoll.spineRB));
         });
     }
 

@@ -77,8 +77,8 @@ public class FigureTemplateBuilderTests
         var accent = renderers[4];
         Assert.Equal(2, accent.sharedMaterials.Length);
         Assert.Same(renderers[0].sharedMaterial, accent.sharedMaterials[0]);
-        Assert.Equal(new Color(1f, 0f, 0f), accent.sharedMaterials[0].color);
-        Assert.Equal(new Color(0f, 0f, 1f), accent.sharedMaterials[1].color);
+        Assert.Equal(new Color(1f, 0f, 0f), accent.sharedMaterials[0].Color);
+        Assert.Equal(new Color(0f, 0f, 1f), accent.sharedMaterials[1].Color);
         // The accent shows in the vertices, so it survives both slots being tinted alike.
         Assert.Equal(new Vector3(0.5f), accent.mesh!.Bounds.Size);
         Assert.All(accent.mesh.Colors.ToArray(), c => Assert.Equal(new Color(0.5f, 0.5f, 0.5f), c));
@@ -124,7 +124,7 @@ public class FigureTemplateBuilderTests
         var renderer = Assert.Single(prefab.armorObj!.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         var material = renderer.sharedMaterial!;
         Assert.True(material.IsTransparent);
-        Assert.Equal(0.6f, material.color.A, 3);
+        Assert.Equal(0.6f, material.Color.A, 3);
         var mesh = renderer.mesh!;
         var d = FigureTemplateBuilder.ArmorInflation;
         Approx.Equal(shape.Bounds.Min - new Vector3(d), mesh.Bounds.Min, 1e-5f);

@@ -94,7 +94,7 @@ public class SceneryContentTests
         if (building is not null)
         {
             Assert.Same(template.GetComponent<MeshRenderer>(), building.renderer);
-            Assert.Equal(SceneryTemplates.WallColors, building.materials.Select(m => m!.color));
+            Assert.Equal(SceneryTemplates.WallColors, building.materials.Select(m => m!.Color));
         }
     }
 

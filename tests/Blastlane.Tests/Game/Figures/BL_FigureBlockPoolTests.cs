@@ -90,7 +90,7 @@ public class BL_FigureBlockPoolTests
             Assert.True(renderer.Enabled);
             Assert.Same(template.GetComponent<MeshRenderer>()!.mesh, renderer.mesh);
             Assert.Equal(template.GetComponent<MeshRenderer>()!.sharedMaterials.Length, renderer.sharedMaterials.Length);
-            Assert.All(renderer.sharedMaterials, m => Assert.Equal(second.RandomColor, m.color));
+            Assert.All(renderer.sharedMaterials, m => Assert.Equal(second.RandomColor, m.Color));
             Assert.True(node.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(PartState.Spawned, second.parts[i]!.state);
             Assert.Same(second, second.parts[i]!.figure);

@@ -58,8 +58,8 @@ public class BL_FigureShapeCopiesTests
 
         var shell = shape.armorObj!.GetComponent<MeshRenderer>()!.sharedMaterial!;
         Assert.NotSame(shell, figure.armorRenderer!.sharedMaterial);
-        Assert.Equal(shell.color with { A = 0f }, figure.armorRenderer.sharedMaterial!.color with { A = 0f }); // its alpha follows the distance
-        Assert.Equal(Palette[0], figure.lowPolyObj!.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        Assert.Equal(shell.Color with { A = 0f }, figure.armorRenderer.sharedMaterial!.Color with { A = 0f }); // its alpha follows the distance
+        Assert.Equal(Palette[0], figure.lowPolyObj!.GetComponent<MeshRenderer>()!.sharedMaterial!.Color);
         Assert.Equal("4", figure.armorLabel!.Text);
     }
 
@@ -84,7 +84,7 @@ public class BL_FigureShapeCopiesTests
         Assert.Same(armor, second.armorObj);
         Assert.Same(lowPoly, second.lowPolyObj);
         Assert.True(lowPoly.ActiveSelf);
-        Assert.Equal(Palette[0], lowPoly.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        Assert.Equal(Palette[0], lowPoly.GetComponent<MeshRenderer>()!.sharedMaterial!.Color);
         Assert.Equal(0, copies.ArmorCount(shape));
         // With none left the next figure gets new copies, as without the stash.
         var third = Place(game, copies, template, new Vector3(0f, 0f, 80f));

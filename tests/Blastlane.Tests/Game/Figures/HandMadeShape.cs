@@ -40,7 +40,7 @@ public static class HandMadeShape
         prefab.lowPolyObj = new Node("LowPoly", root);
         prefab.lowPolyObj.AddComponent<MeshRenderer>().sharedMaterial = new Material("low poly");
         prefab.armorObj = new Node("Armor", root);
-        prefab.armorObj.AddComponent<MeshRenderer>().sharedMaterial = new Material("armor") { color = ArmorColor };
+        prefab.armorObj.AddComponent<MeshRenderer>().sharedMaterial = new Material("armor") { Color = ArmorColor };
         return root;
     }
 

@@ -32,14 +32,14 @@ public sealed class CharacterMotionsTests
     public void Run_swings_arms_and_legs_in_opposition_and_bobs_the_body(bool renamedLimbs)
     {
         var rig = renamedLimbs
-            ? new BlockyRig { body = "torso", head = "skull", armLeft = "l_arm", armRight = "r_arm", legLeft = "l_leg", legRight = "r_leg" }
+            ? new BlockyRig { Body = "torso", Head = "skull", ArmLeft = "l_arm", ArmRight = "r_arm", LegLeft = "l_leg", LegRight = "r_leg" }
             : null;
         var (world, figure, animator) = AnimatedFigure.New(rig);
         var names = rig ?? new BlockyRig();
-        var body = Limb(figure, names.body);
-        var legLeft = Limb(figure, $"{names.body}/{names.legLeft}");
-        var legRight = Limb(figure, $"{names.body}/{names.legRight}");
-        var armLeft = Limb(figure, $"{names.body}/{names.armLeft}");
+        var body = Limb(figure, names.Body);
+        var legLeft = Limb(figure, $"{names.Body}/{names.LegLeft}");
+        var legRight = Limb(figure, $"{names.Body}/{names.LegRight}");
+        var armLeft = Limb(figure, $"{names.Body}/{names.ArmLeft}");
         var restHip = body.LocalPosition.Y;
 
         animator.SetTrigger("Run");
