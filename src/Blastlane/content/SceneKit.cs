@@ -28,8 +28,8 @@ internal static class SceneKit
     public static MeshRenderer AddRenderer(Node node, Mesh mesh, Material material)
     {
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
         return renderer;
     }
 }

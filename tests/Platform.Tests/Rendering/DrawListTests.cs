@@ -25,8 +25,8 @@ public class DrawListTests
         var node = world.CreateNode("thing");
         node.Position = position;
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterials = materials;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterials = materials;
         return renderer;
     }
 
@@ -121,7 +121,7 @@ public class DrawListTests
         Place(world, Cube, new Vector3(2f, 0f, 10f), gone);
         Component.Destroy(gone);
         Place(world, Cube, new Vector3(3f, 0f, 10f), new Material("hidden")).Enabled = false;
-        Place(world, Cube, new Vector3(4f, 0f, 10f), new Material("meshless")).mesh = null;
+        Place(world, Cube, new Vector3(4f, 0f, 10f), new Material("meshless")).Mesh = null;
 
         var list = Build(world, camera);
 
@@ -289,8 +289,8 @@ public class DrawListTests
         var neighbour = Place(world, Primitives.Box(new Vector3(0.5f)), new Vector3(-2f, 0f, 10f), red);
         var node = new Node("block", holder);
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = Cube;
-        renderer.sharedMaterial = red;
+        renderer.Mesh = Cube;
+        renderer.SharedMaterial = red;
         var list = Build(world, camera);
         list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect);
         var expected = new Vector3(0f, 0f, 10f);
@@ -317,7 +317,7 @@ public class DrawListTests
                 expected = new Vector3(3f, 0f, 20f);
                 break;
             case "mesh swapped":
-                renderer.mesh = expectedMesh = Ball;
+                renderer.Mesh = expectedMesh = Ball;
                 break;
             case "materials assigned":
                 renderer.AssignMaterials([blue], own: false);

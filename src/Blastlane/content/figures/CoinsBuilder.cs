@@ -55,8 +55,8 @@ internal static class CoinsBuilder
             // Face on to the camera, some tipped up or down, so the burst glints rather than shows flat discs.
             var coin = new Node($"Coin {i}", root) { LocalEulerAngles = new Vector3(90f + (((i % 3) - 1) * 30f), 0f, 0f) };
             var renderer = coin.AddComponent<MeshRenderer>();
-            renderer.mesh = mesh;
-            renderer.sharedMaterial = material;
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = material;
             coin.SetActive(false);
             coins[i] = coin;
         }

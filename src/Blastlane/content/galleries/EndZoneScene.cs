@@ -34,7 +34,7 @@ public static class EndZoneScene
         zone.SetActive(true);
         GameLayers.Apply(engine);
         var runner = scene.CreateNode("Runner").AddComponent<Runner>();
-        runner.zone = obj;
+        runner.Zone = obj;
 
         var cameraNode = scene.CreateNode("Camera");
         cameraNode.Position = new Vector3(0f, 8.5f, -9f);
@@ -49,14 +49,14 @@ public static class EndZoneScene
     /// <summary>Goes down the middle of the zone and knocks over each person when it comes level with it.</summary>
     sealed class Runner : Behaviour
     {
-        public BL_EndGameObj? zone;
+        public BL_EndGameObj? Zone { get; set; }
 
         protected override void Update()
         {
-            if (!zone.Exists() || Time.Time < RunnerDelay)
+            if (!Zone.Exists() || Time.Time < RunnerDelay)
                 return;
-            var z = zone.Node.Position.Z + ((Time.Time - RunnerDelay) * RunnerSpeed);
-            foreach (var person in zone.persons)
+            var z = Zone.Node.Position.Z + ((Time.Time - RunnerDelay) * RunnerSpeed);
+            foreach (var person in Zone.persons)
             {
                 if (person.Exists() && person.isAlive && person.Node.Position.Z <= z)
                     person.KnockOver(new Vector3(0f, 0f, z));

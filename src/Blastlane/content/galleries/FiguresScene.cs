@@ -66,8 +66,8 @@ public static class FiguresScene
         floor.Position = new Vector3(0f, -0.05f, RowSpacing);
         floor.LocalScale = new Vector3(widest * 3f, 0.1f, RowSpacing * 8f);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.mesh = box;
-        floorRenderer.sharedMaterial = new Material("Floor") { Color = new Color(0.5f, 0.52f, 0.55f) };
+        floorRenderer.Mesh = box;
+        floorRenderer.SharedMaterial = new Material("Floor") { Color = new Color(0.5f, 0.52f, 0.55f) };
 
         // Looking down on the middle row from far enough back for the widest row to fit the view, and high enough
         // to see each row over the one in front.
@@ -93,6 +93,6 @@ public static class FiguresScene
         prefab.lowPolyObj?.SetActive(shells);
         prefab.armorObj?.SetActive(shells);
         if (shells && prefab.lowPolyObj?.GetComponentInChildren<MeshRenderer>() is { } lowPoly)
-            lowPoly.material!.Color = tint;
+            lowPoly.Material!.Color = tint;
     }
 }

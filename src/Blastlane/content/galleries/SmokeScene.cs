@@ -121,7 +121,7 @@ public static class SmokeScene
     static void AddRenderer(Node node, Mesh mesh, Color color)
     {
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = new Material(node.Name) { Color = color };
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material(node.Name) { Color = color };
     }
 }

@@ -219,9 +219,9 @@ public partial class BL_Figure : Behaviour
     // one and the renderer has a single slot; otherwise the renderer's own copy.
     static Material? OwnMaterial(MeshRenderer renderer, Material? prepared)
     {
-        var slots = renderer.sharedMaterials;
+        var slots = renderer.SharedMaterials;
         if (prepared is null || renderer.HasOwnMaterials || slots.Length != 1 || slots[0] is not { } shared)
-            return renderer.material;
+            return renderer.Material;
         prepared.Color = shared.Color;
         renderer.AssignMaterials(new ReadOnlySpan<Material>(ref prepared), own: true);
         return prepared;
@@ -422,7 +422,7 @@ public partial class BL_Figure : Behaviour
             return;
         // The shared slots of the copy, not per-block copies: the figure makes its own pair once and hands it to
         // every block.
-        var slots = renderer.sharedMaterials;
+        var slots = renderer.SharedMaterials;
         if (slots.Length == 0)
             return;
         first ??= slots[0]?.Copy() ?? new Material();
