@@ -82,7 +82,7 @@ internal static class EndZoneTemplate
         ArgumentNullException.ThrowIfNull(tuning);
         var zone = tuning.EndZone;
         var halfWidth = tuning.Road.HalfWidth;
-        var lines = Math.Min(zone.Multipliers.Length, zone.Armor.Length);
+        var lines = Math.Min(zone.Multipliers.Count, zone.Armor.Count);
 
         var root = new Node("Finish Zone");
         var obj = root.AddComponent<BL_EndGameObj>();

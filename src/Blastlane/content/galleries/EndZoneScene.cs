@@ -26,7 +26,7 @@ public static class EndZoneScene
     static void Build(Scene scene, Tuning tuning)
     {
         var engine = scene.Engine;
-        var lines = tuning.EndZone.Multipliers.Length;
+        var lines = tuning.EndZone.Multipliers.Count;
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, EndZoneTemplate.Length(lines));
         var zone = engine.Instantiate(EndZoneTemplate.Get(engine, tuning), scene.CreateNode("Spawned"), scene);
         var obj = zone.GetComponent<BL_EndGameObj>()!;
