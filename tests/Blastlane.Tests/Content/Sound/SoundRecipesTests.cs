@@ -62,7 +62,7 @@ public sealed class SoundRecipesTests
         {
             Assert.Equal(first[i].Samples, second[i].Samples);
             for (var j = i + 1; j < sounds.Length; j++)
-                Assert.NotEqual(first[i].Samples, first[j].Samples);
+                Assert.False(first[i].Samples.SequenceEqual(first[j].Samples), $"{sounds[i]} and {sounds[j]} are the same sound");
         }
     }
 
