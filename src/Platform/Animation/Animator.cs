@@ -143,7 +143,7 @@ public sealed class Animator : Behaviour
         var delta = Time.DeltaTime * ValidSpeed();
         stateTime += delta;
         var motion = states[current].Motion;
-        if (motion.End == MotionEnd.ReturnToPrevious && stateTime >= motion.Length && returnTo >= 0)
+        if (motion.Ending == MotionEnd.ReturnToPrevious && stateTime >= motion.Length && returnTo >= 0)
         {
             Begin(returnTo, blend: true);
             returnTo = -1;
@@ -172,12 +172,12 @@ public sealed class Animator : Behaviour
     void Switch(int next)
     {
         var motion = states[next].Motion;
-        if (next == current && motion.End != MotionEnd.ReturnToPrevious)
+        if (next == current && motion.Ending != MotionEnd.ReturnToPrevious)
             return;
-        if (motion.End == MotionEnd.ReturnToPrevious)
+        if (motion.Ending == MotionEnd.ReturnToPrevious)
         {
             // Return to what the one-off interrupted, not to another one-off.
-            if (states[current].Motion.End != MotionEnd.ReturnToPrevious)
+            if (states[current].Motion.Ending != MotionEnd.ReturnToPrevious)
                 returnTo = current;
         }
         else
@@ -200,7 +200,7 @@ public sealed class Animator : Behaviour
 
     void Sample(BlockyMotion motion)
     {
-        var time = motion.End == MotionEnd.Loop ? stateTime : MathF.Min(stateTime, motion.Length);
+        var time = motion.Ending == MotionEnd.Loop ? stateTime : MathF.Min(stateTime, motion.Length);
         var into = blending ? target! : pose!;
         Array.Fill(into, LimbPose.Rest);
         try

@@ -63,7 +63,7 @@ public sealed class SceneManager
         return null;
     }
 
-    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Replace) =>
         Enqueue(OperationKind.Load, name, mode);
 
     public AsyncOperation UnloadSceneAsync(string name) => Enqueue(OperationKind.Unload, name, LoadSceneMode.Additive);
@@ -76,7 +76,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene at once, for hosts and tests that set up the first scene before any frame.</summary>
-    public Scene? LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public Scene? LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Replace)
     {
         var error = Load(name, mode, out var scene);
         if (error is not null)
@@ -138,7 +138,7 @@ public sealed class SceneManager
         if (!builders.TryGetValue(name, out var build))
             return $"Scene '{name}' cannot be loaded: no scene of that name is registered.";
 
-        if (mode == LoadSceneMode.Single)
+        if (mode == LoadSceneMode.Replace)
         {
             for (var i = loaded.Count - 1; i >= 0; i--)
                 Unload(loaded[i].Name);

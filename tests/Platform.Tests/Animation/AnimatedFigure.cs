@@ -40,7 +40,7 @@ public static class AnimatedFigure
     // Legs swinging in turn: a pose that changes every frame, for the tests that compare poses over time.
     sealed class Stride : BlockyMotion
     {
-        public override MotionEnd End => MotionEnd.Loop;
+        public override MotionEnd Ending => MotionEnd.Loop;
 
         public override void Sample(float time, Span<LimbPose> pose)
         {

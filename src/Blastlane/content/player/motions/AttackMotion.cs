@@ -15,7 +15,7 @@ public sealed class AttackMotion : BlockyMotion
     /// <summary>How far the arm is raised for the wind-up, in degrees forward from hanging.</summary>
     public float Raise { get; set; } = 150f;
 
-    public override MotionEnd End => MotionEnd.ReturnToPrevious;
+    public override MotionEnd Ending => MotionEnd.ReturnToPrevious;
 
     public override float Length => WindUpSeconds + StrikeSeconds + RecoverSeconds;
 

@@ -13,7 +13,7 @@ public sealed class DeathMotion : BlockyMotion
     /// <summary>Height of the hips above the ground once lying, in hip heights (about half the body's depth).</summary>
     public float LyingHeight { get; set; } = 0.2f;
 
-    public override MotionEnd End => MotionEnd.Hold;
+    public override MotionEnd Ending => MotionEnd.Hold;
 
     public override float Length => FallSeconds;
 

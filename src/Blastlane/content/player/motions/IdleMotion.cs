@@ -17,7 +17,7 @@ public sealed class IdleMotion : BlockyMotion
     /// <summary>How far the head looks around, in degrees.</summary>
     public float HeadTurn { get; set; } = 5f;
 
-    public override MotionEnd End => MotionEnd.Loop;
+    public override MotionEnd Ending => MotionEnd.Loop;
 
     public override void Sample(float time, Span<LimbPose> pose)
     {

@@ -20,7 +20,7 @@ public sealed class RunMotion : BlockyMotion
     /// <summary>Forward lean of the body, in degrees.</summary>
     public float Lean { get; set; } = 10f;
 
-    public override MotionEnd End => MotionEnd.Loop;
+    public override MotionEnd Ending => MotionEnd.Loop;
 
     public override void Sample(float time, Span<LimbPose> pose)
     {

@@ -10,7 +10,7 @@ public sealed class VictoryMotion : BlockyMotion
     /// <summary>Hop height, in hip heights.</summary>
     public float Hop { get; set; } = 0.1f;
 
-    public override MotionEnd End => MotionEnd.Loop;
+    public override MotionEnd Ending => MotionEnd.Loop;
 
     public override void Sample(float time, Span<LimbPose> pose)
     {

@@ -21,9 +21,9 @@ public sealed class CharacterMotionsTests
 
         Assert.Equal(["Idle", "Run", "Attack", "Death", "Victory"], Enumerable.Range(0, animator.StateCount).Select(i => animator.GetState(i).Name));
         Assert.Equal("Idle", animator.StateName);
-        Assert.Equal(MotionEnd.Loop, animator.GetState(1).Motion.End);
-        Assert.Equal(MotionEnd.ReturnToPrevious, animator.GetState(2).Motion.End);
-        Assert.Equal(MotionEnd.Hold, animator.GetState(3).Motion.End);
+        Assert.Equal(MotionEnd.Loop, animator.GetState(1).Motion.Ending);
+        Assert.Equal(MotionEnd.ReturnToPrevious, animator.GetState(2).Motion.Ending);
+        Assert.Equal(MotionEnd.Hold, animator.GetState(3).Motion.Ending);
     }
 
     [Theory]
