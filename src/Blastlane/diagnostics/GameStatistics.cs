@@ -72,7 +72,7 @@ public sealed class GameStatistics : IFrameHook
     public bool IsDone => FinishedAttempts >= StopAfterAttempts;
 
     /// <summary>The counts by name, the end state a recording keeps and a replay must reach.</summary>
-    public List<KeyValuePair<string, long>> EndState()
+    public IReadOnlyList<KeyValuePair<string, long>> EndState()
     {
         if (hub.Exists())
             ReadProgress();

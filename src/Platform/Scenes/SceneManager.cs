@@ -197,7 +197,7 @@ public sealed class SceneManager
         return persistent?.FindComponent<T>(includeInactive);
     }
 
-    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindComponents<T>(ICollection<T> results, bool includeInactive = false) where T : class
     {
         foreach (var scene in loaded)
             scene.FindComponents(results, includeInactive);
