@@ -25,16 +25,16 @@ public sealed class SceneManager
     internal SceneManager(Engine engine) => this.engine = engine;
 
     /// <summary>Raised when a scene has been built and its nodes have started running.</summary>
-    public event Action<Scene>? SceneLoaded;
+    public event EventHandler<SceneEventArgs>? SceneLoaded;
 
     /// <summary>Scenes loaded since the engine started: a frame that moves it built a scene.</summary>
     public int LoadsCompleted { get; private set; }
 
     /// <summary>Raised before a scene's nodes are destroyed on unload.</summary>
-    public event Action<Scene>? SceneUnloading;
+    public event EventHandler<SceneEventArgs>? SceneUnloading;
 
     /// <summary>Raised after a scene's nodes have been destroyed on unload.</summary>
-    public event Action<Scene>? SceneUnloaded;
+    public event EventHandler<SceneEventArgs>? SceneUnloaded;
 
     /// <summary>Registers (or replaces) the builder that fills a scene of this name when it is loaded.</summary>
     public void Register(string name, Action<Scene> build)
@@ -159,7 +159,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         scene.StartRunning();
         LoadsCompleted++;
-        SceneLoaded?.Invoke(scene);
+        SceneLoaded?.Invoke(this, new SceneEventArgs(scene));
         return null;
     }
 
@@ -168,12 +168,12 @@ public sealed class SceneManager
         var scene = GetScene(name);
         if (scene is null)
             return $"Scene '{name}' cannot be unloaded: it is not loaded.";
-        SceneUnloading?.Invoke(scene);
+        SceneUnloading?.Invoke(this, new SceneEventArgs(scene));
         loaded.Remove(scene);
         if (active == scene)
             active = loaded.Count > 0 ? loaded[0] : null;
         scene.DestroyAll();
-        SceneUnloaded?.Invoke(scene);
+        SceneUnloaded?.Invoke(this, new SceneEventArgs(scene));
         return null;
     }
 

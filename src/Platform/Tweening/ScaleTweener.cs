@@ -26,7 +26,7 @@ public class ScaleTweener : Behaviour
     bool playing;
 
     /// <summary>Raised when a play of style <see cref="LoopStyle.Once"/> reaches its end.</summary>
-    public event Action? Finished;
+    public event EventHandler? Finished;
 
     public bool IsPlaying => playing;
     public float Factor => factor;
@@ -62,7 +62,7 @@ public class ScaleTweener : Behaviour
                 factor = Math.Clamp(factor, 0f, 1f);
                 playing = false;
                 Sample();
-                Finished?.Invoke();
+                Finished?.Invoke(this, EventArgs.Empty);
                 return;
             case LoopStyle.Loop:
                 factor -= MathF.Floor(factor);

@@ -21,7 +21,7 @@ public class ScaleTweenerTests
             Tweener.To = new Vector3(2f);
             Tweener.Duration = 1f;
             Tweener.Style = style;
-            Tweener.Finished += () => Finished++;
+            Tweener.Finished += (_, _) => Finished++;
         }
 
         public float Scale => Tweener.Node.LocalScale.X;
