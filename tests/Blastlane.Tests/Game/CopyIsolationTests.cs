@@ -1,11 +1,15 @@
 using System.Collections;
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
+using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.Tweening;
 using Korrin.Tests.Content;
 using Korrin.Tests.Game.Figures;
-using Korrin.Tests.Platform.Physics;
 using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Game;
 
@@ -190,7 +194,8 @@ public class CopyIsolationTests
     [Fact]
     public void Every_component_field_the_copier_would_clone_or_share_is_not_copied()
     {
-        var offenders = CopyLeakFinder.FieldsTheCopierWouldMishandle(typeof(Component).Assembly, typeof(BL_Figure).Assembly);
+        var offenders = CopyLeakFinder.FieldsTheCopierWouldMishandle(
+            typeof(Component).Assembly, typeof(Currency).Assembly, typeof(MainController).Assembly, typeof(BL_Figure).Assembly);
 
         Assert.True(offenders.Count == 0, "Component fields that need [NotCopied]:\n" + string.Join("\n", offenders));
     }

@@ -3,6 +3,9 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Korrin.Platform;
+using Korrin.Platform.Physics;
+using Korrin.Platform.Rendering;
+using Korrin.Platform.Tweening;
 
 namespace Korrin.Tests.TestSupport;
 
