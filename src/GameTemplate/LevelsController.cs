@@ -24,8 +24,10 @@ public class LevelsController : Behaviour, IController
 
     LevelsController_Prefs? __prefs;
 
-    // Numbers already reported as played in another's place: said once, not at every attempt.
-    readonly HashSet<int> replaced = [];
+    // Numbers already reported as played in another's place: said once, not at every attempt. A set is kept by
+    // reference in a copy, so each controller makes its own.
+    [NotCopied]
+    HashSet<int>? replaced;
 
     /// <summary>The template of the level in use.</summary>
     public Node? levelPrefab;
@@ -184,7 +186,7 @@ public class LevelsController : Behaviour, IController
             var template = Engine!.Assets.Load<Node>(TemplatePath(played));
             if (!template.Exists())
                 continue;
-            if (tried > 0 && replaced.Add(number))
+            if (tried > 0 && (replaced ??= []).Add(number))
                 Log.Error($"{Name}: no level template is stored at '{TemplatePath(number)}'; level {played} is played in its place.");
             return template;
         }

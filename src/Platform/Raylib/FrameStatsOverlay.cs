@@ -1,5 +1,4 @@
 using Korrin.Platform.Hosting;
-
 using RL = Raylib_cs;
 
 namespace Korrin.Platform.Raylib;

@@ -1,6 +1,5 @@
 using Korrin.Platform.Rendering;
 using Korrin.Platform.UI;
-
 using RL = Raylib_cs;
 
 namespace Korrin.Platform.Raylib;

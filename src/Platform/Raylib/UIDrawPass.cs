@@ -2,7 +2,6 @@ using Korrin.Platform.Hosting;
 using Korrin.Platform.Logging;
 using Korrin.Platform.Rendering;
 using Korrin.Platform.UI;
-
 using RL = Raylib_cs;
 
 namespace Korrin.Platform.Raylib;

@@ -1,6 +1,5 @@
 using Korrin.Platform.Assets;
 using Korrin.Platform.Audio;
-
 using static Korrin.Platform.Audio.SoundSynthesis;
 
 namespace Korrin.Blastlane.Content;

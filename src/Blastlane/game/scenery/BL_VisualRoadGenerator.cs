@@ -19,6 +19,8 @@ public class BL_VisualRoadGenerator : HookedBehaviour, IController
     /// <summary>The rows, checked in this order.</summary>
     public BL_VRG_Element?[] elements = [];
 
+    // A copy would share the stream's generator: it makes its own from the seed.
+    [NotCopied]
     GameRandom? random;
 
     /// <summary>

@@ -17,6 +17,8 @@ public class BL_UIWindow_Game : BL_UIWindow
     internal TextLabel? textVar_curLevel;
     internal TextLabel? textVar_nextLevel;
 
+    // The engine runs the original's tween only; a copy starts without one.
+    [NotCopied]
     Tween? progressUpdateTween;
 
     // The checker whose progress events this window follows, so it can stop following it when destroyed.

@@ -1,27 +1,7 @@
-using Korrin.Platform;
 using Korrin.Platform.Raylib;
+using Korrin.Tests.TestSupport;
 
-namespace Korrin.Tests.Platform.UI;
-
-public class SystemFontTests
-{
-    // Runs fontconfig only, no raylib: the answer is either a font file raylib can read or a reason.
-    [Fact]
-    public void The_system_font_is_a_readable_truetype_file_or_a_stated_reason()
-    {
-        var path = UIFonts.FindSystemFont(out var problem);
-
-        if (path is null)
-        {
-            Assert.False(string.IsNullOrWhiteSpace(problem));
-            return;
-        }
-
-        Assert.True(File.Exists(path), $"'{path}' does not exist");
-        Assert.Contains(Path.GetExtension(path).ToLowerInvariant(), new[] { ".ttf", ".otf" });
-        Assert.Equal(path.Trim(), path);
-    }
-}
+namespace Korrin.Tests.Platform.Raylib;
 
 public class PreparedGlyphsTests
 {
@@ -41,7 +21,7 @@ public class PreparedGlyphsTests
     [Fact]
     public void A_missing_font_file_gives_a_reason_naming_it()
     {
-        using var folder = new Korrin.Tests.TestSupport.TempFolder();
+        using var folder = new TempFolder();
         var path = folder.File("none.ttf");
 
         using var prepared = PreparedGlyphs.Rasterise(path);

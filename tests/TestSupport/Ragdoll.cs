@@ -1,7 +1,7 @@
 using Korrin.Platform;
 using Korrin.Platform.Physics;
 
-namespace Korrin.Tests.Platform.Physics;
+namespace Korrin.Tests.TestSupport;
 
 /// <summary>A nine-box figure in a T-pose, its limbs as child nodes joined to their parents by ball joints.</summary>
 public sealed class Ragdoll
