@@ -125,10 +125,10 @@ public static class DrawBench
         var box = Primitives.Box(new Vector3(BlockSize), "Block");
         Material[] colors =
         [
-            new("Red") { color = new Color(0.90f, 0.25f, 0.22f) },
-            new("Yellow") { color = new Color(0.98f, 0.78f, 0.20f) },
-            new("Blue") { color = new Color(0.22f, 0.48f, 0.92f) },
-            new("White") { color = new Color(0.95f, 0.95f, 0.95f) },
+            new("Red") { Color = new Color(0.90f, 0.25f, 0.22f) },
+            new("Yellow") { Color = new Color(0.98f, 0.78f, 0.20f) },
+            new("Blue") { Color = new Color(0.22f, 0.48f, 0.92f) },
+            new("White") { Color = new Color(0.95f, 0.95f, 0.95f) },
         ];
         for (var row = 0; row < rows; row++)
         {
@@ -144,8 +144,8 @@ public static class DrawBench
                             var node = scene.CreateNode("Block");
                             node.Position = origin + (new Vector3(x - (FigureWidth / 2f) + 0.5f, y + 0.5f, z) * BlockSize);
                             var renderer = node.AddComponent<MeshRenderer>();
-                            renderer.mesh = box;
-                            renderer.sharedMaterial = colors[(x + y + z + row + column) % colors.Length];
+                            renderer.Mesh = box;
+                            renderer.SharedMaterial = colors[(x + y + z + row + column) % colors.Length];
                         }
                     }
                 }
@@ -168,8 +168,8 @@ public static class DrawBench
         road.Position = new Vector3(0f, -0.25f, 140f);
         road.LocalScale = new Vector3(12f, 0.5f, 320f);
         var renderer = road.AddComponent<MeshRenderer>();
-        renderer.mesh = Primitives.Box();
-        renderer.sharedMaterial = new Material("Road") { color = new Color(0.42f, 0.43f, 0.46f) };
+        renderer.Mesh = Primitives.Box();
+        renderer.SharedMaterial = new Material("Road") { Color = new Color(0.42f, 0.43f, 0.46f) };
     }
 
     /// <summary>Sums our side of each frame's drawing.</summary>

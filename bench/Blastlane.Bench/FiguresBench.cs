@@ -139,7 +139,7 @@ public static class FiguresBench
             engine.RemoveFixedStep(physics);
             engine.AddFixedStep(physicsTimer);
             probe = scene.CreateNode("Fill probe").AddComponent<FillProbe>();
-            probe.generator = generator;
+            probe.Generator = generator;
         }
 
         public double MedianMs => Ms(Median(Sorted(Picked(static _ => true), static f => f.Ticks)));
@@ -408,16 +408,16 @@ public static class FiguresBench
     /// </summary>
     sealed class FillProbe : Behaviour
     {
-        public BL_FiguresGenerator? generator;
+        public BL_FiguresGenerator? Generator { get; set; }
 
         public Dictionary<BL_Figure, int> Blocks { get; } = new(16);
 
         protected override void LateUpdate()
         {
             Blocks.Clear();
-            if (generator is null)
+            if (Generator is null)
                 return;
-            foreach (var figure in generator.activeFigures)
+            foreach (var figure in Generator.activeFigures)
             {
                 if (figure.Exists())
                     Blocks[figure] = FiguresBench.Blocks(figure);

@@ -113,8 +113,7 @@ internal sealed class RunSession : IDisposable
     public int Finish(string host, bool window)
     {
         var exitCode = 0;
-        var endState = statistics!.EndState();
-        endState.Add(new KeyValuePair<string, long>("frames", meter!.Frames));
+        IReadOnlyList<KeyValuePair<string, long>> endState = [.. statistics!.EndState(), new("frames", meter!.Frames)];
         Log.Info($"Run: {Describe(endState)}.");
         if (replay is not null && replayInput is not null)
             exitCode = Math.Max(exitCode, CheckReplay(endState));
@@ -140,7 +139,7 @@ internal sealed class RunSession : IDisposable
         return exitCode;
     }
 
-    int CheckReplay(List<KeyValuePair<string, long>> reached)
+    int CheckReplay(IReadOnlyList<KeyValuePair<string, long>> reached)
     {
         if (!replayInput!.IsDone)
         {
@@ -174,7 +173,7 @@ internal sealed class RunSession : IDisposable
         }
     }
 
-    static string Describe(List<KeyValuePair<string, long>> state) =>
+    static string Describe(IReadOnlyList<KeyValuePair<string, long>> state) =>
         string.Join(", ", state.Select(static entry => $"{entry.Key} {entry.Value}"));
 
     public void Dispose() => tally.Dispose();

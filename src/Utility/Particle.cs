@@ -112,8 +112,8 @@ public class Particle : Behaviour, IParticle, IPoolObject
         {
             var system = particles[i];
             // A comparison rather than MathF.Max: a NaN duration must not make the effect busy forever.
-            if (system.Exists() && system.duration > max)
-                max = system.duration;
+            if (system.Exists() && system.Duration > max)
+                max = system.Duration;
         }
 
         return max;

@@ -82,7 +82,7 @@ public class SceneLoader : Behaviour
             {
                 DebugLog("LoadScene (" + (isAdditive ? "Additive" : "Single") + "): " + loadScene);
                 isLoading = true;
-                yield return Engine!.Scenes.LoadSceneAsync(loadScene, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Single);
+                yield return Engine!.Scenes.LoadSceneAsync(loadScene, isAdditive ? LoadSceneMode.Additive : LoadSceneMode.Replace);
                 isLoading = false;
             }
         }

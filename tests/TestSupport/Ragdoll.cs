@@ -40,13 +40,13 @@ public sealed class Ragdoll
         if (parent is not null)
         {
             var joint = node.AddComponent<BallJoint>();
-            joint.connectedBody = parent;
+            joint.ConnectedBody = parent;
             // The joint sits where the limb meets its parent: half the limb back along its axis.
-            joint.anchor = -limbAxis * (Vector3.Dot(Vector3.Abs(limbAxis), size) * 0.5f + 0.01f);
-            joint.axis = limbAxis;
-            joint.swingLimit = 60f;
-            joint.twistMin = -25f;
-            joint.twistMax = 25f;
+            joint.Anchor = -limbAxis * (Vector3.Dot(Vector3.Abs(limbAxis), size) * 0.5f + 0.01f);
+            joint.Axis = limbAxis;
+            joint.SwingLimit = 60f;
+            joint.TwistMin = -25f;
+            joint.TwistMax = 25f;
             joints.Add(joint);
         }
 

@@ -27,9 +27,9 @@ public sealed class SoundRecorder : IHostServices
 
     public void RequestDebugPause() => headless.RequestDebugPause();
 
-    public void PlaySound(AudioSource source) => Played.Add(source.clip?.Name ?? "");
+    public void PlaySound(AudioSource source) => Played.Add(source.Clip?.Name ?? "");
 
-    public void StopSound(AudioSource source) => Stopped.Add(source.clip?.Name ?? "");
+    public void StopSound(AudioSource source) => Stopped.Add(source.Clip?.Name ?? "");
 
     public bool IsFocused => headless.IsFocused;
 

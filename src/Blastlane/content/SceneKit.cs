@@ -12,9 +12,9 @@ internal static class SceneKit
     public static ShadowDisc AddShadow(Node node, float radius)
     {
         var shadow = node.AddComponent<ShadowDisc>();
-        shadow.radius = radius;
-        shadow.color = ShadowColor;
-        shadow.fadeHeight = 3f;
+        shadow.Radius = radius;
+        shadow.Color = ShadowColor;
+        shadow.FadeHeight = 3f;
         return shadow;
     }
 
@@ -28,8 +28,8 @@ internal static class SceneKit
     public static MeshRenderer AddRenderer(Node node, Mesh mesh, Material material)
     {
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = material;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
         return renderer;
     }
 }

@@ -15,11 +15,11 @@ namespace Korrin.Blastlane.Diagnostics;
 public sealed class AttemptFigures
 {
     readonly Engine engine;
-    readonly List<Sample> samples = [];
+    readonly List<AttemptSample> samples = [];
 
     public AttemptFigures(Engine engine) => this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
 
-    public IReadOnlyList<Sample> Samples => samples;
+    public IReadOnlyList<AttemptSample> Samples => samples;
 
     /// <summary>The run's frame meter, whose samples are left out of the managed memory.</summary>
     public FrameMeter? Meter { get; set; }
@@ -53,7 +53,7 @@ public sealed class AttemptFigures
         var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
         var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0);
         int? uploaded = engine.Renderer?.Statistics.UploadedMeshes;
-        samples.Add(new Sample(attempt, CountNodes(), bodies, managed, uploaded, lastReloadMs));
+        samples.Add(new AttemptSample(attempt, CountNodes(), bodies, managed, uploaded, lastReloadMs));
     }
 
     public void WriteTo(Utf8JsonWriter json)
@@ -103,7 +103,4 @@ public sealed class AttemptFigures
             count += CountTree(node.GetChild(i));
         return count;
     }
-
-    /// <param name="UploadedMeshes">Meshes on the graphics card; none without a window.</param>
-    public readonly record struct Sample(int Attempt, int LiveNodes, int PhysicsBodies, long ManagedBytes, int? UploadedMeshes, double? ReloadMs = null);
 }

@@ -33,7 +33,7 @@ public sealed class GameStatistics : IFrameHook
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Figures = new AttemptFigures(engine);
         engine.Scenes.SceneLoaded += OnSceneLoaded;
-        engine.Scenes.SceneUnloading += _ => Figures.NoteSceneUnloading();
+        engine.Scenes.SceneUnloading += (_, _) => Figures.NoteSceneUnloading();
         FindHub();
     }
 
@@ -72,7 +72,7 @@ public sealed class GameStatistics : IFrameHook
     public bool IsDone => FinishedAttempts >= StopAfterAttempts;
 
     /// <summary>The counts by name, the end state a recording keeps and a replay must reach.</summary>
-    public List<KeyValuePair<string, long>> EndState()
+    public IReadOnlyList<KeyValuePair<string, long>> EndState()
     {
         if (hub.Exists())
             ReadProgress();
@@ -109,9 +109,9 @@ public sealed class GameStatistics : IFrameHook
         }
     }
 
-    void OnSceneLoaded(Scene scene)
+    void OnSceneLoaded(object? sender, SceneEventArgs e)
     {
-        if (scene.FindComponent<BL_MainController>(includeInactive: true) is { } found)
+        if (e.Scene.FindComponent<BL_MainController>(includeInactive: true) is { } found)
             Follow(found);
     }
 

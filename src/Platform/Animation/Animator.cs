@@ -17,16 +17,16 @@ public sealed class Animator : Behaviour
     static readonly ConcurrentDictionary<string, byte> WarnedNames = new(StringComparer.Ordinal);
 
     /// <summary>The limb names this animator looks for below its node.</summary>
-    public BlockyRig rig = new();
+    public BlockyRig Rig { get; set; } = new();
 
     /// <summary>How fast the motions and blends run: 1 is normal, 0 freezes the pose.</summary>
-    public float speed = 1f;
+    public float Speed { get; set; } = 1f;
 
     /// <summary>Seconds to blend from one state's pose into the next.</summary>
-    public float blendSeconds = 0.15f;
+    public float BlendSeconds { get; set; } = 0.15f;
 
     /// <summary>The state the figure is in before any trigger; none: the first state added.</summary>
-    public string? entryState;
+    public string? EntryState { get; set; }
 
     readonly List<AnimatorState> states = [];
     readonly Dictionary<string, int> stateIndex = new(StringComparer.Ordinal);
@@ -49,12 +49,12 @@ public sealed class Animator : Behaviour
     bool warnedSpeed;
 
     /// <summary>The name of the state the figure is in (or blending into).</summary>
-    public string StateName => current >= 0 ? states[current].Name : entryState ?? (states.Count > 0 ? states[0].Name : "");
+    public string StateName => current >= 0 ? states[current].Name : EntryState ?? (states.Count > 0 ? states[0].Name : "");
 
     /// <summary>The last known trigger asked for, acted on or not yet (for tools and tests).</summary>
     public string? LastTrigger { get; private set; }
 
-    /// <summary>Scaled seconds (times <see cref="speed"/>) since the current state began.</summary>
+    /// <summary>Scaled seconds (times <see cref="Speed"/>) since the current state began.</summary>
     public float StateTime => stateTime;
 
     /// <summary>True while the pose is still blending from the previous state.</summary>
@@ -143,7 +143,7 @@ public sealed class Animator : Behaviour
         var delta = Time.DeltaTime * ValidSpeed();
         stateTime += delta;
         var motion = states[current].Motion;
-        if (motion.End == MotionEnd.ReturnToPrevious && stateTime >= motion.Length && returnTo >= 0)
+        if (motion.Ending == MotionEnd.ReturnToPrevious && stateTime >= motion.Length && returnTo >= 0)
         {
             Begin(returnTo, blend: true);
             returnTo = -1;
@@ -158,12 +158,12 @@ public sealed class Animator : Behaviour
 
     float ValidSpeed()
     {
-        if (float.IsFinite(speed) && speed >= 0f)
-            return speed;
+        if (float.IsFinite(Speed) && Speed >= 0f)
+            return Speed;
         if (!warnedSpeed)
         {
             warnedSpeed = true;
-            Log.Warning($"Animator on '{Name}': speed {speed} is not a finite number of at least 0; the pose is frozen until it is.");
+            Log.Warning($"Animator on '{Name}': speed {Speed} is not a finite number of at least 0; the pose is frozen until it is.");
         }
 
         return 0f;
@@ -172,12 +172,12 @@ public sealed class Animator : Behaviour
     void Switch(int next)
     {
         var motion = states[next].Motion;
-        if (next == current && motion.End != MotionEnd.ReturnToPrevious)
+        if (next == current && motion.Ending != MotionEnd.ReturnToPrevious)
             return;
-        if (motion.End == MotionEnd.ReturnToPrevious)
+        if (motion.Ending == MotionEnd.ReturnToPrevious)
         {
             // Return to what the one-off interrupted, not to another one-off.
-            if (states[current].Motion.End != MotionEnd.ReturnToPrevious)
+            if (states[current].Motion.Ending != MotionEnd.ReturnToPrevious)
                 returnTo = current;
         }
         else
@@ -192,7 +192,7 @@ public sealed class Animator : Behaviour
     {
         current = index;
         stateTime = 0f;
-        blending = blend && posed && blendSeconds > 0f;
+        blending = blend && posed && BlendSeconds > 0f;
         blendElapsed = 0f;
         if (blending)
             Array.Copy(pose!, blendFrom!, BlockyRig.LimbCount);
@@ -200,7 +200,7 @@ public sealed class Animator : Behaviour
 
     void Sample(BlockyMotion motion)
     {
-        var time = motion.End == MotionEnd.Loop ? stateTime : MathF.Min(stateTime, motion.Length);
+        var time = motion.Ending == MotionEnd.Loop ? stateTime : MathF.Min(stateTime, motion.Length);
         var into = blending ? target! : pose!;
         Array.Fill(into, LimbPose.Rest);
         try
@@ -216,7 +216,7 @@ public sealed class Animator : Behaviour
 
         if (!blending)
             return;
-        var t = blendElapsed / blendSeconds;
+        var t = blendElapsed / BlendSeconds;
         if (t >= 1f)
         {
             blending = false;
@@ -252,7 +252,7 @@ public sealed class Animator : Behaviour
         MakeArrays();
         Array.Fill(pose, LimbPose.Rest);
 
-        var rigNames = rig ?? new BlockyRig();
+        var rigNames = Rig ?? new BlockyRig();
         var found = rigNames.Find(Node, limbs);
         for (var i = 0; i < BlockyRig.LimbCount; i++)
         {
@@ -289,11 +289,11 @@ public sealed class Animator : Behaviour
 
     int EntryIndex()
     {
-        if (entryState is null)
+        if (EntryState is null)
             return 0;
-        if (stateIndex.TryGetValue(entryState, out var index))
+        if (stateIndex.TryGetValue(EntryState, out var index))
             return index;
-        Log.Warning($"Animator on '{Name}': entry state '{entryState}' does not exist; starting in '{states[0].Name}'.");
+        Log.Warning($"Animator on '{Name}': entry state '{EntryState}' does not exist; starting in '{states[0].Name}'.");
         return 0;
     }
 

@@ -18,9 +18,9 @@ public static class BlockyHumanoid
         rig ??= new BlockyRig();
 
         var root = new Node(name);
-        var body = Limb(rig.body, root, new Vector3(0f, p.LegLength, 0f),
+        var body = Limb(rig.Body, root, new Vector3(0f, p.LegLength, 0f),
             new Vector3(p.BodyWidth, p.BodyHeight, p.BodyDepth), new Vector3(0f, p.BodyHeight * 0.5f, 0f));
-        Limb(rig.head, body, new Vector3(0f, p.BodyHeight, 0f),
+        Limb(rig.Head, body, new Vector3(0f, p.BodyHeight, 0f),
             new Vector3(p.HeadSize), new Vector3(0f, p.HeadSize * 0.5f, 0f));
 
         // Shoulders at the body's top corners, the arms hanging beside it; hips under the body's left and right halves.
@@ -28,17 +28,17 @@ public static class BlockyHumanoid
         var shoulderY = p.BodyHeight - (p.ArmWidth * 0.5f);
         var arm = new Vector3(p.ArmWidth, p.ArmLength, p.ArmWidth);
         var armCenter = new Vector3(0f, (p.ArmWidth * 0.5f) - (p.ArmLength * 0.5f), 0f);
-        Limb(rig.armLeft, body, new Vector3(-shoulderX, shoulderY, 0f), arm, armCenter);
-        Limb(rig.armRight, body, new Vector3(shoulderX, shoulderY, 0f), arm, armCenter);
+        Limb(rig.ArmLeft, body, new Vector3(-shoulderX, shoulderY, 0f), arm, armCenter);
+        Limb(rig.ArmRight, body, new Vector3(shoulderX, shoulderY, 0f), arm, armCenter);
 
         var hipX = MathF.Max(p.BodyWidth * 0.25f, p.LegWidth * 0.5f);
         var leg = new Vector3(p.LegWidth, p.LegLength, p.LegWidth);
         var legCenter = new Vector3(0f, -p.LegLength * 0.5f, 0f);
-        Limb(rig.legLeft, body, new Vector3(-hipX, 0f, 0f), leg, legCenter);
-        Limb(rig.legRight, body, new Vector3(hipX, 0f, 0f), leg, legCenter);
+        Limb(rig.LegLeft, body, new Vector3(-hipX, 0f, 0f), leg, legCenter);
+        Limb(rig.LegRight, body, new Vector3(hipX, 0f, 0f), leg, legCenter);
 
         var animator = root.AddComponent<Animator>();
-        animator.rig = rig;
+        animator.Rig = rig;
         return root;
     }
 
@@ -46,8 +46,8 @@ public static class BlockyHumanoid
     {
         var node = new Node(name, parent) { LocalPosition = joint };
         var limb = node.AddComponent<BlockyLimb>();
-        limb.size = size;
-        limb.center = center;
+        limb.Size = size;
+        limb.Center = center;
         return node;
     }
 }

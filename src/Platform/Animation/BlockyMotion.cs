@@ -8,7 +8,7 @@ namespace Korrin.Platform.Animation;
 public abstract class BlockyMotion
 {
     /// <summary>What happens when the motion reaches <see cref="Length"/>.</summary>
-    public abstract MotionEnd End { get; }
+    public abstract MotionEnd Ending { get; }
 
     /// <summary>Seconds until a held motion holds or a returning one returns; unused by looping motions.</summary>
     public virtual float Length => 0f;

@@ -9,22 +9,22 @@ public sealed class BlockyRig
     /// <summary>How many limbs a rig has: one per <see cref="Limb"/>.</summary>
     public const int LimbCount = 6;
 
-    public string body = "body";
-    public string head = "head";
-    public string armLeft = "armL";
-    public string armRight = "armR";
-    public string legLeft = "legL";
-    public string legRight = "legR";
+    public string Body { get; set; } = "body";
+    public string Head { get; set; } = "head";
+    public string ArmLeft { get; set; } = "armL";
+    public string ArmRight { get; set; } = "armR";
+    public string LegLeft { get; set; } = "legL";
+    public string LegRight { get; set; } = "legR";
 
     public string NameOf(Limb limb) =>
         limb switch
         {
-            Limb.Body => body,
-            Limb.Head => head,
-            Limb.ArmLeft => armLeft,
-            Limb.ArmRight => armRight,
-            Limb.LegLeft => legLeft,
-            Limb.LegRight => legRight,
+            Limb.Body => Body,
+            Limb.Head => Head,
+            Limb.ArmLeft => ArmLeft,
+            Limb.ArmRight => ArmRight,
+            Limb.LegLeft => LegLeft,
+            Limb.LegRight => LegRight,
             _ => throw new ArgumentOutOfRangeException(nameof(limb), limb, "Not a limb."),
         };
 

@@ -91,7 +91,7 @@ public sealed class Engine
     }
 
     /// <summary>Appends every added system that is a <typeparamref name="T"/>, in the order they were added.</summary>
-    public void GetSystems<T>(List<T> results) where T : class
+    public void GetSystems<T>(ICollection<T> results) where T : class
     {
         foreach (var system in systems)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Korrin.Platform;
 
 // Components on a node and the look-ups over the node, its descendants and its ancestors.
@@ -61,7 +63,7 @@ public sealed partial class Node
     }
 
     /// <summary>Appends every component of this node that is a <typeparamref name="T"/> to <paramref name="results"/>.</summary>
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetComponents<T>(ICollection<T> results) where T : class
     {
         foreach (var component in components)
         {
@@ -92,7 +94,7 @@ public sealed partial class Node
     }
 
     /// <summary>Appends every <typeparamref name="T"/> on this node and below, depth first in child order.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void GetComponentsInChildren<T>(ICollection<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy)
             return;
@@ -101,6 +103,8 @@ public sealed partial class Node
             child.GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>A new list of every <typeparamref name="T"/> on this node and below, depth first in child order.</summary>
+    [SuppressMessage("Design", "CA1002", Justification = "The game's UIController keeps the list it gets as its own list of windows and prunes it.")]
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();

@@ -5,70 +5,70 @@ namespace Korrin.Platform.Effects;
 
 /// <summary>
 /// A particle effect on a node. <see cref="Play"/> starts it (and the systems on the nodes below, unless asked not
-/// to): it emits <see cref="burst"/> particles at once and <see cref="rate"/> a second for <see cref="duration"/>
-/// seconds (over and over when <see cref="looping"/>). Particles fly from the node in a cone around
-/// <see cref="direction"/>, fall with <see cref="gravity"/>, change colour and size over their life and die after
-/// <see cref="lifetime"/> seconds. They live in world space: moving the node later does not drag them along.
-/// At most <see cref="maxParticles"/> live at once, in one array made up front, so a running effect allocates
+/// to): it emits <see cref="Burst"/> particles at once and <see cref="Rate"/> a second for <see cref="Duration"/>
+/// seconds (over and over when <see cref="Looping"/>). Particles fly from the node in a cone around
+/// <see cref="Direction"/>, fall with <see cref="Gravity"/>, change colour and size over their life and die after
+/// <see cref="Lifetime"/> seconds. They live in world space: moving the node later does not drag them along.
+/// At most <see cref="MaxParticles"/> live at once, in one array made up front, so a running effect allocates
 /// nothing. Random draws come from the particle world's own source, seeded from the engine's, so a seed repeats
 /// every effect and effects never shift the game's own draws.
 /// </summary>
 public class ParticleSystem : Behaviour
 {
-    /// <summary>Downward pull at a <see cref="gravity"/> of 1, in units per second squared.</summary>
+    /// <summary>Downward pull at a <see cref="Gravity"/> of 1, in units per second squared.</summary>
     public const float StandardGravity = 9.81f;
 
     /// <summary>How long one play emits, in seconds.</summary>
-    public float duration = 1f;
+    public float Duration { get; set; } = 1f;
 
     /// <summary>Particles emitted at once when the effect starts (and at the start of each loop).</summary>
-    public int burst = 10;
+    public int Burst { get; set; } = 10;
 
     /// <summary>Particles emitted per second while the effect plays.</summary>
-    public float rate;
+    public float Rate { get; set; }
 
-    /// <summary>Plays again from the start each time <see cref="duration"/> runs out, until stopped.</summary>
-    public bool looping;
+    /// <summary>Plays again from the start each time <see cref="Duration"/> runs out, until stopped.</summary>
+    public bool Looping { get; set; }
 
     /// <summary>Starts playing each time the system is enabled (its node shown).</summary>
-    public bool playOnAwake;
+    public bool PlayOnAwake { get; set; }
 
     /// <summary>How long each particle lives, in seconds.</summary>
-    public float lifetime = 1f;
+    public float Lifetime { get; set; } = 1f;
 
     /// <summary>Speed of a new particle, in units per second.</summary>
-    public float startSpeed = 2f;
+    public float StartSpeed { get; set; } = 2f;
 
-    /// <summary>How much a new particle's speed may differ from <see cref="startSpeed"/>, as a fraction (0 to 1).</summary>
-    public float speedVariation;
+    /// <summary>How much a new particle's speed may differ from <see cref="StartSpeed"/>, as a fraction (0 to 1).</summary>
+    public float SpeedVariation { get; set; }
 
     /// <summary>
-    /// Angle in degrees between <see cref="direction"/> and the edge of the cone particles fly out in: 0 shoots them
+    /// Angle in degrees between <see cref="Direction"/> and the edge of the cone particles fly out in: 0 shoots them
     /// all along the direction, 90 fills a half sphere, 180 every direction.
     /// </summary>
-    public float spread = 30f;
+    public float Spread { get; set; } = 30f;
 
-    /// <summary>Particles fly out along the cone's edge only: with a <see cref="spread"/> of 90, a flat ring.</summary>
-    public bool edgeOnly;
+    /// <summary>Particles fly out along the cone's edge only: with a <see cref="Spread"/> of 90, a flat ring.</summary>
+    public bool EdgeOnly { get; set; }
 
     /// <summary>The cone's axis in the node's space.</summary>
-    public Vector3 direction = Vector3.UnitY;
+    public Vector3 Direction { get; set; } = Vector3.UnitY;
 
     /// <summary>Particles start anywhere in a ball of this radius around the node; 0 is a point.</summary>
-    public float radius;
+    public float Radius { get; set; }
 
     /// <summary>How strongly particles fall: 1 is ordinary gravity, 0 none.</summary>
-    public float gravity;
+    public float Gravity { get; set; }
 
-    public Color startColor = Color.White;
-    public Color endColor = Color.White;
-    public float startSize = 0.1f;
-    public float endSize = 0.1f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+    public float StartSize { get; set; } = 0.1f;
+    public float EndSize { get; set; } = 0.1f;
 
     /// <summary>Live particles at most; more emissions are dropped (with one warning).</summary>
-    public int maxParticles = 256;
+    public int MaxParticles { get; set; } = 256;
 
-    public bool useUnscaledTime;
+    public bool UseUnscaledTime { get; set; }
 
     [NotCopied] LiveParticle[]? particles;
     [NotCopied] ParticleWorld? world;
@@ -93,7 +93,7 @@ public class ParticleSystem : Behaviour
             throw new ArgumentOutOfRangeException(nameof(index), index, $"Particle system on '{Name}' has {alive} live particles.");
         ref readonly var p = ref particles![index];
         var life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
-        return new ParticleState(p.Position, startSize + ((endSize - startSize) * life), Color.Lerp(startColor, endColor, life));
+        return new ParticleState(p.Position, StartSize + ((EndSize - StartSize) * life), Color.Lerp(StartColor, EndColor, life));
     }
 
     /// <summary>Starts emitting from the beginning (a playing effect starts over); old particles live on.</summary>
@@ -121,8 +121,8 @@ public class ParticleSystem : Behaviour
         var axis = Vector3.Transform(SafeDirection(), Node.Rotation);
         var (side, up) = Basis(axis);
         var random = world?.Random ?? Engine?.Random ?? GameRandom.Current;
-        var cosEdge = MathF.Cos(Math.Clamp(spread, 0f, 180f) * (MathF.PI / 180f));
-        var variation = Math.Clamp(speedVariation, 0f, 1f);
+        var cosEdge = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * (MathF.PI / 180f));
+        var variation = Math.Clamp(SpeedVariation, 0f, 1f);
         for (var n = 0; n < count; n++)
         {
             if (alive >= particles!.Length)
@@ -132,21 +132,21 @@ public class ParticleSystem : Behaviour
             }
 
             // Uniform over the cone's cap: the cosine of the angle off the axis is uniform.
-            var cos = edgeOnly ? cosEdge : random.Range(cosEdge, 1f);
+            var cos = EdgeOnly ? cosEdge : random.Range(cosEdge, 1f);
             var sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
             var turn = random.Range(0f, MathF.PI * 2f);
             var heading = (axis * cos) + (((side * MathF.Cos(turn)) + (up * MathF.Sin(turn))) * sin);
-            var speed = startSpeed * (1f + (variation * random.Range(-1f, 1f)));
+            var speed = StartSpeed * (1f + (variation * random.Range(-1f, 1f)));
 
             var start = origin;
-            if (radius > 0f)
-                start += RandomInBall(random) * radius;
+            if (Radius > 0f)
+                start += RandomInBall(random) * Radius;
 
             ref var p = ref particles[alive++];
             p.Position = start;
             p.Velocity = heading * speed;
             p.Age = 0f;
-            p.Lifetime = lifetime;
+            p.Lifetime = Lifetime;
         }
     }
 
@@ -185,9 +185,9 @@ public class ParticleSystem : Behaviour
                 IsPlaying = true;
                 playTime = 0f;
                 emittedByRate = 0;
-                Emit(burst);
+                Emit(Burst);
                 // An effect with nothing to emit over time ends with its burst when it has no duration.
-                if (duration <= 0f)
+                if (Duration <= 0f)
                     IsPlaying = false;
                 break;
             case Command.Stop:
@@ -206,7 +206,7 @@ public class ParticleSystem : Behaviour
     {
         world = ParticleWorld.Of(Engine!);
         world.Join(this);
-        if (playOnAwake)
+        if (PlayOnAwake)
             Play(withChildren: false);
     }
 
@@ -231,7 +231,7 @@ public class ParticleSystem : Behaviour
     {
         if (!IsPlaying && alive == 0)
             return;
-        var delta = useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        var delta = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (delta <= 0f)
             return;
         Simulate(delta);
@@ -241,7 +241,7 @@ public class ParticleSystem : Behaviour
 
     void Simulate(float delta)
     {
-        var pull = new Vector3(0f, -StandardGravity * gravity * delta, 0f);
+        var pull = new Vector3(0f, -StandardGravity * Gravity * delta, 0f);
         // Backwards, so that the particle moved into a dead one's slot has already been stepped.
         for (var i = alive - 1; i >= 0; i--)
         {
@@ -260,9 +260,9 @@ public class ParticleSystem : Behaviour
 
     void Advance(float delta)
     {
-        if (duration <= 0f || !float.IsFinite(duration))
+        if (Duration <= 0f || !float.IsFinite(Duration))
         {
-            WarnSettings($"duration {duration} is not a positive number");
+            WarnSettings($"duration {Duration} is not a positive number");
             IsPlaying = false;
             return;
         }
@@ -271,26 +271,26 @@ public class ParticleSystem : Behaviour
         // Frame times rarely add up to the duration exactly; a hair short counts as the end.
         const float endSlack = 1e-4f;
         var cycles = 0;
-        while (playTime >= duration - endSlack)
+        while (playTime >= Duration - endSlack)
         {
             // A long stall with a short looping effect: start the last cycle rather than replay every one missed.
             if (++cycles > 8)
             {
-                playTime %= duration;
+                playTime %= Duration;
                 break;
             }
 
-            EmitByRate(duration);
-            if (!looping)
+            EmitByRate(Duration);
+            if (!Looping)
             {
-                playTime = duration;
+                playTime = Duration;
                 IsPlaying = false;
                 return;
             }
 
-            playTime = MathF.Max(0f, playTime - duration);
+            playTime = MathF.Max(0f, playTime - Duration);
             emittedByRate = 0;
-            Emit(burst);
+            Emit(Burst);
         }
 
         EmitByRate(playTime);
@@ -299,9 +299,9 @@ public class ParticleSystem : Behaviour
     // Counting from the start of the play keeps the number exact however the frames fall: rate × duration in all.
     void EmitByRate(float elapsed)
     {
-        if (rate <= 0f)
+        if (Rate <= 0f)
             return;
-        var due = (int)MathF.Floor((rate * elapsed) + 1e-3f);
+        var due = (int)MathF.Floor((Rate * elapsed) + 1e-3f);
         if (due > emittedByRate)
         {
             Emit(due - emittedByRate);
@@ -311,7 +311,7 @@ public class ParticleSystem : Behaviour
 
     void EnsureCapacity()
     {
-        var capacity = Math.Max(1, maxParticles);
+        var capacity = Math.Max(1, MaxParticles);
         if (particles is not null && particles.Length == capacity)
             return;
         var resized = new LiveParticle[capacity];
@@ -323,10 +323,10 @@ public class ParticleSystem : Behaviour
 
     Vector3 SafeDirection()
     {
-        var length = direction.Length();
+        var length = Direction.Length();
         if (length > 1e-6f && float.IsFinite(length))
-            return direction / length;
-        WarnSettings($"direction {direction} has no length; emitting up");
+            return Direction / length;
+        WarnSettings($"direction {Direction} has no length; emitting up");
         return Vector3.UnitY;
     }
 
@@ -351,7 +351,7 @@ public class ParticleSystem : Behaviour
         if (warnedFull)
             return;
         warnedFull = true;
-        Log.Warning($"Particle system on '{Name}' is full ({particles!.Length} live, its maxParticles): {dropped} particles dropped. Raise maxParticles or emit fewer.");
+        Log.Warning($"Particle system on '{Name}' is full ({particles!.Length} live, its MaxParticles): {dropped} particles dropped. Raise MaxParticles or emit fewer.");
     }
 
     void WarnSettings(string problem)

@@ -33,7 +33,7 @@ public sealed class FrameStatsText
     }
 
     /// <summary>The lines, each ended by a zero byte, starting at <see cref="LineStart"/>.</summary>
-    public byte[] Bytes => bytes;
+    public ReadOnlySpan<byte> Bytes => bytes;
 
     public int LineCount => MaxLines;
 

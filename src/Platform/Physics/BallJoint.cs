@@ -6,19 +6,19 @@ namespace Korrin.Platform.Physics;
 
 /// <summary>
 /// A ball-and-socket joint for ragdolls: the bodies turn freely about the anchor within a cone of
-/// <see cref="swingLimit"/> degrees around <see cref="axis"/> and twist about it between <see cref="twistMin"/>
-/// and <see cref="twistMax"/> degrees.
+/// <see cref="SwingLimit"/> degrees around <see cref="Axis"/> and twist about it between <see cref="TwistMin"/>
+/// and <see cref="TwistMax"/> degrees.
 /// </summary>
 public class BallJoint : Joint
 {
     /// <summary>The limb's direction in this node's local space: the cone's centre and the twist axis.</summary>
-    public Vector3 axis = Vector3.UnitY;
+    public Vector3 Axis { get; set; } = Vector3.UnitY;
 
-    /// <summary>Largest tilt away from <see cref="axis"/>, in degrees; 180 leaves the swing free.</summary>
-    public float swingLimit = 45f;
+    /// <summary>Largest tilt away from <see cref="Axis"/>, in degrees; 180 leaves the swing free.</summary>
+    public float SwingLimit { get; set; } = 45f;
 
-    public float twistMin = -30f;
-    public float twistMax = 30f;
+    public float TwistMin { get; set; } = -30f;
+    public float TwistMax { get; set; } = 30f;
 
     [NotCopied] BallSocket? socket;
     [NotCopied] ConeLimit? cone;
@@ -26,12 +26,12 @@ public class BallJoint : Joint
 
     internal override void Validate()
     {
-        if (!(swingLimit > 0f && swingLimit <= 180f))
-            throw new InvalidOperationException($"swingLimit is {swingLimit}; it must be more than 0 and at most 180 degrees.");
-        if (!(twistMin >= -180f && twistMax <= 180f && twistMin <= twistMax))
-            throw new InvalidOperationException($"twistMin {twistMin} and twistMax {twistMax} must lie in -180..180 degrees, the first no larger.");
-        if (!(axis.LengthSquared() > 1e-12f) || !float.IsFinite(axis.LengthSquared()))
-            throw new InvalidOperationException($"axis {axis} has no direction.");
+        if (!(SwingLimit > 0f && SwingLimit <= 180f))
+            throw new InvalidOperationException($"SwingLimit is {SwingLimit}; it must be more than 0 and at most 180 degrees.");
+        if (!(TwistMin >= -180f && TwistMax <= 180f && TwistMin <= TwistMax))
+            throw new InvalidOperationException($"TwistMin {TwistMin} and TwistMax {TwistMax} must lie in -180..180 degrees, the first no larger.");
+        if (!(Axis.LengthSquared() > 1e-12f) || !float.IsFinite(Axis.LengthSquared()))
+            throw new InvalidOperationException($"axis {Axis} has no direction.");
     }
 
     // Constraints made ahead between the same two bodies (PhysicsWorld.Prepare) are set up again in the pose of
@@ -40,13 +40,13 @@ public class BallJoint : Joint
     {
         if (socket is not null && (socket.Body1 != a || socket.Body2 != b))
             RemoveConstraints(jitter);
-        var worldAxis = Vector3.Normalize(Node.TransformDirection(axis)).ToJitter();
+        var worldAxis = Vector3.Normalize(Node.TransformDirection(Axis)).ToJitter();
         socket ??= jitter.CreateConstraint<BallSocket>(a, b);
         socket.Initialize(worldAnchor.ToJitter());
-        if (swingLimit < 180f)
+        if (SwingLimit < 180f)
         {
             cone ??= jitter.CreateConstraint<ConeLimit>(a, b);
-            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, swingLimit));
+            cone.Initialize(worldAxis, AngularLimit.FromDegree(0f, SwingLimit));
         }
         else if (cone is not null)
         {
@@ -54,10 +54,10 @@ public class BallJoint : Joint
             cone = null;
         }
 
-        if (twistMin > -180f || twistMax < 180f)
+        if (TwistMin > -180f || TwistMax < 180f)
         {
             twist ??= jitter.CreateConstraint<TwistAngle>(a, b);
-            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(twistMin, twistMax));
+            twist.Initialize(worldAxis, worldAxis, AngularLimit.FromDegree(TwistMin, TwistMax));
         }
         else if (twist is not null)
         {

@@ -4,20 +4,20 @@ using Jitter2.Dynamics;
 namespace Korrin.Platform.Physics;
 
 /// <summary>
-/// Ties the <see cref="Rigidbody"/> on this node to <see cref="connectedBody"/> (or to the world when none) at
-/// <see cref="anchor"/>. The joint is made when both bodies are in the world, in the pose they have then, and
+/// Ties the <see cref="Rigidbody"/> on this node to <see cref="ConnectedBody"/> (or to the world when none) at
+/// <see cref="Anchor"/>. The joint is made when both bodies are in the world, in the pose they have then, and
 /// does nothing while both are kinematic: a ragdoll can be carried by its animation and let go by making its
-/// bodies dynamic. Joined bodies do not collide with each other unless <see cref="enableCollision"/> is set.
+/// bodies dynamic. Joined bodies do not collide with each other unless <see cref="EnableCollision"/> is set.
 /// </summary>
 public abstract class Joint : Component
 {
     /// <summary>The other body; none ties this one to a fixed point in the world.</summary>
-    public Rigidbody? connectedBody;
+    public Rigidbody? ConnectedBody { get; set; }
 
     /// <summary>The joint's point in this node's local space.</summary>
-    public Vector3 anchor;
+    public Vector3 Anchor { get; set; }
 
-    public bool enableCollision;
+    public bool EnableCollision { get; set; }
 
     [NotCopied] internal PhysicsWorld? world;
     [NotCopied] internal PhysicsBody? bodyA;
@@ -47,8 +47,8 @@ public abstract class Joint : Component
         {
             if (!IsConnected)
                 return 0f;
-            var here = Node.TransformPoint(anchor);
-            var there = connectedBody.Exists() ? connectedBody.Node.TransformPoint(connectedAnchor) : connectedAnchor;
+            var here = Node.TransformPoint(Anchor);
+            var there = ConnectedBody.Exists() ? ConnectedBody.Node.TransformPoint(connectedAnchor) : connectedAnchor;
             return Vector3.Distance(here, there);
         }
     }
@@ -59,8 +59,8 @@ public abstract class Joint : Component
     /// <summary>Makes the Jitter2 constraints between the two bodies, in their current poses.</summary>
     internal void Connect(World jitter, RigidBody a, RigidBody b)
     {
-        var worldAnchor = Node.TransformPoint(anchor);
-        connectedAnchor = connectedBody.Exists() ? connectedBody.Node.InverseTransformPoint(worldAnchor) : worldAnchor;
+        var worldAnchor = Node.TransformPoint(Anchor);
+        connectedAnchor = ConnectedBody.Exists() ? ConnectedBody.Node.InverseTransformPoint(worldAnchor) : worldAnchor;
         CreateConstraints(jitter, a, b, worldAnchor);
         EnableConstraints(true);
         preparedA = null;
@@ -74,7 +74,7 @@ public abstract class Joint : Component
     /// </summary>
     internal void MakeAhead(World jitter, RigidBody a, RigidBody b)
     {
-        CreateConstraints(jitter, a, b, Node.TransformPoint(anchor));
+        CreateConstraints(jitter, a, b, Node.TransformPoint(Anchor));
         EnableConstraints(false);
         preparedA = a;
         preparedB = b;

@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
         if (own.body is not { } a)
             return false;
         PhysicsBody? b = null;
-        if (joint.connectedBody is { } other)
+        if (joint.ConnectedBody is { } other)
         {
             if (!other.Exists() || other.body is null)
                 return false;
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
         if (b is null)
             return true;
         b.Joints.Add(joint);
-        if (!joint.enableCollision)
+        if (!joint.EnableCollision)
         {
             (a.NoCollide ??= []).Add(b);
             (b.NoCollide ??= []).Add(a);
@@ -127,7 +127,7 @@ public sealed partial class PhysicsWorld
         if (b is not null)
         {
             b.Joints.Remove(joint);
-            if (!joint.enableCollision)
+            if (!joint.EnableCollision)
             {
                 a.NoCollide?.Remove(b);
                 b.NoCollide?.Remove(a);

@@ -67,9 +67,9 @@ public sealed partial class PhysicsWorld
         foreach (var joint in prepareJoints)
         {
             var own = joint.Node.GetComponent<Rigidbody>()?.reserved;
-            var other = joint.connectedBody.Exists() ? joint.connectedBody.reserved : null;
-            MakeRoom(own, other, joint.enableCollision);
-            MakeRoom(other, own, joint.enableCollision);
+            var other = joint.ConnectedBody.Exists() ? joint.ConnectedBody.reserved : null;
+            MakeRoom(own, other, joint.EnableCollision);
+            MakeRoom(other, own, joint.EnableCollision);
             PrepareConstraints(joint, own, other);
         }
 
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
     {
         if (own is null || joint.IsConnected || joint.preparedA is not null)
             return;
-        if (joint.connectedBody is not null && other is null)
+        if (joint.ConnectedBody is not null && other is null)
             return;
         try
         {

@@ -6,7 +6,7 @@ namespace Korrin.Platform.Physics;
 // kilobytes at a time, in the frames of play.
 public sealed partial class PhysicsWorld
 {
-    void OnSceneUnloaded(Scene scene)
+    void OnSceneUnloaded(object? sender, SceneEventArgs e)
     {
         FlushRemovals();
         ReleaseUnused();

@@ -52,7 +52,7 @@ internal sealed unsafe class LoopTrack : IDisposable
     }
 
     /// <summary>Mono 16-bit PCM: the RIFF header, then the samples clamped to full scale.</summary>
-    internal static void WriteWav(Span<byte> target, float[] samples, int sampleRate)
+    internal static void WriteWav(Span<byte> target, ReadOnlySpan<float> samples, int sampleRate)
     {
         var dataBytes = samples.Length * 2;
         "RIFF"u8.CopyTo(target);

@@ -50,9 +50,9 @@ public sealed class RaylibAudio
     /// <summary>Plays the source's clip at its volume and pitch.</summary>
     public void Play(AudioSource source)
     {
-        if (!ready || source?.clip is not { } clip)
+        if (!ready || source?.Clip is not { } clip)
             return;
-        if (source.loop)
+        if (source.Loop)
         {
             PlayLoop(source, clip);
             return;
@@ -69,15 +69,15 @@ public sealed class RaylibAudio
 
         var sound = voices.Next();
         // raylib's loudest is 1; louder would only clip.
-        SetSoundVolume(sound, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
-        SetSoundPitch(sound, Usable(source, source.pitch, mustBePositive: true, "pitch"));
+        SetSoundVolume(sound, MathF.Min(1f, Usable(source, source.Volume, mustBePositive: false, "volume")));
+        SetSoundPitch(sound, Usable(source, source.Pitch, mustBePositive: true, "pitch"));
         PlaySound(sound);
     }
 
     /// <summary>Stops the source's clip: its loop, or every voice of it.</summary>
     public void Stop(AudioSource source)
     {
-        if (!ready || source?.clip is not { } clip)
+        if (!ready || source?.Clip is not { } clip)
             return;
         if (loops.TryGetValue(clip, out var loop) && loop is not null)
             StopMusicStream(loop.Music);
@@ -138,7 +138,7 @@ public sealed class RaylibAudio
 
         if (loop is null)
             return;
-        SetMusicVolume(loop.Music, MathF.Min(1f, Usable(source, source.volume, mustBePositive: false, "volume")));
+        SetMusicVolume(loop.Music, MathF.Min(1f, Usable(source, source.Volume, mustBePositive: false, "volume")));
         if (!IsMusicStreamPlaying(loop.Music))
             PlayMusicStream(loop.Music);
     }
@@ -185,7 +185,7 @@ public sealed class RaylibAudio
         if (float.IsFinite(value) && (mustBePositive ? value > 0f : value >= 0f))
             return value;
         if (warnedSources.Add(source))
-            Log.Warning($"Audio source on '{source.Name}' playing '{source.clip?.Name}': {field} {value} is not usable; played at 1.");
+            Log.Warning($"Audio source on '{source.Name}' playing '{source.Clip?.Name}': {field} {value} is not usable; played at 1.");
         return 1f;
     }
 

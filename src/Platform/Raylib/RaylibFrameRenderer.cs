@@ -131,7 +131,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         else
         {
             framesWithoutCamera = 0;
-            lastBackground = ToRaylib(camera.background);
+            lastBackground = ToRaylib(camera.Background);
             ClearBackground(lastBackground);
             if (width > 0 && height > 0)
                 DrawScene(engine, world, camera, width / (float)height);
@@ -258,8 +258,8 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (light.Exists())
         {
             direction = Vector3.Normalize(light.Direction);
-            color = ToVector(light.color) * MathF.Max(light.intensity, 0f);
-            ambient = ToVector(light.ambientColor);
+            color = ToVector(light.Color) * MathF.Max(light.Intensity, 0f);
+            ambient = ToVector(light.AmbientColor);
         }
         else
         {
@@ -269,10 +269,10 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             ambient = Vector3.One;
         }
 
-        var fogRange = camera.fog
-            ? new Vector2(camera.fogStart, MathF.Max(camera.fogEnd, camera.fogStart + 1e-3f))
+        var fogRange = camera.Fog
+            ? new Vector2(camera.FogStart, MathF.Max(camera.FogEnd, camera.FogStart + 1e-3f))
             : new Vector2(float.MaxValue, float.MaxValue);
-        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.fogColor), fogRange, camera.LensFadeRange);
+        return new FrameLighting(viewProjection, camera.Node.Position, direction, color, ambient, ToVector(camera.FogColor), fogRange, camera.LensFadeRange);
     }
 
     // raylib's own matrices are set too, so anything drawn with raylib's 3D calls in between lines up.

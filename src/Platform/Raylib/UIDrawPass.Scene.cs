@@ -28,8 +28,8 @@ public sealed unsafe partial class UIDrawPass
                 continue;
             // Fogged like the scene around it, at its centre.
             var fog = FogAt(camera, frame.Center);
-            var color = Fogged(text.Color, camera.fogColor, fog);
-            var shadow = Fogged(text.ShadowColor, camera.fogColor, fog);
+            var color = Fogged(text.Color, camera.FogColor, fog);
+            var shadow = Fogged(text.ShadowColor, camera.FogColor, fog);
             if (shadow.A > 0f)
             {
                 // Down and to the right in the text's own plane, as the shadow of text over the scene falls.
@@ -43,10 +43,10 @@ public sealed unsafe partial class UIDrawPass
 
     static float FogAt(Camera camera, Vector3 point)
     {
-        if (!camera.fog)
+        if (!camera.Fog)
             return 0f;
         var distance = Vector3.Distance(point, camera.Node.Position);
-        return Math.Clamp((distance - camera.fogStart) / MathF.Max(camera.fogEnd - camera.fogStart, 1e-4f), 0f, 1f);
+        return Math.Clamp((distance - camera.FogStart) / MathF.Max(camera.FogEnd - camera.FogStart, 1e-4f), 0f, 1f);
     }
 
     static Color Fogged(Color color, Color fog, float amount) => Color.Lerp(color, fog with { A = color.A }, amount);

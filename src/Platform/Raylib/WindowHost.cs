@@ -136,7 +136,7 @@ public sealed class WindowHost : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         engine.HostServices = Services;
         engine.Renderer = Renderer;
-        engine.Scenes.SceneUnloaded += _ => renderer.NoteSceneUnloaded();
+        engine.Scenes.SceneUnloaded += (_, _) => renderer.NoteSceneUnloaded();
         var ui = UIDrawPass.Register(engine);
         var stats = engine.GetSystem<FrameStatsOverlay>() ?? engine.AddSystem(new FrameStatsOverlay(ui));
         if (Stats is not null)

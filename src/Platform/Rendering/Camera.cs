@@ -8,31 +8,31 @@ namespace Korrin.Platform.Rendering;
 public class Camera : RenderWorldMember
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
+    public float FieldOfView { get; set; } = 60f;
 
-    public float nearClip = 0.1f;
-    public float farClip = 500f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 500f;
 
     /// <summary>The colour behind everything: the sky.</summary>
-    public Color background = new(0.55f, 0.75f, 0.95f);
+    public Color Background { get; set; } = new(0.55f, 0.75f, 0.95f);
 
-    /// <summary>Distance fog: surfaces fade into <see cref="fogColor"/> from <see cref="fogStart"/> to <see cref="fogEnd"/>.</summary>
-    public bool fog = true;
+    /// <summary>Distance fog: surfaces fade into <see cref="FogColor"/> from <see cref="FogStart"/> to <see cref="FogEnd"/>.</summary>
+    public bool Fog { get; set; } = true;
 
-    public float fogStart = 40f;
-    public float fogEnd = 180f;
+    public float FogStart { get; set; } = 40f;
+    public float FogEnd { get; set; } = 180f;
 
     /// <summary>The colour far surfaces fade to; the sky's by default, so the road ends in the sky.</summary>
-    public Color fogColor = new(0.55f, 0.75f, 0.95f);
+    public Color FogColor { get; set; } = new(0.55f, 0.75f, 0.95f);
 
     /// <summary>
-    /// Lens fade: surfaces nearer than <see cref="lensFadeEnd"/> are thinned out towards <see cref="lensFadeStart"/>,
+    /// Lens fade: surfaces nearer than <see cref="LensFadeEnd"/> are thinned out towards <see cref="LensFadeStart"/>,
     /// where they are gone, so debris flying past the lens does not fill the screen. Off by default.
     /// </summary>
-    public bool lensFade;
+    public bool LensFade { get; set; }
 
-    public float lensFadeStart = 1f;
-    public float lensFadeEnd = 3f;
+    public float LensFadeStart { get; set; } = 1f;
+    public float LensFadeEnd { get; set; } = 3f;
 
 
     private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
@@ -42,16 +42,16 @@ public class Camera : RenderWorldMember
     /// <summary>How much of a surface at <paramref name="distance"/> from the camera shows through the lens fade: 0 to 1.</summary>
     public float LensFadeAt(float distance)
     {
-        if (!lensFade)
+        if (!LensFade)
             return 1f;
-        var span = lensFadeEnd - lensFadeStart;
+        var span = LensFadeEnd - LensFadeStart;
         if (!(span > 1e-4f))
-            return distance >= lensFadeStart ? 1f : 0f;
-        return Math.Clamp((distance - lensFadeStart) / span, 0f, 1f);
+            return distance >= LensFadeStart ? 1f : 0f;
+        return Math.Clamp((distance - LensFadeStart) / span, 0f, 1f);
     }
 
     /// <summary>The lens fade's start and end for the shader; an empty range at zero when it is off.</summary>
-    public Vector2 LensFadeRange => lensFade ? new Vector2(lensFadeStart, MathF.Max(lensFadeEnd, lensFadeStart + 1e-4f)) : Vector2.Zero;
+    public Vector2 LensFadeRange => LensFade ? new Vector2(LensFadeStart, MathF.Max(LensFadeEnd, LensFadeStart + 1e-4f)) : Vector2.Zero;
 
     /// <summary>World to camera space (camera at the origin, looking along +Z, +X to the right).</summary>
     public Matrix4x4 GetViewMatrix()
@@ -63,7 +63,7 @@ public class Camera : RenderWorldMember
 
     /// <summary>Camera space to clip space, depth 0 at the near plane and 1 at the far plane.</summary>
     public Matrix4x4 GetProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathF.PI / 180f, MathF.Max(aspect, 1e-4f), nearClip, farClip);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, MathF.Max(aspect, 1e-4f), NearClip, FarClip);
 
     /// <summary>
     /// Where a world point shows on a screen of the given size: X and Y in pixels from the top-left corner, Z the
@@ -84,7 +84,7 @@ public class Camera : RenderWorldMember
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, int width, int height)
     {
         var aspect = width / (float)Math.Max(height, 1);
-        var tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
         var x = ((pixel.X / width * 2f) - 1f) * tanHalf * aspect;
         var y = (1f - (pixel.Y / height * 2f)) * tanHalf;
         var direction = Vector3.Normalize(Node.TransformDirection(new Vector3(x, y, 1f)));

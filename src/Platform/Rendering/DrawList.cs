@@ -55,9 +55,9 @@ public sealed class DrawList
         var viewProjection = camera.GetViewMatrix() * camera.GetProjectionMatrix(aspect);
         SetPlanes(viewProjection);
         var eye = camera.Node.Position;
-        lens = camera.lensFade ? camera : null;
+        lens = camera.LensFade ? camera : null;
         if (lens is not null)
-            fadeSlice = SliceBox(camera, aspect, MathF.Max(camera.lensFadeEnd, camera.lensFadeStart));
+            fadeSlice = SliceBox(camera, aspect, MathF.Max(camera.LensFadeEnd, camera.LensFadeStart));
 
         AddRenderers(world, eye);
         lastMesh = null;
@@ -132,7 +132,7 @@ public sealed class DrawList
     {
         if (!material.Exists())
             return;
-        var instance = new DrawInstance(entry.Transform, material.color);
+        var instance = new DrawInstance(entry.Transform, material.Color);
         if (material.IsTransparent)
             AddTransparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye));
         else
@@ -157,13 +157,13 @@ public sealed class DrawList
     // The world box around the view from the near plane to the given depth.
     static Bounds SliceBox(Camera camera, float aspect, float depth)
     {
-        var tanY = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         var tanX = tanY * MathF.Max(aspect, 1e-4f);
         var node = camera.Node;
         var eye = node.Position;
         var rotation = node.Rotation;
         Span<Vector3> corners = stackalloc Vector3[8];
-        var near = camera.nearClip;
+        var near = camera.NearClip;
         for (var i = 0; i < 8; i++)
         {
             var d = (i & 4) == 0 ? near : MathF.Max(depth, near);

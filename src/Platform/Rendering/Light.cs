@@ -6,11 +6,11 @@ namespace Korrin.Platform.Rendering;
 /// </summary>
 public class Light : RenderWorldMember
 {
-    public Color color = Color.White;
-    public float intensity = 1f;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
 
     /// <summary>Light that reaches every surface whichever way it faces.</summary>
-    public Color ambientColor = new(0.45f, 0.47f, 0.52f);
+    public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
 
 
     /// <summary>The way the light travels, in world space (unit length).</summary>

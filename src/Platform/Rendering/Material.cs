@@ -5,9 +5,9 @@ public class Material : Asset
 {
     public Material(string name = "Material") : base(name) { }
 
-    public Color color = Color.White;
+    public Color Color { get; set; } = Color.White;
 
-    public bool IsTransparent => color.A < 1f;
+    public bool IsTransparent => Color.A < 1f;
 
     /// <summary>A new material with the same settings, for one renderer to change on its own.</summary>
     public virtual Material Copy()

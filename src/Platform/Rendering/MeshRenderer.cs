@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// Draws a mesh at its node with one material per slot (each slot draws the whole mesh). The materials are
-/// shared with other renderers until this renderer's own are asked for: reading <see cref="materials"/> or
-/// <see cref="material"/> gives this renderer its own copies, once, so that tinting it leaves the others alone.
+/// shared with other renderers until this renderer's own are asked for: reading <see cref="Materials"/> or
+/// <see cref="Material"/> gives this renderer its own copies, once, so that tinting it leaves the others alone.
 /// Drawing takes the mesh and the slots when they are set: to put another material in one slot, set the slots
 /// again rather than writing into the array read from them.
 /// </summary>
@@ -24,7 +26,7 @@ public class MeshRenderer : Component
     [NotCopied]
     RenderWorld? world;
 
-    public Mesh? mesh
+    public Mesh? Mesh
     {
         get => shape;
         set
@@ -54,9 +56,10 @@ public class MeshRenderer : Component
 
     /// <summary>
     /// The material slots as they are, shared with whoever else uses them (no copies are made). Setting them
-    /// replaces the slots; a later read of <see cref="materials"/> copies the new ones.
+    /// replaces the slots; a later read of <see cref="Materials"/> copies the new ones.
     /// </summary>
-    public Material[] sharedMaterials
+    [SuppressMessage("Performance", "CA1819", Justification = "The slot array itself: drawing takes it as it is, and buildings rewrite a slot in it on every move so that moving allocates nothing.")]
+    public Material[] SharedMaterials
     {
         get => slots;
         set
@@ -68,7 +71,7 @@ public class MeshRenderer : Component
     }
 
     /// <summary>The first slot as it is, shared.</summary>
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
         get => slots.Length > 0 ? slots[0] : null;
         set => SetFirst(value, owned: false);
@@ -78,7 +81,7 @@ public class MeshRenderer : Component
     /// This renderer's own materials: the first read copies every shared slot, later reads return the same
     /// copies. Setting them takes the given materials as this renderer's own, without copying.
     /// </summary>
-    public Material[] materials
+    public IReadOnlyList<Material> Materials
     {
         get
         {
@@ -87,7 +90,7 @@ public class MeshRenderer : Component
         }
         set
         {
-            slots = value is null ? [] : (Material[])value.Clone();
+            slots = value is null ? [] : [.. value];
             ownsCopies = true;
             world?.Redress(this);
         }
@@ -112,7 +115,7 @@ public class MeshRenderer : Component
     }
 
     /// <summary>This renderer's own first material (copied on the first read); none when it has no slots.</summary>
-    public Material? material
+    public Material? Material
     {
         get
         {
@@ -126,7 +129,7 @@ public class MeshRenderer : Component
     public bool HasOwnMaterials => ownsCopies;
 
     /// <summary>The mesh's box moved to where the node is, in world space; none without a mesh.</summary>
-    public Bounds? WorldBounds => mesh is null ? null : mesh.Bounds.Transformed(Node.WorldMatrix);
+    public Bounds? WorldBounds => Mesh is null ? null : Mesh.Bounds.Transformed(Node.WorldMatrix);
 
     void SetFirst(Material? value, bool owned)
     {

@@ -75,8 +75,8 @@ public sealed class RenderWorld
         if (slot < 0 || slot >= renderers.Count || renderers[slot] != renderer)
             return;
         ref var entry = ref entries[slot];
-        entry.Mesh = renderer.mesh;
-        entry.Slots = renderer.sharedMaterials;
+        entry.Mesh = renderer.Mesh;
+        entry.Slots = renderer.SharedMaterials;
         entry.Single = entry.Slots.Length == 1 ? entry.Slots[0] : null;
         entry.Unread = true;
     }

@@ -2,7 +2,7 @@ namespace Korrin.Platform.Rendering;
 
 /// <summary>
 /// A soft round shadow on the ground under its node: a dark blurred disc, not a shadow map. It lies at
-/// <see cref="groundHeight"/> below wherever the node is, grows with the node's scale, and fades and shrinks as
+/// <see cref="GroundHeight"/> below wherever the node is, grows with the node's scale, and fades and shrinks as
 /// the node rises, so a thrown body leaves the ground's shadow behind. The window draws every disc in one batch.
 /// </summary>
 public class ShadowDisc : RenderWorldMember
@@ -11,16 +11,16 @@ public class ShadowDisc : RenderWorldMember
     public const float Lift = 0.035f;
 
     /// <summary>Radius at the node's scale 1 and on the ground, in world units.</summary>
-    public float radius = 0.5f;
+    public float Radius { get; set; } = 0.5f;
 
     /// <summary>The disc's colour at its middle; its alpha is how dark the shadow is.</summary>
-    public Color color = new(0f, 0f, 0f, 0.35f);
+    public Color Color { get; set; } = new(0f, 0f, 0f, 0.35f);
 
     /// <summary>The height of the ground the shadow falls on, in world space.</summary>
-    public float groundHeight;
+    public float GroundHeight { get; set; }
 
     /// <summary>Above the ground by this much, the shadow is gone.</summary>
-    public float fadeHeight = 3f;
+    public float FadeHeight { get; set; } = 3f;
 
 
     /// <summary>
@@ -30,18 +30,18 @@ public class ShadowDisc : RenderWorldMember
     /// </summary>
     public bool TryPlace(Vector3 position, float scale, out Matrix4x4 transform, out Color tint)
     {
-        var height = position.Y - groundHeight;
-        var strength = StrengthAt(height, fadeHeight);
-        var size = radius * scale * (0.6f + (0.4f * strength));
-        if (!(strength > 0f) || !(size > 0f) || !(color.A > 0f))
+        var height = position.Y - GroundHeight;
+        var strength = StrengthAt(height, FadeHeight);
+        var size = Radius * scale * (0.6f + (0.4f * strength));
+        if (!(strength > 0f) || !(size > 0f) || !(Color.A > 0f))
         {
             transform = default;
             tint = default;
             return false;
         }
 
-        transform = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, groundHeight + Lift, position.Z);
-        tint = color.WithAlpha(color.A * strength);
+        transform = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(position.X, GroundHeight + Lift, position.Z);
+        tint = Color.WithAlpha(Color.A * strength);
         return true;
     }
 

@@ -61,7 +61,7 @@ public sealed class Replay
     /// The differences between the recorded end state and <paramref name="reached"/>, one line each ("money:
     /// recorded 120, replayed 110"); empty when they agree. Names on one side only are differences too.
     /// </summary>
-    public List<string> CompareEndState(IReadOnlyList<KeyValuePair<string, long>> reached)
+    public IReadOnlyList<string> CompareEndState(IReadOnlyList<KeyValuePair<string, long>> reached)
     {
         ArgumentNullException.ThrowIfNull(reached);
         var differences = new List<string>();

@@ -13,7 +13,7 @@ public sealed class AsyncOperation
     public bool Succeeded => IsDone && Error is null;
 
     /// <summary>Raised once, when the operation completes.</summary>
-    public event Action<AsyncOperation>? Completed;
+    public event EventHandler? Completed;
 
     internal void Complete(string? error = null)
     {
@@ -21,6 +21,6 @@ public sealed class AsyncOperation
             return;
         Error = error;
         IsDone = true;
-        Completed?.Invoke(this);
+        Completed?.Invoke(this, EventArgs.Empty);
     }
 }

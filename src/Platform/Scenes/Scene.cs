@@ -63,7 +63,7 @@ public sealed class Scene
     }
 
     /// <summary>Appends every <typeparamref name="T"/> in this scene, roots in order, each depth first.</summary>
-    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindComponents<T>(ICollection<T> results, bool includeInactive = false) where T : class
     {
         for (var i = 0; i < roots.Count; i++)
             roots[i].GetComponentsInChildren(results, includeInactive);

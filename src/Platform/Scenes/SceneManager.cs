@@ -25,16 +25,16 @@ public sealed class SceneManager
     internal SceneManager(Engine engine) => this.engine = engine;
 
     /// <summary>Raised when a scene has been built and its nodes have started running.</summary>
-    public event Action<Scene>? SceneLoaded;
+    public event EventHandler<SceneEventArgs>? SceneLoaded;
 
     /// <summary>Scenes loaded since the engine started: a frame that moves it built a scene.</summary>
     public int LoadsCompleted { get; private set; }
 
     /// <summary>Raised before a scene's nodes are destroyed on unload.</summary>
-    public event Action<Scene>? SceneUnloading;
+    public event EventHandler<SceneEventArgs>? SceneUnloading;
 
     /// <summary>Raised after a scene's nodes have been destroyed on unload.</summary>
-    public event Action<Scene>? SceneUnloaded;
+    public event EventHandler<SceneEventArgs>? SceneUnloaded;
 
     /// <summary>Registers (or replaces) the builder that fills a scene of this name when it is loaded.</summary>
     public void Register(string name, Action<Scene> build)
@@ -63,7 +63,7 @@ public sealed class SceneManager
         return null;
     }
 
-    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+    public AsyncOperation LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Replace) =>
         Enqueue(OperationKind.Load, name, mode);
 
     public AsyncOperation UnloadSceneAsync(string name) => Enqueue(OperationKind.Unload, name, LoadSceneMode.Additive);
@@ -76,7 +76,7 @@ public sealed class SceneManager
     }
 
     /// <summary>Loads a scene at once, for hosts and tests that set up the first scene before any frame.</summary>
-    public Scene? LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    public Scene? LoadNow(string name, LoadSceneMode mode = LoadSceneMode.Replace)
     {
         var error = Load(name, mode, out var scene);
         if (error is not null)
@@ -138,7 +138,7 @@ public sealed class SceneManager
         if (!builders.TryGetValue(name, out var build))
             return $"Scene '{name}' cannot be loaded: no scene of that name is registered.";
 
-        if (mode == LoadSceneMode.Single)
+        if (mode == LoadSceneMode.Replace)
         {
             for (var i = loaded.Count - 1; i >= 0; i--)
                 Unload(loaded[i].Name);
@@ -159,7 +159,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         scene.StartRunning();
         LoadsCompleted++;
-        SceneLoaded?.Invoke(scene);
+        SceneLoaded?.Invoke(this, new SceneEventArgs(scene));
         return null;
     }
 
@@ -168,12 +168,12 @@ public sealed class SceneManager
         var scene = GetScene(name);
         if (scene is null)
             return $"Scene '{name}' cannot be unloaded: it is not loaded.";
-        SceneUnloading?.Invoke(scene);
+        SceneUnloading?.Invoke(this, new SceneEventArgs(scene));
         loaded.Remove(scene);
         if (active == scene)
             active = loaded.Count > 0 ? loaded[0] : null;
         scene.DestroyAll();
-        SceneUnloaded?.Invoke(scene);
+        SceneUnloaded?.Invoke(this, new SceneEventArgs(scene));
         return null;
     }
 
@@ -197,7 +197,7 @@ public sealed class SceneManager
         return persistent?.FindComponent<T>(includeInactive);
     }
 
-    public void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class
+    public void FindComponents<T>(ICollection<T> results, bool includeInactive = false) where T : class
     {
         foreach (var scene in loaded)
             scene.FindComponents(results, includeInactive);

@@ -63,7 +63,7 @@ public sealed class KeyValueStore
     public bool HasKey(string key) => values.ContainsKey(key);
 
     /// <summary>Every key and its value, in ordinal key order: a copy of the progress as it stands.</summary>
-    public List<KeyValuePair<string, int>> Snapshot()
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot()
     {
         var entries = new List<KeyValuePair<string, int>>(values.Count);
         foreach (var key in values.Keys.Order(StringComparer.Ordinal))

@@ -2,31 +2,31 @@ namespace Korrin.Platform.Tweening;
 
 /// <summary>
 /// A scale animation set up on a node (from, to, duration, curve), replayed by code: reset it to its beginning,
-/// then play it forward. Runs in scaled time unless <see cref="ignoreTimeScale"/> is set.
+/// then play it forward. Runs in scaled time unless <see cref="IgnoreTimeScale"/> is set.
 /// </summary>
 public class ScaleTweener : Behaviour
 {
     public enum LoopStyle { Once, Loop, PingPong }
 
-    public Vector3 from = Vector3.One;
-    public Vector3 to = Vector3.One;
-    public float duration = 1f;
+    public Vector3 From { get; set; } = Vector3.One;
+    public Vector3 To { get; set; } = Vector3.One;
+    public float Duration { get; set; } = 1f;
 
-    /// <summary>Maps progress (0 to 1) to the blend between <see cref="from"/> and <see cref="to"/>.</summary>
-    public AnimationCurve curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    /// <summary>Maps progress (0 to 1) to the blend between <see cref="From"/> and <see cref="To"/>.</summary>
+    public AnimationCurve Curve { get; set; } = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
-    public LoopStyle style = LoopStyle.Once;
-    public bool ignoreTimeScale;
+    public LoopStyle Style { get; set; } = LoopStyle.Once;
+    public bool IgnoreTimeScale { get; set; }
 
     /// <summary>The node whose local scale is animated; its own node when none is set.</summary>
-    public Node? target;
+    public Node? Target { get; set; }
 
     float factor;
     float direction = 1f;
     bool playing;
 
     /// <summary>Raised when a play of style <see cref="LoopStyle.Once"/> reaches its end.</summary>
-    public event Action? Finished;
+    public event EventHandler? Finished;
 
     public bool IsPlaying => playing;
     public float Factor => factor;
@@ -53,16 +53,16 @@ public class ScaleTweener : Behaviour
     {
         if (!playing)
             return;
-        var delta = ignoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        factor += duration > 0f ? direction * delta / duration : direction;
+        var delta = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        factor += Duration > 0f ? direction * delta / Duration : direction;
 
-        switch (style)
+        switch (Style)
         {
             case LoopStyle.Once when factor >= 1f || factor <= 0f:
                 factor = Math.Clamp(factor, 0f, 1f);
                 playing = false;
                 Sample();
-                Finished?.Invoke();
+                Finished?.Invoke(this, EventArgs.Empty);
                 return;
             case LoopStyle.Loop:
                 factor -= MathF.Floor(factor);
@@ -82,9 +82,9 @@ public class ScaleTweener : Behaviour
 
     void Sample()
     {
-        var node = target.Exists() ? target : (IsAttached ? Node : null);
+        var node = Target.Exists() ? Target : (IsAttached ? Node : null);
         if (node is null)
             return;
-        node.LocalScale = Vector3.Lerp(from, to, curve.Evaluate(factor));
+        node.LocalScale = Vector3.Lerp(From, To, Curve.Evaluate(factor));
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Korrin.Platform.UI;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Korrin.Platform.UI;
 public class Button : Selectable
 {
     /// <summary>Raised once per click, in the update phase of the frame the press ends.</summary>
+    [SuppressMessage("Design", "CA1003", Justification = "The game's windows hang their design handlers (Btn_Play, TryBuy...) on it as they are: they take no sender.")]
     public event Action? Clicked;
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Korrin.Platform.Rendering;
 
 namespace Korrin.Platform.UI;
@@ -29,6 +30,7 @@ public class Slider : Selectable
     }
 
     /// <summary>Raised with the new value whenever it changes, from code or from the pointer.</summary>
+    [SuppressMessage("Design", "CA1003", Justification = "Raised on every change, each frame while a bar fills or a drag goes on: an EventArgs per change would allocate in play.")]
     public event Action<float>? ValueChanged;
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;

@@ -85,7 +85,7 @@ public sealed class UISystem
     /// middle of their rect, in drawing order (bottom first), each with its rect on the screen. A bot finds its
     /// buttons here and then presses where they are, so its clicks take the same way as a player's.
     /// </summary>
-    public void FindPressableControls(List<PressableControl> results)
+    public void FindPressableControls(IList<PressableControl> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         var first = results.Count;
@@ -100,7 +100,8 @@ public sealed class UISystem
                 results[kept++] = candidate;
         }
 
-        results.RemoveRange(kept, results.Count - kept);
+        for (var i = results.Count - 1; i >= kept; i--)
+            results.RemoveAt(i);
     }
 
     internal bool IsPressing(Selectable control) => isDown && pressed == control && underPointer == control;
@@ -285,7 +286,7 @@ public sealed class UISystem
         clickOn?.PointerClick();
     }
 
-    readonly struct ControlFinder(List<PressableControl> results) : IUIVisitor
+    readonly struct ControlFinder(IList<PressableControl> results) : IUIVisitor
     {
         public void Visit(UIElement element, in UIPlacement placement)
         {

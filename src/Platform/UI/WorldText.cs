@@ -45,14 +45,14 @@ public class WorldText : Behaviour
         ArgumentNullException.ThrowIfNull(camera);
         var screen = camera.WorldToScreen(Node.Position, screenWidth, screenHeight);
         var distance = screen.Z;
-        if (!(distance >= camera.nearClip) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
+        if (!(distance >= camera.NearClip) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
         {
             placement = default;
             return false;
         }
 
         // A world height of Size at this distance, on a screen whose height spans the vertical field of view.
-        var pixelsPerUnit = Math.Max(screenHeight, 1) / (2f * MathF.Tan(camera.fieldOfView * MathF.PI / 360f) * distance);
+        var pixelsPerUnit = Math.Max(screenHeight, 1) / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) * distance);
         placement = new WorldTextPlacement(new Vector2(screen.X, screen.Y), Size * pixelsPerUnit, distance);
         return true;
     }

@@ -73,7 +73,7 @@ public class CharacterLookTests
         world.Step();
         var camera = world.Find<Camera>();
 
-        Assert.True(camera.lensFade);
+        Assert.True(camera.LensFade);
         var runner = world.Player.Node.Position + new Vector3(0f, PlayerBuilder.Proportions.Height * 0.5f, 0f);
         Assert.Equal(1f, camera.LensFadeAt(Vector3.Distance(camera.Node.Position, runner) - PlayerBuilder.HalfWidth));
     }

@@ -33,7 +33,7 @@ public class GameSceneReloadTests
         var world = new GameSceneWorld();
         EndRun(world, win ? GameOverType.Win : GameOverType.Lose);
         var builds = 0;
-        world.Engine.Scenes.SceneLoaded += _ => builds++;
+        world.Engine.Scenes.SceneLoaded += (_, _) => builds++;
         var button = ResultButton(world, win);
         Assert.True(button.IsUsable);
 

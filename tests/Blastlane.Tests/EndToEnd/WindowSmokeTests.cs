@@ -103,7 +103,7 @@ public sealed class WindowSmokeTests
     {
         var node = new Node("camera") { LocalPosition = SmokeScene.CameraPosition, LocalEulerAngles = SmokeScene.CameraEuler };
         var camera = node.AddComponent<Camera>();
-        camera.fieldOfView = SmokeScene.CameraFieldOfView;
+        camera.FieldOfView = SmokeScene.CameraFieldOfView;
         return camera;
     }
 

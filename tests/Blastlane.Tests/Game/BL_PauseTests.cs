@@ -120,7 +120,7 @@ public class BL_PauseTests
         var world = new GameSceneWorld();
         world.Step(2);
         var builds = 0;
-        world.Engine.Scenes.SceneLoaded += _ => builds++;
+        world.Engine.Scenes.SceneLoaded += (_, _) => builds++;
 
         world.Input.PressKey(Key.Enter);
         world.Step();

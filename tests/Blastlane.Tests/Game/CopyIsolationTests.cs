@@ -89,12 +89,12 @@ public class CopyIsolationTests
         lower.AddComponent<Rigidbody>();
         lower.AddComponent<BoxCollider>().Size = new Vector3(0.3f);
         var joint = lower.AddComponent<BallJoint>();
-        joint.connectedBody = upperBody;
-        joint.anchor = new Vector3(0f, 0.25f, 0f);
+        joint.ConnectedBody = upperBody;
+        joint.Anchor = new Vector3(0f, 0.25f, 0f);
         if (joining == "to the world")
         {
             var hook = upper.AddComponent<BallJoint>();
-            hook.anchor = new Vector3(0f, 0.3f, 0f);
+            hook.Anchor = new Vector3(0f, 0.3f, 0f);
         }
 
         scene.World.Scene.AddRoot(root);

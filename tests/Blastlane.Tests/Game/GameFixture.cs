@@ -62,9 +62,9 @@ public sealed class PlayerRig
         Collider = new Node("Trigger", Model).AddComponent<BL_PlayerCollider>();
         var pulseNode = new Node("Pulse", root);
         Pulse = pulseNode.AddComponent<ScaleTweener>();
-        Pulse.from = Vector3.One;
-        Pulse.to = new Vector3(1.2f);
-        Pulse.duration = 0.3f;
+        Pulse.From = Vector3.One;
+        Pulse.To = new Vector3(1.2f);
+        Pulse.Duration = 0.3f;
         Up = CountingParticle.Make(root, "Size Up");
         Down = CountingParticle.Make(root, "Size Down");
 

@@ -168,7 +168,7 @@ public sealed class CopyLeakFinder
             foreach (var renderer in finder.original.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 if (renderer.HasOwnMaterials)
-                    ownMaterials.UnionWith(renderer.sharedMaterials);
+                    ownMaterials.UnionWith(renderer.SharedMaterials);
             }
 
             foreach (var (where, a, b) in finder.pairs)

@@ -72,7 +72,7 @@ public class AudioManagerTests
         else if (how == "the manager is destroyed")
             Component.Destroy(AudioManager.instance!.Node);
         else
-            world.Engine.Scenes.LoadSceneAsync(TestWorld.SceneName, LoadSceneMode.Single);
+            world.Engine.Scenes.LoadSceneAsync(TestWorld.SceneName, LoadSceneMode.Replace);
         world.Step();
         Assert.False(old.Exists());
 

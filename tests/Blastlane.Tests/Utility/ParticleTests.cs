@@ -20,8 +20,8 @@ public class ParticleTests
         for (var i = 0; i < durations.Length; i++)
         {
             systems[i] = new Node($"System {i}", node).AddComponent<ParticleSystem>();
-            systems[i].duration = durations[i];
-            systems[i].lifetime = 5f; // longer than any duration: the effect's length must not count it
+            systems[i].Duration = durations[i];
+            systems[i].Lifetime = 5f; // longer than any duration: the effect's length must not count it
         }
 
         particle.particles = systems;
@@ -66,7 +66,7 @@ public class ParticleTests
         particle.Stop();
 
         particle.Play();
-        Assert.Equal(particle.particles[0].burst, particle.particles[0].AliveCount);
+        Assert.Equal(particle.particles[0].Burst, particle.particles[0].AliveCount);
 
         world.Step(5);
         Assert.True(particle.isBusy);

@@ -33,14 +33,14 @@ public static class AnimatedFigure
         animator.AddState("Attack", new FixedPose(Limb.ArmRight, -120f, MotionEnd.ReturnToPrevious, AttackSeconds));
         animator.AddState("Death", new FixedPose(Limb.Body, 80f, MotionEnd.Hold, 0.5f));
         animator.AddState("Victory", new FixedPose(Limb.ArmLeft, -150f));
-        animator.entryState = "Idle";
+        animator.EntryState = "Idle";
         return animator;
     }
 
     // Legs swinging in turn: a pose that changes every frame, for the tests that compare poses over time.
     sealed class Stride : BlockyMotion
     {
-        public override MotionEnd End => MotionEnd.Loop;
+        public override MotionEnd Ending => MotionEnd.Loop;
 
         public override void Sample(float time, Span<LimbPose> pose)
         {

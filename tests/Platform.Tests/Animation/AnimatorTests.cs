@@ -21,8 +21,8 @@ public sealed class AnimatorTests
         var (world, figure, animator) = AnimatedFigure.New();
         animator.AddState("Low", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, 0f));
         animator.AddState("High", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, -90f));
-        animator.entryState = "Low";
-        animator.blendSeconds = 8 * Frame;
+        animator.EntryState = "Low";
+        animator.BlendSeconds = 8 * Frame;
         var arm = Limb(figure, "body/armR");
         world.Step();
         Approx.Equal(0f, TurnFromRest(arm), 0.01f);
@@ -46,8 +46,8 @@ public sealed class AnimatorTests
         var (world, figure, animator) = AnimatedFigure.New();
         animator.AddState("A", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, 0f));
         animator.AddState("B", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, -90f));
-        animator.entryState = "A";
-        animator.blendSeconds = 8 * Frame;
+        animator.EntryState = "A";
+        animator.BlendSeconds = 8 * Frame;
         var arm = Limb(figure, "body/armR");
         world.Step();
         animator.SetTrigger("B");
@@ -105,7 +105,7 @@ public sealed class AnimatorTests
     {
         var (world, figure, animator) = AnimatedFigure.New();
         var (_, reference, referenceAnimator) = AnimatedFigure.New();
-        animator.speed = speed;
+        animator.Speed = speed;
         animator.SetTrigger("Run");
         referenceAnimator.SetTrigger("Run");
         world.Time.TimeScale = timeScale;
@@ -197,7 +197,7 @@ public sealed class AnimatorTests
         using var log = new LogCapture();
         var animator = figure.AddComponent<Animator>();
         animator.AddState("Raise", new FixedPose(Korrin.Platform.Animation.Limb.ArmRight, -90f));
-        animator.entryState = "Raise";
+        animator.EntryState = "Raise";
 
         world.Step(3);
 
@@ -218,8 +218,8 @@ public sealed class AnimatorTests
         float lowest = float.MaxValue, highest = float.MinValue;
         foreach (var limb in limbs)
         {
-            var half = limb.size * 0.5f;
-            var centre = limb.Node.TransformPoint(limb.center);
+            var half = limb.Size * 0.5f;
+            var centre = limb.Node.TransformPoint(limb.Center);
             lowest = MathF.Min(lowest, centre.Y - half.Y);
             highest = MathF.Max(highest, centre.Y + half.Y);
         }

@@ -14,9 +14,9 @@ public sealed class ParticleSystemTests
     static ParticleSystem NewSystem(TestWorld world, string name = "Effect")
     {
         var system = world.Add<ParticleSystem>(name);
-        system.burst = 10;
-        system.lifetime = 1f;
-        system.duration = 1f;
+        system.Burst = 10;
+        system.Lifetime = 1f;
+        system.Duration = 1f;
         return system;
     }
 
@@ -36,8 +36,8 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.burst = burst;
-        system.maxParticles = maxParticles;
+        system.Burst = burst;
+        system.MaxParticles = maxParticles;
         using var log = new LogCapture();
 
         system.Play();
@@ -47,7 +47,7 @@ public sealed class ParticleSystemTests
         Assert.Equal(expected, system.AliveCount);
         Assert.Equal(warns ? 1 : 0, log.Count(LogLevel.Warning));
         if (warns)
-            Assert.True(log.Contains(LogLevel.Warning, "maxParticles"), log.ToString());
+            Assert.True(log.Contains(LogLevel.Warning, "MaxParticles"), log.ToString());
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.lifetime = 0.5f;
+        system.Lifetime = 0.5f;
         system.Play();
 
         world.Step(31);
@@ -73,10 +73,10 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(frame);
         var system = NewSystem(world);
-        system.burst = 0;
-        system.rate = rate;
-        system.duration = duration;
-        system.lifetime = 100f;
+        system.Burst = 0;
+        system.Rate = rate;
+        system.Duration = duration;
+        system.Lifetime = 100f;
         system.Play();
 
         world.Host.RunFor(duration * 0.5f);
@@ -92,8 +92,8 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.duration = 0.5f;
-        system.lifetime = 2f;
+        system.Duration = 0.5f;
+        system.Lifetime = 2f;
         system.Play();
 
         world.Step(31);
@@ -108,10 +108,10 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.looping = true;
-        system.duration = 0.25f;
-        system.rate = 8f;
-        system.lifetime = 100f;
+        system.Looping = true;
+        system.Duration = 0.25f;
+        system.Rate = 8f;
+        system.Lifetime = 100f;
         system.Play();
 
         world.Step(64); // four cycles: four bursts and 8 a second for a second, the fifth burst as the fourth ends
@@ -132,8 +132,8 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.startSpeed = 0f;
-        system.gravity = gravity;
+        system.StartSpeed = 0f;
+        system.Gravity = gravity;
         system.Node.Position = new Vector3(0f, 10f, 0f);
         system.Play();
 
@@ -152,9 +152,9 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.burst = 200;
-        system.spread = 30f;
-        system.startSpeed = 4f;
+        system.Burst = 200;
+        system.Spread = 30f;
+        system.StartSpeed = 4f;
         var origin = new Vector3(1f, 2f, 3f);
         system.Node.Position = origin;
         // The cone's axis is the node's up, turned here to point along -X.
@@ -181,10 +181,10 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.burst = 120;
-        system.spread = 90f;
-        system.edgeOnly = true;
-        system.startSpeed = 4f;
+        system.Burst = 120;
+        system.Spread = 90f;
+        system.EdgeOnly = true;
+        system.StartSpeed = 4f;
         system.Play();
         world.Step(16);
 
@@ -204,13 +204,13 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var system = NewSystem(world);
-        system.lifetime = 1f;
-        system.startColor = new Color(1f, 0f, 0f, 1f);
-        system.endColor = new Color(0f, 0f, 1f, 0f);
-        system.startSize = 1f;
-        system.endSize = 3f;
+        system.Lifetime = 1f;
+        system.StartColor = new Color(1f, 0f, 0f, 1f);
+        system.EndColor = new Color(0f, 0f, 1f, 0f);
+        system.StartSize = 1f;
+        system.EndSize = 3f;
         system.Play();
-        Assert.Equal(new ParticleState(system.GetParticle(0).Position, 1f, system.startColor), system.GetParticle(0));
+        Assert.Equal(new ParticleState(system.GetParticle(0).Position, 1f, system.StartColor), system.GetParticle(0));
 
         world.Step(32);
 
@@ -261,10 +261,10 @@ public sealed class ParticleSystemTests
         {
             var world = new TestWorld(Frame, seed: seed);
             var system = NewSystem(world);
-            system.spread = 90f;
-            system.radius = 0.5f;
-            system.speedVariation = 0.5f;
-            system.gravity = 1f;
+            system.Spread = 90f;
+            system.Radius = 0.5f;
+            system.SpeedVariation = 0.5f;
+            system.Gravity = 1f;
             system.Play();
             world.Step(10);
             return Particles(system).ConvertAll(p => p.Position).ToArray();
@@ -310,8 +310,8 @@ public sealed class ParticleSystemTests
         var world = new TestWorld(Frame);
         var template = new Node("Puff");
         var puff = template.AddComponent<ParticleSystem>();
-        puff.playOnAwake = true;
-        puff.burst = 6;
+        puff.PlayOnAwake = true;
+        puff.Burst = 6;
         Assert.False(puff.IsPlaying);
 
         var copy = world.Engine.Instantiate(template).GetComponent<ParticleSystem>()!;
@@ -325,15 +325,15 @@ public sealed class ParticleSystemTests
     {
         var world = new TestWorld(Frame);
         var fountain = NewSystem(world, "Fountain");
-        fountain.looping = true;
-        fountain.rate = 120f;
-        fountain.gravity = 1f;
-        fountain.spread = 20f;
+        fountain.Looping = true;
+        fountain.Rate = 120f;
+        fountain.Gravity = 1f;
+        fountain.Spread = 20f;
         fountain.Play();
         var burst = NewSystem(world, "Burst");
-        burst.lifetime = 0.3f;
-        burst.radius = 0.2f;
-        new Node("Sparks", burst.Node).AddComponent<ParticleSystem>().lifetime = 0.2f;
+        burst.Lifetime = 0.3f;
+        burst.Radius = 0.2f;
+        new Node("Sparks", burst.Node).AddComponent<ParticleSystem>().Lifetime = 0.2f;
         void Frames(int count)
         {
             for (var frame = 0; frame < count; frame++)
@@ -355,7 +355,7 @@ public sealed class ParticleSystemTests
         var world = new TestWorld(Frame);
         var reserved = NewSystem(world, "Reserved");
         var child = new Node("Sparks", reserved.Node).AddComponent<ParticleSystem>();
-        child.burst = 4;
+        child.Burst = 4;
         var plain = NewSystem(world, "Plain");
         reserved.Reserve(withChildren: true);
         plain.Play(); // unreserved: its first play makes its buffer

@@ -101,10 +101,10 @@ public sealed class RagdollTests
         bob.AddComponent<Rigidbody>();
         bob.AddComponent<SphereCollider>().Radius = 0.1f;
         var joint = bob.AddComponent<BallJoint>();
-        joint.anchor = new Vector3(-1f, 0f, 0f);
-        joint.swingLimit = 180f;
-        joint.twistMin = -180f;
-        joint.twistMax = 180f;
+        joint.Anchor = new Vector3(-1f, 0f, 0f);
+        joint.SwingLimit = 180f;
+        joint.TwistMin = -180f;
+        joint.TwistMax = 180f;
         scene.World.Scene.AddRoot(bob);
 
         var lowest = 3f;
@@ -129,13 +129,13 @@ public sealed class RagdollTests
         var b = new Node("Lower", a) { LocalPosition = new Vector3(0f, -1f, 0f) };
         b.AddComponent<Rigidbody>();
         var joint = b.AddComponent<BallJoint>();
-        joint.connectedBody = a.GetComponent<Rigidbody>();
-        joint.swingLimit = 0f;
+        joint.ConnectedBody = a.GetComponent<Rigidbody>();
+        joint.SwingLimit = 0f;
 
         scene.World.Scene.AddRoot(a);
         scene.Step();
 
         Assert.False(joint.IsConnected);
-        Assert.True(log.Contains(LogLevel.Error, "BallJoint on 'Lower' was not made: swingLimit is 0"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Error, "BallJoint on 'Lower' was not made: SwingLimit is 0"), log.ToString());
     }
 }

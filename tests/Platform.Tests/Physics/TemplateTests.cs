@@ -25,7 +25,7 @@ public sealed class TemplateTests
             Assert.All(joints, j =>
             {
                 Assert.True(j.IsConnected);
-                Assert.True(j.connectedBody!.Node.IsSelfOrDescendantOf(copy), "joined inside its own copy");
+                Assert.True(j.ConnectedBody!.Node.IsSelfOrDescendantOf(copy), "joined inside its own copy");
                 Assert.True(j.Gap < 0.01f, $"{j.Name} {j.Gap:F3} m apart");
             });
         }

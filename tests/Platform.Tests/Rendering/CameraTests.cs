@@ -53,9 +53,9 @@ public class CameraTests
     public void The_lens_fade_thins_surfaces_out_from_its_end_to_its_start(bool on, float distance, float shown)
     {
         var camera = MakeCamera();
-        camera.lensFade = on;
-        camera.lensFadeStart = 1f;
-        camera.lensFadeEnd = 3f;
+        camera.LensFade = on;
+        camera.LensFadeStart = 1f;
+        camera.LensFadeEnd = 3f;
 
         Assert.Equal(shown, camera.LensFadeAt(distance), 4);
         Assert.Equal(on ? new Vector2(1f, 3f) : Vector2.Zero, camera.LensFadeRange);

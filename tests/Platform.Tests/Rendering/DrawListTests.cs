@@ -25,8 +25,8 @@ public class DrawListTests
         var node = world.CreateNode("thing");
         node.Position = position;
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterials = materials;
+        renderer.Mesh = mesh;
+        renderer.SharedMaterials = materials;
         return renderer;
     }
 
@@ -41,8 +41,8 @@ public class DrawListTests
     public void Solid_renderers_of_one_mesh_share_one_batch_whatever_their_colours()
     {
         var (world, camera) = MakeWorld();
-        var red = new Material("red") { color = new Color(1f, 0f, 0f) };
-        var blue = new Material("blue") { color = new Color(0f, 0f, 1f) };
+        var red = new Material("red") { Color = new Color(1f, 0f, 0f) };
+        var blue = new Material("blue") { Color = new Color(0f, 0f, 1f) };
         for (var i = 0; i < 30; i++)
             Place(world, Cube, new Vector3((i % 6) - 3f, 0f, 10f + (i / 6)), i % 2 == 0 ? red : blue);
         Place(world, Ball, new Vector3(0f, 2f, 12f), red);
@@ -63,7 +63,7 @@ public class DrawListTests
     public void See_through_renderers_come_last_and_farthest_first()
     {
         var (world, camera) = MakeWorld();
-        var glass = new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) };
+        var glass = new Material("glass") { Color = new Color(1f, 1f, 1f, 0.5f) };
         var solid = new Material("solid");
         Place(world, Cube, new Vector3(0f, 0f, 20f), solid);
         var near = Place(world, Cube, new Vector3(0f, 0f, 5f), glass);
@@ -115,13 +115,13 @@ public class DrawListTests
     public void Each_material_slot_draws_the_mesh_once_and_missing_pieces_draw_nothing()
     {
         var (world, camera) = MakeWorld();
-        Place(world, Cube, new Vector3(0f, 0f, 10f), new Material("base"), new Material("overlay") { color = new Color(1f, 1f, 1f, 0.3f) });
+        Place(world, Cube, new Vector3(0f, 0f, 10f), new Material("base"), new Material("overlay") { Color = new Color(1f, 1f, 1f, 0.3f) });
         Place(world, Cube, new Vector3(1f, 0f, 10f)); // no materials
         var gone = new Material("gone");
         Place(world, Cube, new Vector3(2f, 0f, 10f), gone);
         Component.Destroy(gone);
         Place(world, Cube, new Vector3(3f, 0f, 10f), new Material("hidden")).Enabled = false;
-        Place(world, Cube, new Vector3(4f, 0f, 10f), new Material("meshless")).mesh = null;
+        Place(world, Cube, new Vector3(4f, 0f, 10f), new Material("meshless")).Mesh = null;
 
         var list = Build(world, camera);
 
@@ -134,10 +134,10 @@ public class DrawListTests
     {
         var (world, camera) = MakeWorld();
         Place(world, Ball, new Vector3(0f, 0f, 10f), new Material("solid"));
-        Place(world, Ball, new Vector3(0f, 0f, 12f), new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) });
+        Place(world, Ball, new Vector3(0f, 0f, 12f), new Material("glass") { Color = new Color(1f, 1f, 1f, 0.5f) });
         var burst = world.Add<ParticleSystem>("burst");
         burst.Node.Position = new Vector3(0f, 1f, 8f);
-        burst.burst = 7;
+        burst.Burst = 7;
         burst.Play();
         var particles = ParticleWorld.Of(world.Engine);
 
@@ -153,13 +153,13 @@ public class DrawListTests
     public void Building_the_list_again_allocates_nothing()
     {
         var (world, camera) = MakeWorld();
-        var glass = new Material("glass") { color = new Color(1f, 1f, 1f, 0.5f) };
+        var glass = new Material("glass") { Color = new Color(1f, 1f, 1f, 0.5f) };
         for (var i = 0; i < 500; i++)
             Place(world, i % 3 == 0 ? Ball : Cube, new Vector3((i % 20) - 10f, 0f, 20f + (i / 20)), i % 7 == 0 ? glass : new Material("m"));
         for (var i = 0; i < 30; i++)
             Shadow(world, new Vector3((i % 6) - 3f, -1f, 15f + (i / 6)));
         var lensCamera = world.Add<Camera>("lens camera");
-        lensCamera.lensFade = true;
+        lensCamera.LensFade = true;
         var render = world.Engine.GetSystem<RenderWorld>()!;
         var disc = Primitives.SoftDisc();
         var list = new DrawList();
@@ -180,7 +180,7 @@ public class DrawListTests
     {
         var shadow = world.Add<ShadowDisc>("shadow");
         shadow.Node.Position = position;
-        shadow.groundHeight = position.Y;
+        shadow.GroundHeight = position.Y;
         return shadow;
     }
 
@@ -198,7 +198,7 @@ public class DrawListTests
         world.Step(); // the destroy is carried out
         var burst = world.Add<ParticleSystem>("burst");
         burst.Node.Position = new Vector3(0f, 1f, 8f);
-        burst.burst = 3;
+        burst.Burst = 3;
         burst.Play();
 
         var list = new DrawList();
@@ -217,9 +217,9 @@ public class DrawListTests
     public void A_renderer_wholly_inside_the_lens_fade_is_left_out(float distance, bool drawn)
     {
         var (world, camera) = MakeWorld();
-        camera.lensFade = true;
-        camera.lensFadeStart = 2f;
-        camera.lensFadeEnd = 4f;
+        camera.LensFade = true;
+        camera.LensFadeStart = 2f;
+        camera.LensFadeEnd = 4f;
         var small = Primitives.Box(new Vector3(0.2f), "small");
         Place(world, small, new Vector3(0f, 0f, distance), new Material("debris"));
 
@@ -238,9 +238,9 @@ public class DrawListTests
     public void Solid_draws_fade_only_where_they_reach_into_the_lens_fade(bool lensFade, float distance, bool fades)
     {
         var (world, camera) = MakeWorld();
-        camera.lensFade = lensFade;
-        camera.lensFadeStart = 2f;
-        camera.lensFadeEnd = 4f;
+        camera.LensFade = lensFade;
+        camera.LensFadeStart = 2f;
+        camera.LensFadeEnd = 4f;
         var red = new Material("red");
         Place(world, Cube, new Vector3(0f, 0f, distance + 0.5f), red);
         Place(world, Cube, new Vector3(0f, 0f, 30f), red);
@@ -259,9 +259,9 @@ public class DrawListTests
     public void A_floor_near_the_eye_only_out_of_view_draws_without_the_fade(float floorHeight, bool fades)
     {
         var (world, camera) = MakeWorld();
-        camera.lensFade = true;
-        camera.lensFadeStart = 1f;
-        camera.lensFadeEnd = 4f;
+        camera.LensFade = true;
+        camera.LensFadeStart = 1f;
+        camera.LensFadeEnd = 4f;
         var floor = Place(world, Cube, new Vector3(0f, floorHeight - 0.05f, 0f), new Material("road"));
         floor.Node.LocalScale = new Vector3(12f, 0.1f, 100f);
 
@@ -282,15 +282,15 @@ public class DrawListTests
     public void What_changes_after_a_build_shows_in_the_next(string change)
     {
         var (world, camera) = MakeWorld();
-        var red = new Material("red") { color = new Color(1f, 0f, 0f) };
-        var blue = new Material("blue") { color = new Color(0f, 0f, 1f) };
+        var red = new Material("red") { Color = new Color(1f, 0f, 0f) };
+        var blue = new Material("blue") { Color = new Color(0f, 0f, 1f) };
         var holder = world.CreateNode("holder");
         holder.Position = new Vector3(0f, 0f, 10f);
         var neighbour = Place(world, Primitives.Box(new Vector3(0.5f)), new Vector3(-2f, 0f, 10f), red);
         var node = new Node("block", holder);
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = Cube;
-        renderer.sharedMaterial = red;
+        renderer.Mesh = Cube;
+        renderer.SharedMaterial = red;
         var list = Build(world, camera);
         list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect);
         var expected = new Vector3(0f, 0f, 10f);
@@ -317,7 +317,7 @@ public class DrawListTests
                 expected = new Vector3(3f, 0f, 20f);
                 break;
             case "mesh swapped":
-                renderer.mesh = expectedMesh = Ball;
+                renderer.Mesh = expectedMesh = Ball;
                 break;
             case "materials assigned":
                 renderer.AssignMaterials([blue], own: false);

@@ -12,8 +12,8 @@ public class MeshRendererMaterialTests
     static MeshRenderer MakeRenderer(TestWorld world, string name, params Material[] materials)
     {
         var renderer = world.Add<MeshRenderer>(name);
-        renderer.mesh = Primitives.Box();
-        renderer.sharedMaterials = materials;
+        renderer.Mesh = Primitives.Box();
+        renderer.SharedMaterials = materials;
         return renderer;
     }
 
@@ -21,17 +21,17 @@ public class MeshRendererMaterialTests
     public void Tinting_one_renderers_material_leaves_the_shared_material_and_the_other_renderers_alone()
     {
         var world = new TestWorld();
-        var shared = new Material("Block") { color = Color.White };
+        var shared = new Material("Block") { Color = Color.White };
         var first = MakeRenderer(world, "first", shared);
         var second = MakeRenderer(world, "second", shared);
 
-        first.material!.color = Blue;
+        first.Material!.Color = Blue;
 
-        Assert.Equal(Color.White, shared.color);
-        Assert.Same(shared, second.sharedMaterial);
-        Assert.Equal(Color.White, second.sharedMaterial!.color);
-        Assert.Equal(Blue, first.sharedMaterial!.color); // the renderer now draws with its own copy
-        Assert.NotSame(shared, first.sharedMaterial);
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Same(shared, second.SharedMaterial);
+        Assert.Equal(Color.White, second.SharedMaterial!.Color);
+        Assert.Equal(Blue, first.SharedMaterial!.Color); // the renderer now draws with its own copy
+        Assert.NotSame(shared, first.SharedMaterial);
     }
 
     [Fact]
@@ -43,15 +43,15 @@ public class MeshRendererMaterialTests
         var renderer = MakeRenderer(world, "figure", body, trim);
 
         Assert.False(renderer.HasOwnMaterials);
-        Assert.Same(body, renderer.sharedMaterials[0]); // reading the shared slots copies nothing
+        Assert.Same(body, renderer.SharedMaterials[0]); // reading the shared slots copies nothing
 
-        var copies = renderer.materials;
+        var copies = renderer.Materials;
         Assert.True(renderer.HasOwnMaterials);
-        Assert.Equal(2, copies.Length);
+        Assert.Equal(2, copies.Count);
         Assert.NotSame(body, copies[0]);
         Assert.NotSame(trim, copies[1]);
-        Assert.Same(copies[0], renderer.material);
-        Assert.Same(copies[1], renderer.materials[1]);
+        Assert.Same(copies[0], renderer.Material);
+        Assert.Same(copies[1], renderer.Materials[1]);
     }
 
     [Fact]
@@ -59,15 +59,15 @@ public class MeshRendererMaterialTests
     {
         var world = new TestWorld();
         var renderer = MakeRenderer(world, "block", new Material("Old"));
-        _ = renderer.material;
-        var replacement = new Material("New") { color = Gold };
+        _ = renderer.Material;
+        var replacement = new Material("New") { Color = Gold };
 
-        renderer.sharedMaterial = replacement;
-        Assert.Same(replacement, renderer.sharedMaterial);
+        renderer.SharedMaterial = replacement;
+        Assert.Same(replacement, renderer.SharedMaterial);
         Assert.False(renderer.HasOwnMaterials);
 
-        renderer.material!.color = Blue;
-        Assert.Equal(Gold, replacement.color);
+        renderer.Material!.Color = Blue;
+        Assert.Equal(Gold, replacement.Color);
     }
 
     [Fact]
@@ -77,9 +77,9 @@ public class MeshRendererMaterialTests
         var renderer = MakeRenderer(world, "block", new Material("Old"));
         var mine = new Material("Mine");
 
-        renderer.material = mine;
+        renderer.Material = mine;
 
-        Assert.Same(mine, renderer.material);
+        Assert.Same(mine, renderer.Material);
         Assert.True(renderer.HasOwnMaterials);
     }
 
@@ -87,30 +87,30 @@ public class MeshRendererMaterialTests
     public void A_copied_template_shares_its_materials_until_it_asks_for_its_own()
     {
         var world = new TestWorld();
-        var shared = new Material("Block") { color = Color.White };
+        var shared = new Material("Block") { Color = Color.White };
         var template = new Node("Block template");
         var templateRenderer = template.AddComponent<MeshRenderer>();
-        templateRenderer.mesh = Primitives.Box();
-        templateRenderer.sharedMaterial = shared;
-        _ = templateRenderer.material; // the template has a copy of its own
+        templateRenderer.Mesh = Primitives.Box();
+        templateRenderer.SharedMaterial = shared;
+        _ = templateRenderer.Material; // the template has a copy of its own
 
         var a = world.Engine.Instantiate(template).GetComponent<MeshRenderer>()!;
         var b = world.Engine.Instantiate(template).GetComponent<MeshRenderer>()!;
         Assert.False(a.HasOwnMaterials);
-        Assert.Same(templateRenderer.sharedMaterial, a.sharedMaterial);
+        Assert.Same(templateRenderer.SharedMaterial, a.SharedMaterial);
 
-        a.material!.color = Blue;
+        a.Material!.Color = Blue;
 
-        Assert.Equal(Color.White, b.sharedMaterial!.color);
-        Assert.Equal(Color.White, templateRenderer.sharedMaterial!.color);
+        Assert.Equal(Color.White, b.SharedMaterial!.Color);
+        Assert.Equal(Color.White, templateRenderer.SharedMaterial!.Color);
     }
 
     [Fact]
     public void A_renderer_dressed_in_turn_with_one_and_two_slots_draws_each_and_makes_no_new_list_after_the_first_turn()
     {
         var world = new TestWorld();
-        var plain = new Material("Plain") { color = Blue };
-        var accent = new Material("Accent") { color = Gold };
+        var plain = new Material("Plain") { Color = Blue };
+        var accent = new Material("Accent") { Color = Gold };
         var renderer = MakeRenderer(world, "Block", plain);
         Material[] one = [accent];
         Material[] two = [plain, accent];
@@ -125,15 +125,15 @@ public class MeshRendererMaterialTests
         renderer.AssignMaterials(two, own: false);
 
         Assert.Equal(0, bytes);
-        Assert.Equal(two, renderer.sharedMaterials);
-        Assert.NotSame(two, renderer.sharedMaterials);
+        Assert.Equal(two, renderer.SharedMaterials);
+        Assert.NotSame(two, renderer.SharedMaterials);
         renderer.AssignMaterials(one, own: true);
-        Assert.Equal(one, renderer.sharedMaterials);
+        Assert.Equal(one, renderer.SharedMaterials);
         Assert.True(renderer.HasOwnMaterials);
         // A copy of it keeps no list of the original's.
         var copy = world.Engine.Instantiate(renderer.Node).GetComponent<MeshRenderer>()!;
         copy.AssignMaterials(two, own: false);
-        Assert.Equal(one, renderer.sharedMaterials);
-        Assert.Equal(two, copy.sharedMaterials);
+        Assert.Equal(one, renderer.SharedMaterials);
+        Assert.Equal(two, copy.SharedMaterials);
     }
 }

@@ -10,8 +10,8 @@ public class RenderWorldTests
     {
         var node = parent is null ? world.CreateNode(name) : new Node(name, parent);
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = Primitives.Box();
-        renderer.sharedMaterial = new Material(name);
+        renderer.Mesh = Primitives.Box();
+        renderer.SharedMaterial = new Material(name);
         return renderer;
     }
 
@@ -71,7 +71,7 @@ public class RenderWorldTests
     {
         var world = new TestWorld();
         var template = new Node("Template");
-        template.AddComponent<MeshRenderer>().mesh = Primitives.Box();
+        template.AddComponent<MeshRenderer>().Mesh = Primitives.Box();
         _ = Engine.CopyTemplate(template);
 
         Assert.Null(world.Engine.GetSystem<RenderWorld>());

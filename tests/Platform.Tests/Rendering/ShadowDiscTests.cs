@@ -8,10 +8,10 @@ public class ShadowDiscTests
     static ShadowDisc MakeShadow(float groundHeight = 0f)
     {
         var shadow = new Node("runner").AddComponent<ShadowDisc>();
-        shadow.radius = 0.5f;
-        shadow.color = new Color(0f, 0f, 0f, 0.4f);
-        shadow.groundHeight = groundHeight;
-        shadow.fadeHeight = 2f;
+        shadow.Radius = 0.5f;
+        shadow.Color = new Color(0f, 0f, 0f, 0.4f);
+        shadow.GroundHeight = groundHeight;
+        shadow.FadeHeight = 2f;
         return shadow;
     }
 
@@ -47,9 +47,9 @@ public class ShadowDiscTests
     public void A_clear_or_sizeless_shadow_draws_nothing()
     {
         var clear = MakeShadow();
-        clear.color = Color.Clear;
+        clear.Color = Color.Clear;
         var sizeless = MakeShadow();
-        sizeless.radius = 0f;
+        sizeless.Radius = 0f;
 
         Assert.False(clear.TryPlace(Vector3.Zero, 1f, out _, out _));
         Assert.False(sizeless.TryPlace(Vector3.Zero, 1f, out _, out _));

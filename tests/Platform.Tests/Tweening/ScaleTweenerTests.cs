@@ -17,11 +17,11 @@ public class ScaleTweenerTests
         public Fixture(ScaleTweener.LoopStyle style = ScaleTweener.LoopStyle.Once)
         {
             Tweener = World.Add<ScaleTweener>("Pulse");
-            Tweener.from = new Vector3(1f);
-            Tweener.to = new Vector3(2f);
-            Tweener.duration = 1f;
-            Tweener.style = style;
-            Tweener.Finished += () => Finished++;
+            Tweener.From = new Vector3(1f);
+            Tweener.To = new Vector3(2f);
+            Tweener.Duration = 1f;
+            Tweener.Style = style;
+            Tweener.Finished += (_, _) => Finished++;
         }
 
         public float Scale => Tweener.Node.LocalScale.X;
@@ -96,7 +96,7 @@ public class ScaleTweenerTests
     public void Curve_shapes_the_blend()
     {
         var f = new Fixture();
-        f.Tweener.curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+        f.Tweener.Curve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
         f.Replay();
 
         f.World.Step(16);
@@ -147,7 +147,7 @@ public class ScaleTweenerTests
     public void Only_a_tweener_that_ignores_time_scale_plays_while_the_game_is_paused(bool ignoreTimeScale, float scale)
     {
         var f = new Fixture();
-        f.Tweener.ignoreTimeScale = ignoreTimeScale;
+        f.Tweener.IgnoreTimeScale = ignoreTimeScale;
         f.World.Time.TimeScale = 0f;
         f.Replay();
 
@@ -161,7 +161,7 @@ public class ScaleTweenerTests
     {
         var f = new Fixture();
         var other = f.World.CreateNode("Other");
-        f.Tweener.target = other;
+        f.Tweener.Target = other;
         f.Replay();
 
         f.World.Step(64);
@@ -174,7 +174,7 @@ public class ScaleTweenerTests
     public void Zero_duration_jumps_to_the_end_on_the_first_frame()
     {
         var f = new Fixture();
-        f.Tweener.duration = 0f;
+        f.Tweener.Duration = 0f;
         f.Replay();
 
         f.World.Step();

@@ -8,13 +8,13 @@ public sealed record BurstTuning(
 {
     public static BurstTuning Read(DataObject data) =>
         new(
-            data.Int("count", 1, 1000, 1),
-            data.Float("lifetime", 0.05f, 10f, 1f),
-            data.Float("speed", 0f, 100f, 0f),
-            data.Float("spread", 0f, 180f, 0f),
-            data.Float("gravity", -10f, 10f, 0f),
-            data.Float("startSize", 0f, 5f, 0.1f),
-            data.Float("endSize", 0f, 5f, 0.1f),
+            data.WholeNumber("count", 1, 1000, 1),
+            data.Number("lifetime", 0.05f, 10f, 1f),
+            data.Number("speed", 0f, 100f, 0f),
+            data.Number("spread", 0f, 180f, 0f),
+            data.Number("gravity", -10f, 10f, 0f),
+            data.Number("startSize", 0f, 5f, 0.1f),
+            data.Number("endSize", 0f, 5f, 0.1f),
             data.Color("startColor", Color.White),
             data.Color("endColor", Color.White));
 }

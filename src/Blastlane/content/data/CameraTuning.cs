@@ -11,8 +11,8 @@ public sealed record CameraTuning(
         new(
             data.Vector("baseOffset", -200f, 200f, Vector3.Zero),
             data.Vector("offsetSizeAdd", -50f, 50f, Vector3.Zero),
-            data.Float("moveDuration", 0f, 10f, 0f),
-            data.Float("pitch", 0f, 89f, 0f),
-            data.Float("fieldOfView", 20f, 120f, 60f),
-            data.Float("minHorizontalFieldOfView", 20f, 120f, 60f));
+            data.Number("moveDuration", 0f, 10f, 0f),
+            data.Number("pitch", 0f, 89f, 0f),
+            data.Number("fieldOfView", 20f, 120f, 60f),
+            data.Number("minHorizontalFieldOfView", 20f, 120f, 60f));
 }

@@ -9,10 +9,7 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 public static class DataCheck
 {
-    /// <summary>How many files were read and every line said about them.</summary>
-    public sealed record Result(int Files, IReadOnlyList<LogEntry> Problems);
-
-    public static Result Run(string folder)
+    public static DataCheckResult Run(string folder)
     {
         ArgumentNullException.ThrowIfNull(folder);
         using var capture = new LogCapture();
@@ -32,7 +29,7 @@ public static class DataCheck
             + CountFiles(figures, "*" + FigureShapeParser.Extension)
             + (File.Exists(Path.Combine(figures, FigureInfoLoader.FileName)) ? 1 : 0)
             + (File.Exists(Path.Combine(folder, GameData.TuningFileName)) ? 1 : 0);
-        return new Result(files, problems);
+        return new DataCheckResult(files, problems);
     }
 
     static int CountFiles(string folder, string pattern) =>

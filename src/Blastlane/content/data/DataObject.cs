@@ -25,18 +25,18 @@ public sealed class DataObject
         this.path = path;
     }
 
-    public float Float(string name, float min, float max, float fallback)
+    public float Number(string name, float min, float max, float fallback)
     {
-        if (!TryGet(name, out var value, $"a number from {Number(min)} to {Number(max)}"))
+        if (!TryGet(name, out var value, $"a number from {Format(min)} to {Format(max)}"))
             return fallback;
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
             return WrongType(name, "a number", value, fallback);
         if (number < min || number > max)
-            return OutOfRange(name, $"a number from {Number(min)} to {Number(max)}", value, fallback);
+            return OutOfRange(name, $"a number from {Format(min)} to {Format(max)}", value, fallback);
         return (float)number;
     }
 
-    public int Int(string name, int min, int max, int fallback)
+    public int WholeNumber(string name, int min, int max, int fallback)
     {
         if (!TryGet(name, out var value, $"a whole number from {min} to {max}"))
             return fallback;
@@ -63,7 +63,7 @@ public sealed class DataObject
     }
 
     /// <summary>A list of texts, each of 1 to <paramref name="maxLength"/> characters.</summary>
-    public string[] TextList(string name, int minCount, int maxCount, int maxLength, string[] fallback) =>
+    public IReadOnlyList<string> TextList(string name, int minCount, int maxCount, int maxLength, IReadOnlyList<string> fallback) =>
         List(name, minCount, maxCount, "texts", "a list of texts [\"...\"]", fallback,
             (itemPath, item) => ReadText(itemPath, item, maxLength, string.Empty));
 
@@ -86,7 +86,7 @@ public sealed class DataObject
             }
             else if (number < min || number > max)
             {
-                file.FieldError($"{FieldPath(name)}[{i}]", $"must be a number from {Number(min)} to {Number(max)}, not {Describe(item)}.");
+                file.FieldError($"{FieldPath(name)}[{i}]", $"must be a number from {Format(min)} to {Format(max)}, not {Describe(item)}.");
                 ok = false;
             }
             else
@@ -114,12 +114,12 @@ public sealed class DataObject
         return color;
     }
 
-    public int[] IntList(string name, int minCount, int maxCount, int min, int max, int[] fallback) =>
+    public IReadOnlyList<int> IntList(string name, int minCount, int maxCount, int min, int max, IReadOnlyList<int> fallback) =>
         List(name, minCount, maxCount, "whole numbers", "a list of whole numbers [ ... ]", fallback,
             (itemPath, item) => ReadInt(itemPath, item, min, max, 0));
 
     /// <summary>A nested object; none (with the problem recorded) when it is missing or not an object.</summary>
-    public DataObject? Object(string name)
+    public DataObject? NestedObject(string name)
     {
         if (!TryGet(name, out var value, "an object { ... }"))
             return null;
@@ -133,7 +133,7 @@ public sealed class DataObject
     }
 
     /// <summary>A list of objects, with the count checked; entries that are not objects are recorded and left out.</summary>
-    public List<DataObject> ObjectList(string name, int minCount, int maxCount)
+    public IReadOnlyList<DataObject> ObjectList(string name, int minCount, int maxCount)
     {
         var result = new List<DataObject>();
         if (!TryGet(name, out var value, "a list of objects"))
@@ -276,7 +276,7 @@ public sealed class DataObject
     }
 
     // A list whose entries are read one by one; the fallback comes back when the list or any entry is at fault.
-    T[] List<T>(string name, int minCount, int maxCount, string items, string wanted, T[] fallback, Func<string, JsonElement, T> read)
+    IReadOnlyList<T> List<T>(string name, int minCount, int maxCount, string items, string wanted, IReadOnlyList<T> fallback, Func<string, JsonElement, T> read)
     {
         if (!TryGet(name, out var value, $"a list of {items}"))
             return fallback;
@@ -373,5 +373,5 @@ public sealed class DataObject
 
     string FieldPath(string name) => path.Length == 0 ? name : $"{path}.{name}";
 
-    static string Number(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+    static string Format(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

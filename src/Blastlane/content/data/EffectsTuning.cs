@@ -5,12 +5,12 @@ public sealed record EffectsTuning(float PulseScale, float PulseDuration, BurstT
 {
     public static EffectsTuning Read(DataObject data)
     {
-        var pulse = data.Object("pulse");
-        var up = data.Object("sizeUp");
-        var down = data.Object("sizeDown");
+        var pulse = data.NestedObject("pulse");
+        var up = data.NestedObject("sizeUp");
+        var down = data.NestedObject("sizeDown");
         return new(
-            pulse?.Float("scale", 0.5f, 3f, 1f) ?? 1f,
-            pulse?.Float("duration", 0f, 5f, 0f) ?? 0f,
+            pulse?.Number("scale", 0.5f, 3f, 1f) ?? 1f,
+            pulse?.Number("duration", 0f, 5f, 0f) ?? 0f,
             up is null ? Tuning.Default.Effects.SizeUp : BurstTuning.Read(up),
             down is null ? Tuning.Default.Effects.SizeDown : BurstTuning.Read(down));
     }

@@ -13,6 +13,6 @@ public sealed record LevelData(string Name, int MaxFiguresOnLevel, float RoadLen
     public static LevelData Read(DataObject level) =>
         new(
             level.Text("name", 40, "Level"),
-            level.Int("maxFiguresOnLevel", 1, MaxFigures, 1),
-            level.Float("roadLength", MinRoadLength, MaxRoadLength, MinRoadLength));
+            level.WholeNumber("maxFiguresOnLevel", 1, MaxFigures, 1),
+            level.Number("roadLength", MinRoadLength, MaxRoadLength, MinRoadLength));
 }

@@ -5,9 +5,9 @@ public sealed record PlayerTuning(float MoveSpeedZ, float MoveSpeedX, float MaxM
 {
     public static PlayerTuning Read(DataObject data) =>
         new(
-            data.Float("moveSpeedZ", 0.5f, 100f, 0f),
-            data.Float("moveSpeedX", 0f, 10_000f, 0f),
-            data.Float("maxMoveSpeedX", 0f, 100f, 0f),
-            data.Float("playerMaxX", 0f, 50f, 0f),
-            data.Float("resizeAfterEatDelay", 0f, 10f, 0f));
+            data.Number("moveSpeedZ", 0.5f, 100f, 0f),
+            data.Number("moveSpeedX", 0f, 10_000f, 0f),
+            data.Number("maxMoveSpeedX", 0f, 100f, 0f),
+            data.Number("playerMaxX", 0f, 50f, 0f),
+            data.Number("resizeAfterEatDelay", 0f, 10f, 0f));
 }

@@ -7,7 +7,7 @@ namespace Korrin.Blastlane.Content;
 public sealed record SceneryRowTuning(
     string Name,
     bool IsActive,
-    string[] Templates,
+    IReadOnlyList<string> Templates,
     int CountOnStart,
     bool IsUseOld,
     float DisableChance,
@@ -35,17 +35,17 @@ public sealed record SceneryRowTuning(
         var name = data.Text("name", 40, "Scenery");
         var isActive = data.Bool("isActive", true);
         var templates = data.TextList("templates", 1, 16, 40, []);
-        for (var i = 0; i < templates.Length; i++)
+        for (var i = 0; i < templates.Count; i++)
         {
             if (SceneryKinds.Find(templates[i]) is null)
                 data.Error($"templates[{i}]", $"\"{templates[i]}\" is not a kind of scenery (known: {SceneryKinds.Names}).");
         }
 
-        var count = data.Int("countOnStart", 1, MaxCount, 1);
+        var count = data.WholeNumber("countOnStart", 1, MaxCount, 1);
         var isUseOld = data.Bool("isUseOld", true);
-        var disableChance = data.Float("disableChance", 0f, 1f, 0f);
-        var removeDistance = data.Float("removeDistance", 0f, 500f, 0f);
-        var firstOffsetZ = data.Float("firstOffsetZ", -500f, 500f, 0f);
+        var disableChance = data.Number("disableChance", 0f, 1f, 0f);
+        var removeDistance = data.Number("removeDistance", 0f, 500f, 0f);
+        var firstOffsetZ = data.Number("firstOffsetZ", -500f, 500f, 0f);
         var shifts = new List<SceneryShiftTuning>();
         foreach (var shift in data.ObjectList("shifts", 1, MaxShifts))
         {

@@ -19,7 +19,7 @@ public sealed partial record SceneryTuning(float CheckTime, IReadOnlyList<Scener
 
     public static SceneryTuning Read(DataObject data)
     {
-        var checkTime = data.Float("checkTime", 0f, 10f, 1f);
+        var checkTime = data.Number("checkTime", 0f, 10f, 1f);
         var rows = new List<SceneryRowTuning>();
         foreach (var row in data.ObjectList("rows", 0, MaxRows))
             rows.Add(SceneryRowTuning.Read(row));

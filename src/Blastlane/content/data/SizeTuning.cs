@@ -8,8 +8,8 @@ public sealed record SizeTuning(int MaxSize, float ScaleMultiplier, float MinSca
 
     public static SizeTuning Read(DataObject data) =>
         new(
-            data.Int("maxSize", 1, 100, 1),
-            data.Float("scaleMultiplier", 0f, 10f, 0f),
-            data.Float("minScale", 0.05f, 20f, 1f),
-            data.Float("resizeDuration", 0f, 10f, 0f));
+            data.WholeNumber("maxSize", 1, 100, 1),
+            data.Number("scaleMultiplier", 0f, 10f, 0f),
+            data.Number("minScale", 0.05f, 20f, 1f),
+            data.Number("resizeDuration", 0f, 10f, 0f));
 }

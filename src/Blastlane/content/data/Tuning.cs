@@ -55,16 +55,16 @@ public sealed record Tuning(
     public static Tuning Read(DataObject root, float characterHalfWidth)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var player = root.Object("player") is { } p ? PlayerTuning.Read(p) : Default.Player;
-        var road = root.Object("road") is { } r ? RoadTuning.Read(r) : Default.Road;
-        var size = root.Object("size") is { } s ? SizeTuning.Read(s) : Default.Size;
-        var camera = root.Object("camera") is { } c ? CameraTuning.Read(c) : Default.Camera;
+        var player = root.NestedObject("player") is { } p ? PlayerTuning.Read(p) : Default.Player;
+        var road = root.NestedObject("road") is { } r ? RoadTuning.Read(r) : Default.Road;
+        var size = root.NestedObject("size") is { } s ? SizeTuning.Read(s) : Default.Size;
+        var camera = root.NestedObject("camera") is { } c ? CameraTuning.Read(c) : Default.Camera;
         var upgrades = new List<UpgradeTuning>();
         foreach (var entry in root.ObjectList("upgrades", UpgradeCount, UpgradeCount))
             upgrades.Add(UpgradeTuning.Read(entry));
-        var effects = root.Object("effects") is { } e ? EffectsTuning.Read(e) : Default.Effects;
-        var scenery = root.Object("scenery") is { } v ? SceneryTuning.Read(v) : Default.Scenery;
-        var endZone = root.Object("endZone") is { } z ? EndZoneTuning.Read(z) : Default.EndZone;
+        var effects = root.NestedObject("effects") is { } e ? EffectsTuning.Read(e) : Default.Effects;
+        var scenery = root.NestedObject("scenery") is { } v ? SceneryTuning.Read(v) : Default.Scenery;
+        var endZone = root.NestedObject("endZone") is { } z ? EndZoneTuning.Read(z) : Default.EndZone;
 
         var tuning = new Tuning(player, road, size, camera, upgrades, effects, scenery, endZone);
         // Only values that were read as written can disagree; a stand-in for a bad field would only add noise.
@@ -88,11 +88,11 @@ public sealed record Tuning(
         }
 
         // Levels of the start size beyond the largest size would be sold and do nothing.
-        if (Upgrades.Count > 0 && Upgrades[0].Prices.Length > Size.MaxSize)
+        if (Upgrades.Count > 0 && Upgrades[0].Prices.Count > Size.MaxSize)
         {
             root.Error("upgrades[0].prices", string.Format(CultureInfo.InvariantCulture,
                 "the start size has {0} levels, but the size stops at size.maxSize {1}; the levels above it would cost money and do nothing.",
-                Upgrades[0].Prices.Length, Size.MaxSize));
+                Upgrades[0].Prices.Count, Size.MaxSize));
         }
 
         Scenery.CheckAgreement(root, this);

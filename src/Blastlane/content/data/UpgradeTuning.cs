@@ -1,7 +1,7 @@
 namespace Korrin.Blastlane.Content;
 
 /// <summary>One upgrade entry: its name in the start window and its prices (entry k is the price of level k to k + 1).</summary>
-public sealed record UpgradeTuning(string Name, int[] Prices)
+public sealed record UpgradeTuning(string Name, IReadOnlyList<int> Prices)
 {
     public const int MaxLevels = 100;
 

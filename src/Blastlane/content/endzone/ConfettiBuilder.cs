@@ -36,21 +36,21 @@ internal static class ConfettiBuilder
             var side = i % 2 == 0 ? -1f : 1f;
             var cannon = new Node($"Confetti {i}", effectNode) { LocalPosition = new Vector3(side * CannonX, 0.5f, 0f) };
             var system = cannon.AddComponent<ParticleSystem>();
-            system.direction = Vector3.Normalize(new Vector3(-side * 0.4f, 1f, -0.2f));
-            system.spread = 22f;
-            system.startSpeed = 6f;
-            system.speedVariation = 0.35f;
-            system.gravity = 0.4f;
-            system.burst = PiecesAtOnce;
-            system.rate = PiecesPerSecond;
-            system.duration = Duration;
-            system.lifetime = Lifetime;
-            system.radius = 0.2f;
-            system.startSize = 0.22f;
-            system.endSize = 0.16f;
-            system.startColor = Colours[i];
-            system.endColor = Colours[i];
-            system.maxParticles = PiecesAtOnce + (int)MathF.Ceiling(PiecesPerSecond * Duration) + 4;
+            system.Direction = Vector3.Normalize(new Vector3(-side * 0.4f, 1f, -0.2f));
+            system.Spread = 22f;
+            system.StartSpeed = 6f;
+            system.SpeedVariation = 0.35f;
+            system.Gravity = 0.4f;
+            system.Burst = PiecesAtOnce;
+            system.Rate = PiecesPerSecond;
+            system.Duration = Duration;
+            system.Lifetime = Lifetime;
+            system.Radius = 0.2f;
+            system.StartSize = 0.22f;
+            system.EndSize = 0.16f;
+            system.StartColor = Colours[i];
+            system.EndColor = Colours[i];
+            system.MaxParticles = PiecesAtOnce + (int)MathF.Ceiling(PiecesPerSecond * Duration) + 4;
             systems[i] = system;
         }
 

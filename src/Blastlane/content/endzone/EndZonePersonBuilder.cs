@@ -48,14 +48,14 @@ internal static class EndZonePersonBuilder
         readonly Dictionary<Color, Material> shirts = [];
 
         public Mesh Box { get; } = Primitives.Box();
-        public Material Trousers { get; } = new("Zone person trousers") { color = EndZonePersonBuilder.Trousers };
-        public Material Skin { get; } = new("Zone person skin") { color = EndZonePersonBuilder.Skin };
-        public Material Helmet { get; } = new("Zone person helmet") { color = EndZonePersonBuilder.Helmet };
+        public Material Trousers { get; } = new("Zone person trousers") { Color = EndZonePersonBuilder.Trousers };
+        public Material Skin { get; } = new("Zone person skin") { Color = EndZonePersonBuilder.Skin };
+        public Material Helmet { get; } = new("Zone person helmet") { Color = EndZonePersonBuilder.Helmet };
 
         public Material Shirt(Color color)
         {
             if (!shirts.TryGetValue(color, out var shirt))
-                shirts.Add(color, shirt = new Material("Zone person shirt") { color = color });
+                shirts.Add(color, shirt = new Material("Zone person shirt") { Color = color });
             return shirt;
         }
     }
@@ -109,7 +109,7 @@ internal static class EndZonePersonBuilder
                 "legL" or "legR" => wardrobe.Trousers,
                 _ => shirt,
             };
-            SceneKit.AddBox(node, "Box", limb.center, limb.size, wardrobe.Box, material);
+            SceneKit.AddBox(node, "Box", limb.Center, limb.Size, wardrobe.Box, material);
             if (node.Name == "head")
             {
                 // A helmet: these persons are there to be knocked over.
@@ -135,24 +135,24 @@ internal static class EndZonePersonBuilder
             body.Mass = MassOf(node.Name, rig);
             body.Friction = Friction;
             var box = node.AddComponent<BoxCollider>();
-            box.Size = limb.size;
-            box.Center = limb.center;
-            if (node.Name == rig.body)
+            box.Size = limb.Size;
+            box.Center = limb.Center;
+            if (node.Name == rig.Body)
                 spine = body;
         }
 
         foreach (var limb in limbs)
         {
-            if (spine is null || limb.Node.Name == rig.body)
+            if (spine is null || limb.Node.Name == rig.Body)
                 continue;
             var joint = limb.Node.AddComponent<BallJoint>();
-            joint.connectedBody = spine;
-            joint.anchor = Vector3.Zero;
+            joint.ConnectedBody = spine;
+            joint.Anchor = Vector3.Zero;
             // From the joint into the limb: up for the head, down for arms and legs.
-            joint.axis = Vector3.Normalize(limb.center);
-            joint.swingLimit = SwingLimit;
-            joint.twistMin = -TwistLimit;
-            joint.twistMax = TwistLimit;
+            joint.Axis = Vector3.Normalize(limb.Center);
+            joint.SwingLimit = SwingLimit;
+            joint.TwistMin = -TwistLimit;
+            joint.TwistMax = TwistLimit;
         }
 
         helper.person = person;
@@ -168,11 +168,11 @@ internal static class EndZonePersonBuilder
 
     static float MassOf(string limb, BlockyRig rig)
     {
-        if (limb == rig.body)
+        if (limb == rig.Body)
             return BodyMass;
-        if (limb == rig.head)
+        if (limb == rig.Head)
             return HeadMass;
-        return limb == rig.armLeft || limb == rig.armRight ? ArmMass : LegMass;
+        return limb == rig.ArmLeft || limb == rig.ArmRight ? ArmMass : LegMass;
     }
 
     /// <summary>The volume the runner touches: the person's whole figure, on a kinematic body that follows it as it runs.</summary>

@@ -82,7 +82,7 @@ internal static class EndZoneTemplate
         ArgumentNullException.ThrowIfNull(tuning);
         var zone = tuning.EndZone;
         var halfWidth = tuning.Road.HalfWidth;
-        var lines = Math.Min(zone.Multipliers.Length, zone.Armor.Length);
+        var lines = Math.Min(zone.Multipliers.Count, zone.Armor.Count);
 
         var root = new Node("Finish Zone");
         var obj = root.AddComponent<BL_EndGameObj>();
@@ -121,8 +121,8 @@ internal static class EndZoneTemplate
             "x" + zone.FinishMultiplier.ToString(CultureInfo.InvariantCulture), Color.Lerp(Gold, Dark, 0.45f));
         Chequers(paint, halfWidth, gameOverZ);
 
-        SceneKit.AddRenderer(new Node("Paint", root), paint.Build("Finish zone paint"), new Material("Finish zone paint") { color = Color.White });
-        SceneKit.AddRenderer(new Node("Decor", root), decor.Build("Finish zone decor"), new Material("Finish zone decor") { color = Color.White });
+        SceneKit.AddRenderer(new Node("Paint", root), paint.Build("Finish zone paint"), new Material("Finish zone paint") { Color = Color.White });
+        SceneKit.AddRenderer(new Node("Decor", root), decor.Build("Finish zone decor"), new Material("Finish zone decor") { Color = Color.White });
         obj.ui = Arch(root, halfWidth, gameOverZ + ArchBeyondGameOver);
 
         obj.Editor_FindAllRepsons();
@@ -216,7 +216,7 @@ internal static class EndZoneTemplate
             mesh.AddBox(pennant * Matrix4x4.CreateTranslation(x, ArchHeight + 0.45f, 0f), new Vector3(0.38f, 0.38f, 0.06f), LineColors[i % LineColors.Length]);
         }
 
-        SceneKit.AddRenderer(arch, mesh.Build("Finish arch"), new Material("Finish arch") { color = Color.White });
+        SceneKit.AddRenderer(arch, mesh.Build("Finish arch"), new Material("Finish arch") { Color = Color.White });
         var title = new Node("Title", arch) { LocalPosition = new Vector3(0f, ArchHeight - 0.85f, -0.15f) };
         var text = title.AddComponent<WorldText>();
         text.Text = "FINISH";

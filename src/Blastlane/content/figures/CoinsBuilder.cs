@@ -48,15 +48,15 @@ internal static class CoinsBuilder
         effect.randomOffset = new Vector3(0.9f, 0.7f, 0.4f);
 
         var mesh = Primitives.Cylinder(CoinRadius, CoinThickness, 20, "Coin");
-        var material = new Material("Coin") { color = Gold };
+        var material = new Material("Coin") { Color = Gold };
         var coins = new Node[CoinsPerBurst];
         for (var i = 0; i < coins.Length; i++)
         {
             // Face on to the camera, some tipped up or down, so the burst glints rather than shows flat discs.
             var coin = new Node($"Coin {i}", root) { LocalEulerAngles = new Vector3(90f + (((i % 3) - 1) * 30f), 0f, 0f) };
             var renderer = coin.AddComponent<MeshRenderer>();
-            renderer.mesh = mesh;
-            renderer.sharedMaterial = material;
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = material;
             coin.SetActive(false);
             coins[i] = coin;
         }

@@ -26,7 +26,7 @@ public static class FigureInfoLoader
     };
 
     /// <summary>Reads the infos file at <paramref name="path"/>; one that leads out of <paramref name="assetsFolder"/> (when given) through a link is refused.</summary>
-    public static List<BL_FigurePrefabInfo> Load(string path, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors, string? assetsFolder = null)
+    public static IReadOnlyList<BL_FigurePrefabInfo> Load(string path, IReadOnlyDictionary<string, FigureTemplate> templates, ICollection<ContentError> errors, string? assetsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(errors);
         if (DataText.ReadBytes(path, assetsFolder, out var problem) is not { } bytes)
@@ -38,10 +38,10 @@ public static class FigureInfoLoader
         return Parse(bytes, path, templates, errors);
     }
 
-    public static List<BL_FigurePrefabInfo> Parse(string json, string file, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors) =>
+    public static IReadOnlyList<BL_FigurePrefabInfo> Parse(string json, string file, IReadOnlyDictionary<string, FigureTemplate> templates, ICollection<ContentError> errors) =>
         Parse(Encoding.UTF8.GetBytes(json), file, templates, errors);
 
-    public static List<BL_FigurePrefabInfo> Parse(byte[] json, string file, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
+    public static IReadOnlyList<BL_FigurePrefabInfo> Parse(byte[] json, string file, IReadOnlyDictionary<string, FigureTemplate> templates, ICollection<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(file);
@@ -90,7 +90,7 @@ public static class FigureInfoLoader
         public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
     }
 
-    static void ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, List<ContentError> errors)
+    static void ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, ICollection<ContentError> errors)
     {
         var reader = new Utf8JsonReader(json, ReaderOptions);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
@@ -158,7 +158,7 @@ public static class FigureInfoLoader
         }
     }
 
-    static BL_FigurePrefabInfo? Check(Entry entry, int number, string file, IReadOnlyDictionary<string, FigureTemplate> templates, List<ContentError> errors)
+    static BL_FigurePrefabInfo? Check(Entry entry, int number, string file, IReadOnlyDictionary<string, FigureTemplate> templates, ICollection<ContentError> errors)
     {
         var before = errors.Count;
         var shapeName = ReadString(entry, number, "shape", file, errors);
@@ -204,7 +204,7 @@ public static class FigureInfoLoader
         };
     }
 
-    static string? ReadString(Entry entry, int number, string field, string file, List<ContentError> errors)
+    static string? ReadString(Entry entry, int number, string field, string file, ICollection<ContentError> errors)
     {
         if (!entry.Values.TryGetValue(field, out var value))
         {
@@ -219,7 +219,7 @@ public static class FigureInfoLoader
         return null;
     }
 
-    static int? ReadInt(Entry entry, int number, string field, int min, int max, string file, List<ContentError> errors)
+    static int? ReadInt(Entry entry, int number, string field, int min, int max, string file, ICollection<ContentError> errors)
     {
         if (!entry.Values.TryGetValue(field, out var value))
         {

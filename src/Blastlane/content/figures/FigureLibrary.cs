@@ -11,7 +11,7 @@ public sealed class FigureLibrary
 {
     readonly Dictionary<string, FigureTemplate> templates;
 
-    FigureLibrary(string folder, Dictionary<string, FigureTemplate> templates, List<BL_FigurePrefabInfo> infos, List<ContentError> errors)
+    FigureLibrary(string folder, Dictionary<string, FigureTemplate> templates, IReadOnlyList<BL_FigurePrefabInfo> infos, List<ContentError> errors)
     {
         Folder = folder;
         this.templates = templates;
@@ -44,7 +44,7 @@ public sealed class FigureLibrary
         assetsFolder ??= folder;
         var errors = new List<ContentError>();
         var templates = new Dictionary<string, FigureTemplate>(StringComparer.Ordinal);
-        var infos = new List<BL_FigurePrefabInfo>();
+        IReadOnlyList<BL_FigurePrefabInfo> infos = [];
         if (AssetPaths.ProblemOfFile(folder, assetsFolder) is { } outside)
         {
             errors.Add(new ContentError(folder, null, $"the figure folder {outside} The road has no figures."));

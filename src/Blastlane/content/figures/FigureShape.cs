@@ -83,24 +83,22 @@ public sealed class FigureShape
         (uint)x < (uint)Width && (uint)y < (uint)Height && (uint)z < (uint)Depth ? cellIndex[Cell(x, y, z)] : -1;
 
     /// <summary>Adds the indices of the blocks touching block <paramref name="index"/> face to face, lowest first.</summary>
-    public void GetNeighbours(int index, List<int> results)
+    public void GetNeighbours(int index, ICollection<int> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         var b = Blocks[index];
-        var first = results.Count;
         Span<int> around =
         [
             IndexAt(b.X - 1, b.Y, b.Z), IndexAt(b.X + 1, b.Y, b.Z),
             IndexAt(b.X, b.Y - 1, b.Z), IndexAt(b.X, b.Y + 1, b.Z),
             IndexAt(b.X, b.Y, b.Z - 1), IndexAt(b.X, b.Y, b.Z + 1),
         ];
+        around.Sort();
         foreach (var n in around)
         {
             if (n >= 0)
                 results.Add(n);
         }
-
-        results.Sort(first, results.Count - first, null);
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ public static class FigureShapeParser
     /// Reads the shape file at <paramref name="path"/>; a file that cannot be read, or that leads out of
     /// <paramref name="assetsFolder"/> (when given) through a link, is one more error.
     /// </summary>
-    public static FigureShape? Load(string path, List<ContentError> errors, string? assetsFolder = null)
+    public static FigureShape? Load(string path, ICollection<ContentError> errors, string? assetsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(errors);
         if (DataText.ReadBytes(path, assetsFolder, out var problem) is not { } bytes)
@@ -44,7 +44,7 @@ public static class FigureShapeParser
     }
 
     /// <summary>Reads a shape from the bytes of a file; bytes that are not UTF-8 text are one more error.</summary>
-    public static FigureShape? Parse(byte[] bytes, string file, List<ContentError> errors)
+    public static FigureShape? Parse(byte[] bytes, string file, ICollection<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         ArgumentNullException.ThrowIfNull(errors);
@@ -58,7 +58,7 @@ public static class FigureShapeParser
     /// Reads a shape from <paramref name="text"/>; <paramref name="file"/> names it in messages and gives its
     /// name (the file name without extension). Faults go to <paramref name="errors"/>; with any, the result is none.
     /// </summary>
-    public static FigureShape? Parse(string text, string file, List<ContentError> errors)
+    public static FigureShape? Parse(string text, string file, ICollection<ContentError> errors)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(file);
@@ -113,7 +113,7 @@ public static class FigureShapeParser
         return errors.Count > before ? null : shape;
     }
 
-    static void ReadLines(string[] lines, string file, Dictionary<string, (string, int)> header, List<Layer> layers, List<ContentError> errors)
+    static void ReadLines(string[] lines, string file, Dictionary<string, (string, int)> header, List<Layer> layers, ICollection<ContentError> errors)
     {
         Layer? current = null;
         var skipping = false; // rows under a faulty "layer" line are not checked: the fault is that line
@@ -148,7 +148,7 @@ public static class FigureShapeParser
         text.StartsWith(LayerWord, StringComparison.OrdinalIgnoreCase)
         && (text.Length == LayerWord.Length || char.IsWhiteSpace(text[LayerWord.Length]));
 
-    static Layer? ReadLayerLine(string text, string file, int line, List<Layer> layers, List<ContentError> errors)
+    static Layer? ReadLayerLine(string text, string file, int line, List<Layer> layers, ICollection<ContentError> errors)
     {
         var number = text[LayerWord.Length..].Trim();
         if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value >= FigureShape.MaxHeight)
@@ -172,7 +172,7 @@ public static class FigureShapeParser
         return layer;
     }
 
-    static bool CheckRow(string text, string file, int line, List<ContentError> errors)
+    static bool CheckRow(string text, string file, int line, ICollection<ContentError> errors)
     {
         for (var c = 0; c < text.Length; c++)
         {
@@ -186,7 +186,7 @@ public static class FigureShapeParser
         return true;
     }
 
-    static void ReadHeaderLine(string text, string file, int line, Dictionary<string, (string, int)> header, List<ContentError> errors)
+    static void ReadHeaderLine(string text, string file, int line, Dictionary<string, (string, int)> header, ICollection<ContentError> errors)
     {
         var colon = text.IndexOf(':', StringComparison.Ordinal);
         if (colon <= 0)
@@ -219,7 +219,7 @@ public static class FigureShapeParser
         header.Add(key, (value, line));
     }
 
-    static Color? ReadColor(string file, int line, string key, string value, List<ContentError> errors)
+    static Color? ReadColor(string file, int line, string key, string value, ICollection<ContentError> errors)
     {
         if (value.Length == 7 && value[0] == '#'
             && uint.TryParse(value.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb))
@@ -232,7 +232,7 @@ public static class FigureShapeParser
     }
 
     // Checks that the layers make one box of cells, then lists the blocks from the ground up.
-    static FigureBlock[]? ReadBlocks(int lineCount, string file, List<Layer> layers, List<ContentError> errors, out int width, out int depth)
+    static FigureBlock[]? ReadBlocks(int lineCount, string file, List<Layer> layers, ICollection<ContentError> errors, out int width, out int depth)
     {
         width = depth = 0;
         if (layers.Count == 0)
@@ -329,7 +329,7 @@ public static class FigureShapeParser
 
     // A block that does not join the ground through face-to-face neighbours would fall off the figure by itself
     // before anyone touched it: each such group is one error, naming its blocks.
-    static void ReportFloatingBlocks(FigureShape shape, List<ContentError> errors)
+    static void ReportFloatingBlocks(FigureShape shape, ICollection<ContentError> errors)
     {
         var blocks = shape.Blocks;
         var standing = new bool[blocks.Count];

@@ -80,8 +80,8 @@ public sealed class FigureTemplateBuilder
         prefab.figurePartsParent = partsParent;
 
         // The slot materials are shared by every block of the shape; a live figure swaps in its own recoloured pair.
-        var slot1 = new Material($"{shape.Name} slot 1") { color = shape.Slot1 };
-        var slot2 = new Material($"{shape.Name} slot 2") { color = shape.Slot2 };
+        var slot1 = new Material($"{shape.Name} slot 1") { Color = shape.Slot1 };
+        var slot2 = new Material($"{shape.Name} slot 2") { Color = shape.Slot2 };
         Material[] plain = [slot1];
         Material[] accented = [slot1, slot2];
         var accentMesh = AccentMesh(shape.Accent);
@@ -95,8 +95,8 @@ public sealed class FigureTemplateBuilder
             var block = blocks[i];
             var node = new Node($"Block {i}", partsParent) { LocalPosition = shape.CenterOf(block), Layer = GameLayers.Figure };
             var renderer = node.AddComponent<MeshRenderer>();
-            renderer.mesh = block.Slots == 2 ? accentMesh : BlockMesh;
-            renderer.sharedMaterials = block.Slots == 2 ? accented : plain;
+            renderer.Mesh = block.Slots == 2 ? accentMesh : BlockMesh;
+            renderer.SharedMaterials = block.Slots == 2 ? accented : plain;
             var body = node.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.Mass = PartMass;
@@ -126,8 +126,8 @@ public sealed class FigureTemplateBuilder
             merger.AddBox(shape.CenterOf(block), BlockExtent, block.Slots == 2 ? accent : Color.White);
         var node = new Node(LowPolyName, root);
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = merger.Build($"{shape.Name} low poly");
-        renderer.sharedMaterial = new Material($"{shape.Name} low poly") { color = shape.Slot1 };
+        renderer.Mesh = merger.Build($"{shape.Name} low poly");
+        renderer.SharedMaterial = new Material($"{shape.Name} low poly") { Color = shape.Slot1 };
         return node;
     }
 
@@ -135,8 +135,8 @@ public sealed class FigureTemplateBuilder
     {
         var node = new Node(ArmorName, root);
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = FigureArmorHull.Build(shape, ArmorInflation);
-        renderer.sharedMaterial = new Material($"{shape.Name} armor") { color = ArmorColor };
+        renderer.Mesh = FigureArmorHull.Build(shape, ArmorInflation);
+        renderer.SharedMaterial = new Material($"{shape.Name} armor") { Color = ArmorColor };
 
         // The armour as a number, beside the runner's own size: "2 against 4" reads at once. Over a low figure, in
         // front of a tall one at about the runner's eye line (its top may be out of view). It shows and hides with

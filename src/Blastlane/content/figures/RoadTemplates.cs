@@ -120,10 +120,10 @@ public static class RoadTemplates
     static void Dress(Node figure)
     {
         var box = Primitives.Box();
-        var shirt = new Material("Person shirt") { color = Shirt };
-        var trousers = new Material("Person trousers") { color = Trousers };
-        var skin = new Material("Person skin") { color = Skin };
-        var hat = new Material("Person hat") { color = Hat };
+        var shirt = new Material("Person shirt") { Color = Shirt };
+        var trousers = new Material("Person trousers") { Color = Trousers };
+        var skin = new Material("Person skin") { Color = Skin };
+        var hat = new Material("Person hat") { Color = Hat };
         var p = PersonProportions;
         foreach (var limb in figure.GetComponentsInChildren<BlockyLimb>(includeInactive: true))
         {
@@ -134,7 +134,7 @@ public static class RoadTemplates
                 "legL" or "legR" => trousers,
                 _ => shirt,
             };
-            SceneKit.AddBox(node, "Box", limb.center, limb.size, box, material);
+            SceneKit.AddBox(node, "Box", limb.Center, limb.Size, box, material);
             if (node.Name == "head")
             {
                 // A flat cap: from behind, the runner's view, it tells a person from a figure at a glance.

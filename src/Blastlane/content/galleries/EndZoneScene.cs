@@ -26,7 +26,7 @@ public static class EndZoneScene
     static void Build(Scene scene, Tuning tuning)
     {
         var engine = scene.Engine;
-        var lines = tuning.EndZone.Multipliers.Length;
+        var lines = tuning.EndZone.Multipliers.Count;
         RoadBuilder.Build(scene, tuning.Road.HalfWidth, EndZoneTemplate.Length(lines));
         var zone = engine.Instantiate(EndZoneTemplate.Get(engine, tuning), scene.CreateNode("Spawned"), scene);
         var obj = zone.GetComponent<BL_EndGameObj>()!;
@@ -34,29 +34,29 @@ public static class EndZoneScene
         zone.SetActive(true);
         GameLayers.Apply(engine);
         var runner = scene.CreateNode("Runner").AddComponent<Runner>();
-        runner.zone = obj;
+        runner.Zone = obj;
 
         var cameraNode = scene.CreateNode("Camera");
         cameraNode.Position = new Vector3(0f, 8.5f, -9f);
         cameraNode.LocalEulerAngles = new Vector3(24f, 0f, 0f);
         var camera = cameraNode.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        camera.background = new Color(0.56f, 0.77f, 0.96f);
-        camera.fog = false;
+        camera.FieldOfView = 55f;
+        camera.Background = new Color(0.56f, 0.77f, 0.96f);
+        camera.Fog = false;
         StageBuilder.BuildLight(scene);
     }
 
     /// <summary>Goes down the middle of the zone and knocks over each person when it comes level with it.</summary>
     sealed class Runner : Behaviour
     {
-        public BL_EndGameObj? zone;
+        public BL_EndGameObj? Zone { get; set; }
 
         protected override void Update()
         {
-            if (!zone.Exists() || Time.Time < RunnerDelay)
+            if (!Zone.Exists() || Time.Time < RunnerDelay)
                 return;
-            var z = zone.Node.Position.Z + ((Time.Time - RunnerDelay) * RunnerSpeed);
-            foreach (var person in zone.persons)
+            var z = Zone.Node.Position.Z + ((Time.Time - RunnerDelay) * RunnerSpeed);
+            foreach (var person in Zone.persons)
             {
                 if (person.Exists() && person.isAlive && person.Node.Position.Z <= z)
                     person.KnockOver(new Vector3(0f, 0f, z));

@@ -66,8 +66,8 @@ public static class FiguresScene
         floor.Position = new Vector3(0f, -0.05f, RowSpacing);
         floor.LocalScale = new Vector3(widest * 3f, 0.1f, RowSpacing * 8f);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.mesh = box;
-        floorRenderer.sharedMaterial = new Material("Floor") { color = new Color(0.5f, 0.52f, 0.55f) };
+        floorRenderer.Mesh = box;
+        floorRenderer.SharedMaterial = new Material("Floor") { Color = new Color(0.5f, 0.52f, 0.55f) };
 
         // Looking down on the middle row from far enough back for the widest row to fit the view, and high enough
         // to see each row over the one in front.
@@ -79,7 +79,7 @@ public static class FiguresScene
         cameraNode.Position = target - (new Vector3(0f, -sin, cos) * distance);
         cameraNode.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
         var camera = cameraNode.AddComponent<Camera>();
-        camera.fog = false;
+        camera.Fog = false;
 
         var light = scene.CreateNode("Light");
         light.LocalEulerAngles = new Vector3(50f, 25f, 0f);
@@ -93,6 +93,6 @@ public static class FiguresScene
         prefab.lowPolyObj?.SetActive(shells);
         prefab.armorObj?.SetActive(shells);
         if (shells && prefab.lowPolyObj?.GetComponentInChildren<MeshRenderer>() is { } lowPoly)
-            lowPoly.material!.color = tint;
+            lowPoly.Material!.Color = tint;
     }
 }

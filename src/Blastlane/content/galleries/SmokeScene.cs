@@ -55,9 +55,9 @@ public static class SmokeScene
         cameraNode.Position = CameraPosition;
         cameraNode.LocalEulerAngles = CameraEuler;
         var camera = cameraNode.AddComponent<Camera>();
-        camera.fieldOfView = CameraFieldOfView;
-        camera.background = Sky;
-        camera.fog = false; // the check compares colours as lit, without fog
+        camera.FieldOfView = CameraFieldOfView;
+        camera.Background = Sky;
+        camera.Fog = false; // the check compares colours as lit, without fog
 
         var light = scene.CreateNode("Light");
         light.LocalEulerAngles = LightEuler;
@@ -121,7 +121,7 @@ public static class SmokeScene
     static void AddRenderer(Node node, Mesh mesh, Color color)
     {
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.mesh = mesh;
-        renderer.sharedMaterial = new Material(node.Name) { color = color };
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material(node.Name) { Color = color };
     }
 }

@@ -51,11 +51,11 @@ internal static class PlayerBuilder
 
         var pulseNode = new Node("Pulse", root);
         var pulse = pulseNode.AddComponent<ScaleTweener>();
-        pulse.from = Vector3.One;
-        pulse.to = new Vector3(tuning.Effects.PulseScale);
-        pulse.duration = tuning.Effects.PulseDuration;
+        pulse.From = Vector3.One;
+        pulse.To = new Vector3(tuning.Effects.PulseScale);
+        pulse.Duration = tuning.Effects.PulseDuration;
         // Out and back in one play, so the pulse always ends at rest whatever interrupts it.
-        pulse.curve = AnimationCurve.Smooth((0f, 0f), (0.4f, 1f), (1f, 0f));
+        pulse.Curve = AnimationCurve.Smooth((0f, 0f), (0.4f, 1f), (1f, 0f));
 
         var model = new Node("Model", pulseNode) { LocalScale = new Vector3(tuning.Size.ScaleAt(1)) };
         var figure = BlockyHumanoid.Build("Runner", Proportions);
@@ -98,11 +98,11 @@ internal static class PlayerBuilder
     static Node Dress(Node figure)
     {
         var box = Primitives.Box();
-        var shirt = new Material("Runner shirt") { color = Shirt };
-        var trousers = new Material("Runner trousers") { color = Trousers };
-        var skin = new Material("Runner skin") { color = Skin };
-        var hair = new Material("Runner hair") { color = Hair };
-        var shoes = new Material("Runner shoes") { color = Shoes };
+        var shirt = new Material("Runner shirt") { Color = Shirt };
+        var trousers = new Material("Runner trousers") { Color = Trousers };
+        var skin = new Material("Runner skin") { Color = Skin };
+        var hair = new Material("Runner hair") { Color = Hair };
+        var shoes = new Material("Runner shoes") { Color = Shoes };
 
         Node? hand = null;
         var limbs = figure.GetComponentsInChildren<BlockyLimb>(includeInactive: true);
@@ -119,7 +119,7 @@ internal static class PlayerBuilder
                 _ when isLeg => trousers,
                 _ => shirt,
             };
-            SceneKit.AddBox(node, "Box", limb.center, limb.size, box, material);
+            SceneKit.AddBox(node, "Box", limb.Center, limb.Size, box, material);
 
             if (node.Name == "head")
             {
@@ -184,18 +184,18 @@ internal static class PlayerBuilder
         var feet = new Node(effect.Name + " Ring", effect.Node) { LocalPosition = new Vector3(0f, 0.05f - effect.Node.LocalPosition.Y, 0f) };
         var ring = feet.AddComponent<ParticleSystem>();
         const int count = 40;
-        ring.burst = count;
-        ring.duration = 0.4f;
-        ring.lifetime = 0.4f;
-        ring.startSpeed = 6f;
-        ring.spread = 90f;
-        ring.edgeOnly = true;
-        ring.radius = 0.05f;
-        ring.startColor = Color.Lerp(burst.StartColor, Color.White, 0.6f);
-        ring.endColor = burst.StartColor;
-        ring.startSize = 0.2f;
-        ring.endSize = 0.05f;
-        ring.maxParticles = count * 2;
+        ring.Burst = count;
+        ring.Duration = 0.4f;
+        ring.Lifetime = 0.4f;
+        ring.StartSpeed = 6f;
+        ring.Spread = 90f;
+        ring.EdgeOnly = true;
+        ring.Radius = 0.05f;
+        ring.StartColor = Color.Lerp(burst.StartColor, Color.White, 0.6f);
+        ring.EndColor = burst.StartColor;
+        ring.StartSize = 0.2f;
+        ring.EndSize = 0.05f;
+        ring.MaxParticles = count * 2;
         effect.particles = [.. effect.particles, ring];
     }
 
@@ -206,22 +206,22 @@ internal static class PlayerBuilder
         node.AddComponent<Korrin.Utility.Timer>();
         var effect = node.AddComponent<Particle>();
         var system = new Node(name + " Sparks", node).AddComponent<ParticleSystem>();
-        system.duration = burst.Lifetime;
-        system.burst = burst.Count;
-        system.rate = 0f;
-        system.lifetime = burst.Lifetime;
-        system.startSpeed = burst.Speed;
-        system.speedVariation = 0.35f;
-        system.spread = burst.Spread;
-        system.direction = Vector3.UnitY;
-        system.radius = 0.3f;
-        system.gravity = burst.Gravity;
-        system.startColor = burst.StartColor;
-        system.endColor = burst.EndColor;
-        system.startSize = burst.StartSize;
-        system.endSize = burst.EndSize;
+        system.Duration = burst.Lifetime;
+        system.Burst = burst.Count;
+        system.Rate = 0f;
+        system.Lifetime = burst.Lifetime;
+        system.StartSpeed = burst.Speed;
+        system.SpeedVariation = 0.35f;
+        system.Spread = burst.Spread;
+        system.Direction = Vector3.UnitY;
+        system.Radius = 0.3f;
+        system.Gravity = burst.Gravity;
+        system.StartColor = burst.StartColor;
+        system.EndColor = burst.EndColor;
+        system.StartSize = burst.StartSize;
+        system.EndSize = burst.EndSize;
         // Room for two bursts in flight: eating twice in quick succession.
-        system.maxParticles = burst.Count * 2;
+        system.MaxParticles = burst.Count * 2;
         effect.particles = [system];
         return effect;
     }

@@ -17,7 +17,7 @@ internal static class SceneryBuilder
 
     static BL_VRG_Element Row(SceneryRowTuning row, SceneryTemplates templates)
     {
-        var prefabs = new Node?[row.Templates.Length];
+        var prefabs = new Node?[row.Templates.Count];
         for (var i = 0; i < prefabs.Length; i++)
             prefabs[i] = templates.Find(row.Templates[i]);
         var shifts = new BL_VRG_Element.MZ_VRG_Element_Shift[row.Shifts.Count];

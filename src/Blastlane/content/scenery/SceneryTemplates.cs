@@ -27,10 +27,10 @@ public sealed class SceneryTemplates
 
     SceneryTemplates()
     {
-        var plain = new Material("Scenery") { color = Color.White };
+        var plain = new Material("Scenery") { Color = Color.White };
         var walls = new Material[WallColors.Length];
         for (var i = 0; i < walls.Length; i++)
-            walls[i] = new Material($"Scenery walls {i}") { color = WallColors[i] };
+            walls[i] = new Material($"Scenery walls {i}") { Color = WallColors[i] };
         foreach (var kind in SceneryKinds.All)
             templates.Add(kind.Name, Build(kind, plain, walls));
     }

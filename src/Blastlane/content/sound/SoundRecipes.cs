@@ -56,9 +56,9 @@ public static class SoundRecipes
     {
         var template = new Node(AssetPath(sound)["sounds/".Length..]);
         var source = template.AddComponent<AudioSource>();
-        source.clip = Shared(sound);
-        source.volume = Volume(sound);
-        source.loop = sound == GameSound.Music;
+        source.Clip = Shared(sound);
+        source.Volume = Volume(sound);
+        source.Loop = sound == GameSound.Music;
         return template;
     }
 

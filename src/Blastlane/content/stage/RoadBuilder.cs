@@ -54,17 +54,17 @@ internal static class RoadBuilder
         var road = scene.CreateNode("Road");
         road.Position = new Vector3(0f, -Thickness * 0.5f, middle);
         road.LocalScale = new Vector3(halfWidth * 2f, Thickness, length);
-        SceneKit.AddRenderer(road, box, new Material("Asphalt") { color = Asphalt });
+        SceneKit.AddRenderer(road, box, new Material("Asphalt") { Color = Asphalt });
         AddGround(road);
 
         var ground = scene.CreateNode("Ground");
         ground.Position = new Vector3(0f, -Thickness - 0.05f, middle);
         ground.LocalScale = new Vector3(400f, 0.5f, length + 400f);
-        SceneKit.AddRenderer(ground, box, new Material("Grass") { color = Grass });
+        SceneKit.AddRenderer(ground, box, new Material("Grass") { Color = Grass });
         AddGround(ground);
 
         var markings = scene.CreateNode("Markings");
-        var paint = new Material("Markings") { color = Color.White };
+        var paint = new Material("Markings") { Color = Color.White };
         var pieces = Markings(halfWidth, start, end);
         for (var i = 0; i < pieces.Length; i++)
             SceneKit.AddRenderer(new Node($"Markings {i}", markings), pieces[i], paint);

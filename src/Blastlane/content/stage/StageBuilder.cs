@@ -19,19 +19,19 @@ internal static class StageBuilder
         node.Position = tuning.BaseOffset + tuning.OffsetSizeAdd;
         node.LocalEulerAngles = new Vector3(tuning.Pitch, 0f, 0f);
         var camera = node.AddComponent<Camera>();
-        camera.fieldOfView = tuning.FieldOfView;
+        camera.FieldOfView = tuning.FieldOfView;
         // Debris stays about where its figure burst while the camera runs on through it: a block that passes
         // right by the lens would fill the screen for a frame. The character and the coins' end point are farther.
-        camera.nearClip = NearClip;
-        camera.background = Sky;
-        camera.fogColor = Sky;
-        camera.fogStart = 60f;
-        camera.fogEnd = 200f;
+        camera.NearClip = NearClip;
+        camera.Background = Sky;
+        camera.FogColor = Sky;
+        camera.FogStart = 60f;
+        camera.FogEnd = 200f;
         // Whatever flies between the lens and the character thins out to nothing instead of filling the view;
         // the character itself stays beyond the fade at every size.
-        camera.lensFade = true;
-        camera.lensFadeStart = NearClip;
-        camera.lensFadeEnd = LensFadeEnd;
+        camera.LensFade = true;
+        camera.LensFadeStart = NearClip;
+        camera.LensFadeEnd = LensFadeEnd;
 
         var fit = node.AddComponent<CameraWidthFit>();
         fit.target = camera;
@@ -56,8 +56,8 @@ internal static class StageBuilder
         var light = node.AddComponent<Light>();
         // Tops come out a touch over full brightness, the faces towards the camera a little below,
         // the sides at about half and the undersides darker still: blocks read as cubes.
-        light.intensity = 0.8f;
-        light.ambientColor = new Color(0.5f, 0.52f, 0.57f);
+        light.Intensity = 0.8f;
+        light.AmbientColor = new Color(0.5f, 0.52f, 0.57f);
         return light;
     }
 }

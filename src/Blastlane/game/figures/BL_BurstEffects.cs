@@ -121,13 +121,13 @@ public class BL_BurstEffects : Behaviour, IController
                 continue;
             if (i == 0)
             {
-                system.startColor = colour;
-                system.endColor = Color.Lerp(colour, Color.Black, chipDarkening) with { A = colour.A };
+                system.StartColor = colour;
+                system.EndColor = Color.Lerp(colour, Color.Black, chipDarkening) with { A = colour.A };
             }
             else
             {
-                system.startColor = Color.Lerp(colour, Color.White, dustLightening) with { A = 1f };
-                system.endColor = Color.Lerp(colour, Color.White, dustLightening + ((1f - dustLightening) * 0.5f)) with { A = 1f };
+                system.StartColor = Color.Lerp(colour, Color.White, dustLightening) with { A = 1f };
+                system.EndColor = Color.Lerp(colour, Color.White, dustLightening + ((1f - dustLightening) * 0.5f)) with { A = 1f };
             }
         }
     }

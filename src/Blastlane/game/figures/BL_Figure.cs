@@ -187,7 +187,7 @@ public partial class BL_Figure : Behaviour
         randomColor = colors.GetRandom();
         var lowPolyRenderer = lowPolyObj.Exists() ? lowPolyObj.GetComponentInChildren<MeshRenderer>(includeInactive: true) : null;
         if (lowPolyRenderer is not null && OwnMaterial(lowPolyRenderer, preparedLowPolyMat) is { } lowPolyMaterial)
-            lowPolyMaterial.color = randomColor;
+            lowPolyMaterial.Color = randomColor;
 
         UpdateArmorColor();
     }
@@ -219,10 +219,10 @@ public partial class BL_Figure : Behaviour
     // one and the renderer has a single slot; otherwise the renderer's own copy.
     static Material? OwnMaterial(MeshRenderer renderer, Material? prepared)
     {
-        var slots = renderer.sharedMaterials;
+        var slots = renderer.SharedMaterials;
         if (prepared is null || renderer.HasOwnMaterials || slots.Length != 1 || slots[0] is not { } shared)
-            return renderer.material;
-        prepared.color = shared.color;
+            return renderer.Material;
+        prepared.Color = shared.Color;
         renderer.AssignMaterials(new ReadOnlySpan<Material>(ref prepared), own: true);
         return prepared;
     }
@@ -277,8 +277,8 @@ public partial class BL_Figure : Behaviour
         distance = Math.Clamp(distance, mf_minDistance, mf_maxDistance);
         var span = mf_maxDistance - mf_minDistance;
         var near = span > 0f ? 1f - ((distance - mf_minDistance) / span) : (distance <= mf_minDistance ? 1f : 0f);
-        tempColor = armorMat.color;
-        armorMat.color = tempColor with { A = near * mf_maxAlpha };
+        tempColor = armorMat.Color;
+        armorMat.Color = tempColor with { A = near * mf_maxAlpha };
         if (armorLabel.Exists())
         {
             armorLabel.Color = armorLabel.Color with { A = near };
@@ -422,13 +422,13 @@ public partial class BL_Figure : Behaviour
             return;
         // The shared slots of the copy, not per-block copies: the figure makes its own pair once and hands it to
         // every block.
-        var slots = renderer.sharedMaterials;
+        var slots = renderer.SharedMaterials;
         if (slots.Length == 0)
             return;
         first ??= slots[0]?.Copy() ?? new Material();
         if (!firstTinted)
         {
-            first.color = randomColor;
+            first.Color = randomColor;
             firstTinted = true;
         }
 
@@ -443,7 +443,7 @@ public partial class BL_Figure : Behaviour
             second ??= slots[1]?.Copy() ?? new Material();
             if (!secondTinted)
             {
-                second.color = randomColor;
+                second.Color = randomColor;
                 secondTinted = true;
             }
 

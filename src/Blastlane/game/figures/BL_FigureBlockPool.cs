@@ -147,7 +147,7 @@ public class BL_FigureBlockPool : Component
     // so that the change makes none in play.
     static void WarmSlotLists(MeshRenderer renderer)
     {
-        var slots = renderer.sharedMaterials;
+        var slots = renderer.SharedMaterials;
         if (slots.Length is not (1 or 2) || slots[0] is not { } first)
             return;
         if (slots.Length == 1)
@@ -193,8 +193,8 @@ public class BL_FigureBlockPool : Component
 
         var look = template.GetComponent<MeshRenderer>()!;
         var renderer = node.GetComponent<MeshRenderer>()!;
-        renderer.mesh = look.mesh;
-        renderer.AssignMaterials(look.sharedMaterials, own: false);
+        renderer.Mesh = look.Mesh;
+        renderer.AssignMaterials(look.SharedMaterials, own: false);
         renderer.Enabled = look.Enabled;
 
         var shape = template.GetComponent<BoxCollider>()!;

@@ -67,7 +67,7 @@ public sealed class BL_FigureShapeCopies
         var look = template.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         var renderer = copy.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (look is not null && renderer is not null)
-            renderer.AssignMaterials(look.sharedMaterials, own: false);
+            renderer.AssignMaterials(look.SharedMaterials, own: false);
         stack.Push(copy);
     }
 

@@ -59,10 +59,10 @@ public class BL_BuildBG : HookedBehaviour, IVRGItem
         }
 
         // Written into the renderer's own slot array: setting the first material would copy the array on every move.
-        var slots = renderer.sharedMaterials;
+        var slots = renderer.SharedMaterials;
         if (slots.Length > 0)
             slots[0] = material;
         else
-            renderer.sharedMaterial = material;
+            renderer.SharedMaterial = material;
     }
 }

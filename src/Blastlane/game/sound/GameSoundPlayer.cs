@@ -63,12 +63,12 @@ public sealed class GameSoundPlayer : Behaviour, IController
                 free = i;
         }
 
-        if (free < 0 || sounding >= MaxVoices || Source(sound) is not { clip: { } clip } source)
+        if (free < 0 || sounding >= MaxVoices || Source(sound) is not { Clip: { } clip } source)
             return false;
-        source.pitch = sound == GameSound.Pop ? PopPitches[popTurn++ % PopPitches.Length] : 1f;
+        source.Pitch = sound == GameSound.Pop ? PopPitches[popTurn++ % PopPitches.Length] : 1f;
         source.Play();
         startedFrame[index] = frame;
-        voiceEnds[free] = now + (clip.Length / source.pitch);
+        voiceEnds[free] = now + (clip.Length / source.Pitch);
         return true;
     }
 

@@ -32,6 +32,6 @@ public sealed class CameraWidthFit : Behaviour
     protected override void LateUpdate()
     {
         if (target.Exists())
-            target.fieldOfView = FieldOfViewFor(Input.ScreenWidth, Input.ScreenHeight);
+            target.FieldOfView = FieldOfViewFor(Input.ScreenWidth, Input.ScreenHeight);
     }
 }

@@ -87,7 +87,7 @@ public class TuningFileTests
 
         Assert.True(reach <= tuning.Road.HalfWidth, $"the character reaches {reach} across a road of half-width {tuning.Road.HalfWidth}");
         Assert.True(tuning.Size.ScaleAt(tuning.Size.MaxSize) >= 2.5f * tuning.Size.ScaleAt(1));
-        Assert.True(tuning.Upgrades[0].Prices.Length <= tuning.Size.MaxSize);
+        Assert.True(tuning.Upgrades[0].Prices.Count <= tuning.Size.MaxSize);
     }
 
     static string ReplaceFirst(string text, string what, string with)

@@ -35,7 +35,7 @@ public class EndZoneRunTests
 
         Assert.Equal(new Vector3(0f, 0f, last!.Node.Position.Z + EndGameBuilder.OffsetZ), obj.Node.Position);
         var knocked = obj.persons.Where(p => !p!.isAlive).ToList();
-        Assert.True(knocked.Count >= world.Data.Tuning.EndZone.Multipliers.Length, $"only {knocked.Count} persons were knocked over");
+        Assert.True(knocked.Count >= world.Data.Tuning.EndZone.Multipliers.Count, $"only {knocked.Count} persons were knocked over");
         Assert.Equal(10 * knocked.Count, world.Currencies.Score.currencyValue);
         Assert.Equal(world.Data.Tuning.EndZone.FinishMultiplier, zone.GetFinalMultiplier());
 

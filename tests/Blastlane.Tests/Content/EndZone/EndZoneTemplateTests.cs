@@ -21,7 +21,7 @@ public class EndZoneTemplateTests
 
         Assert.False(root.ActiveSelf);
         Assert.Equal(0f, zone.startPoint!.LocalPosition.Z);
-        Assert.True(zone.gameOverPoint!.LocalPosition.Z > EndZoneTemplate.LineZ(tuning.EndZone.Multipliers.Length - 1));
+        Assert.True(zone.gameOverPoint!.LocalPosition.Z > EndZoneTemplate.LineZ(tuning.EndZone.Multipliers.Count - 1));
         Assert.True(zone.ui!.LocalPosition.Z > zone.gameOverPoint.LocalPosition.Z);
         Assert.Contains("FINISH", zone.ui.GetComponentsInChildren<WorldText>(includeInactive: true).Select(t => t.Text));
 
@@ -84,7 +84,7 @@ public class EndZoneTemplateTests
                 Assert.Equal(GameLayers.Ragdoll, rb.Node.Layer);
                 Assert.Same(ragdoll, rb.Node.GetComponent<BL_RagdollHelper_RB>()!.helper);
             });
-            Assert.Equal(5, ragdoll.Node.GetComponentsInChildren<BallJoint>(includeInactive: true).Count(j => j.connectedBody == ragdoll.spineRB));
+            Assert.Equal(5, ragdoll.Node.GetComponentsInChildren<BallJoint>(includeInactive: true).Count(j => j.ConnectedBody == ragdoll.spineRB));
         });
     }
 
@@ -126,7 +126,7 @@ public class EndZoneTemplateTests
     public void Every_level_s_road_runs_on_under_its_zone_past_the_game_over_point_and_the_arch()
     {
         var data = GameData.Load(GameData.DefaultFolder);
-        var lines = data.Tuning.EndZone.Multipliers.Length;
+        var lines = data.Tuning.EndZone.Multipliers.Count;
         var roadEnd = data.Levels.LongestRoad(GameScene.FallbackRoadLength) + RoadBuilder.BeyondEnd;
 
         foreach (var level in data.Levels.GetAll())

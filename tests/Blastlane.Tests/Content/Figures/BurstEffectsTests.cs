@@ -38,7 +38,7 @@ public class BurstEffectsTests
         var effects = world.Find<BL_BurstEffects>();
         var chips = effects.pool!.objects.Cast<Korrin.Utility.Particle>().Where(p => p.isBusy).ToList();
         Assert.NotEmpty(chips);
-        Assert.All(chips, p => Assert.Equal(burst.RandomColor, p.particles[0].startColor));
+        Assert.All(chips, p => Assert.Equal(burst.RandomColor, p.particles[0].StartColor));
         Assert.Contains(chips, p => p.particles[0].AliveCount > 0);
 
         world.Step(30); // half a second: the shake is over and the camera back where it follows to

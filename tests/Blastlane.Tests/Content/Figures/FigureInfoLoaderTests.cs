@@ -19,7 +19,7 @@ public class FigureInfoLoaderTests
         return shapes.ToDictionary(s => s.Name, s => new FigureTemplate(s, builder.Build(s)));
     }
 
-    static (List<BL_FigurePrefabInfo> Infos, List<ContentError> Errors) Parse(string json)
+    static (IReadOnlyList<BL_FigurePrefabInfo> Infos, List<ContentError> Errors) Parse(string json)
     {
         var errors = new List<ContentError>();
         return (FigureInfoLoader.Parse(json, File, Templates, errors), errors);

@@ -69,19 +69,19 @@ public class FigureTemplateBuilderTests
 
         Assert.All(renderers[..4], r =>
         {
-            Assert.Same(builder.BlockMesh, r.mesh);
-            Assert.Single(r.sharedMaterials);
-            Assert.Same(renderers[0].sharedMaterial, r.sharedMaterial);
+            Assert.Same(builder.BlockMesh, r.Mesh);
+            Assert.Single(r.SharedMaterials);
+            Assert.Same(renderers[0].SharedMaterial, r.SharedMaterial);
         });
         Assert.Equal(new Vector3(0.5f), builder.BlockMesh.Bounds.Size);
         var accent = renderers[4];
-        Assert.Equal(2, accent.sharedMaterials.Length);
-        Assert.Same(renderers[0].sharedMaterial, accent.sharedMaterials[0]);
-        Assert.Equal(new Color(1f, 0f, 0f), accent.sharedMaterials[0].color);
-        Assert.Equal(new Color(0f, 0f, 1f), accent.sharedMaterials[1].color);
+        Assert.Equal(2, accent.SharedMaterials.Length);
+        Assert.Same(renderers[0].SharedMaterial, accent.SharedMaterials[0]);
+        Assert.Equal(new Color(1f, 0f, 0f), accent.SharedMaterials[0].Color);
+        Assert.Equal(new Color(0f, 0f, 1f), accent.SharedMaterials[1].Color);
         // The accent shows in the vertices, so it survives both slots being tinted alike.
-        Assert.Equal(new Vector3(0.5f), accent.mesh!.Bounds.Size);
-        Assert.All(accent.mesh.Colors.ToArray(), c => Assert.Equal(new Color(0.5f, 0.5f, 0.5f), c));
+        Assert.Equal(new Vector3(0.5f), accent.Mesh!.Bounds.Size);
+        Assert.All(accent.Mesh.Colors.ToArray(), c => Assert.Equal(new Color(0.5f, 0.5f, 0.5f), c));
         Assert.False(accent.HasOwnMaterials);
     }
 
@@ -93,8 +93,8 @@ public class FigureTemplateBuilderTests
 
         var first = a.childTransforms[4].GetComponent<MeshRenderer>()!;
         var second = b.childTransforms[4].GetComponent<MeshRenderer>()!;
-        Assert.Same(first.mesh, second.mesh);
-        Assert.NotSame(first.sharedMaterials[0], second.sharedMaterials[0]);
+        Assert.Same(first.Mesh, second.Mesh);
+        Assert.NotSame(first.SharedMaterials[0], second.SharedMaterials[0]);
     }
 
     [Fact]
@@ -105,10 +105,10 @@ public class FigureTemplateBuilderTests
 
         var renderers = prefab.lowPolyObj!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var renderer = Assert.Single(renderers);
-        var mesh = renderer.mesh!;
+        var mesh = renderer.Mesh!;
         Assert.Equal(5 * 24, mesh.VertexCount);
         Assert.Equal(shape.Bounds, mesh.Bounds);
-        Assert.Single(renderer.sharedMaterials);
+        Assert.Single(renderer.SharedMaterials);
         Assert.Equal(Vector3.Zero, prefab.lowPolyObj.LocalPosition);
         // Blocks are merged in part order: the accent block's 24 vertices come last.
         Assert.All(mesh.Colors[..(4 * 24)].ToArray(), c => Assert.Equal(Color.White, c));
@@ -122,10 +122,10 @@ public class FigureTemplateBuilderTests
         var prefab = builder.Build(shape).GetComponent<BL_FigurePrefab>()!;
 
         var renderer = Assert.Single(prefab.armorObj!.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
-        var material = renderer.sharedMaterial!;
+        var material = renderer.SharedMaterial!;
         Assert.True(material.IsTransparent);
-        Assert.Equal(0.6f, material.color.A, 3);
-        var mesh = renderer.mesh!;
+        Assert.Equal(0.6f, material.Color.A, 3);
+        var mesh = renderer.Mesh!;
         var d = FigureTemplateBuilder.ArmorInflation;
         Approx.Equal(shape.Bounds.Min - new Vector3(d), mesh.Bounds.Min, 1e-5f);
         Approx.Equal(shape.Bounds.Max + new Vector3(d), mesh.Bounds.Max, 1e-5f);
@@ -137,7 +137,7 @@ public class FigureTemplateBuilderTests
     public void The_shell_of_a_solid_box_is_exactly_the_box_grown_on_every_side()
     {
         var shape = FigureFixtures.Box("box", 3, 2, 2);
-        var mesh = builder.Build(shape).GetComponent<BL_FigurePrefab>()!.armorObj!.GetComponent<MeshRenderer>()!.mesh!;
+        var mesh = builder.Build(shape).GetComponent<BL_FigurePrefab>()!.armorObj!.GetComponent<MeshRenderer>()!.Mesh!;
 
         var d = FigureTemplateBuilder.ArmorInflation;
         var grown = Bounds.FromMinMax(shape.Bounds.Min - new Vector3(d), shape.Bounds.Max + new Vector3(d));
@@ -158,7 +158,7 @@ public class FigureTemplateBuilderTests
     {
         // An L seen from the front: the shell's faces at the inner corner are cut back to meet there.
         var shape = FigureFixtures.Shape("layer 1\n1.\nlayer 0\n11\n");
-        var mesh = builder.Build(shape).GetComponent<BL_FigurePrefab>()!.armorObj!.GetComponent<MeshRenderer>()!.mesh!;
+        var mesh = builder.Build(shape).GetComponent<BL_FigurePrefab>()!.armorObj!.GetComponent<MeshRenderer>()!.Mesh!;
 
         var d = FigureTemplateBuilder.ArmorInflation;
         var b = FigureShape.BlockSize;

@@ -93,7 +93,7 @@ public class ShippedFiguresTests
     {
         var (shape, prefab) = Load(file);
 
-        var lowPoly = prefab.lowPolyObj!.GetComponent<MeshRenderer>()!.mesh!;
+        var lowPoly = prefab.lowPolyObj!.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(shape.Blocks.Count * 24, lowPoly.VertexCount);
         Assert.Equal(shape.Bounds, lowPoly.Bounds);
         Assert.Equal(0f, lowPoly.Bounds.Center.X, 4);
@@ -101,7 +101,7 @@ public class ShippedFiguresTests
         Assert.Equal(0f, lowPoly.Bounds.Min.Z, 4);
         Assert.Equal(shape.Width * FigureShape.BlockSize, lowPoly.Bounds.Size.X, 4);
 
-        var shell = prefab.armorObj!.GetComponent<MeshRenderer>()!.mesh!;
+        var shell = prefab.armorObj!.GetComponent<MeshRenderer>()!.Mesh!;
         FigureTemplateBuilderTests.AssertFacesTurnedOutwards(shell);
         Assert.Equal(ShellGeometry.GrownUnionArea(shape, FigureTemplateBuilder.ArmorInflation), ShellGeometry.Area(shell), 2);
     }
@@ -116,8 +116,8 @@ public class ShippedFiguresTests
         Assert.All(prefab.childTransforms, node =>
         {
             var renderer = node.GetComponent<MeshRenderer>();
-            Assert.NotNull(renderer?.mesh);
-            Assert.InRange(renderer.sharedMaterials.Length, 1, 2);
+            Assert.NotNull(renderer?.Mesh);
+            Assert.InRange(renderer.SharedMaterials.Length, 1, 2);
             Assert.NotNull(node.GetComponent<BoxCollider>());
             Assert.True(node.GetComponent<Rigidbody>()?.IsKinematic);
         });

@@ -41,9 +41,9 @@ public class SceneryContentTests
         });
         // Every copy of a kind draws its template's meshes: one batch per mesh, whatever the number of copies.
         var templates = SceneryTemplates.Of(world.Engine);
-        var templateMeshes = SceneryKinds.All.SelectMany(k => templates.Find(k.Name)!.GetComponentsInChildren<MeshRenderer>()).Select(r => r.mesh).ToHashSet();
-        Assert.Subset(templateMeshes, renderers.Select(r => r.mesh).ToHashSet());
-        Assert.True(renderers.Select(r => r.sharedMaterial).Distinct().Count() <= 1 + SceneryTemplates.WallColors.Length);
+        var templateMeshes = SceneryKinds.All.SelectMany(k => templates.Find(k.Name)!.GetComponentsInChildren<MeshRenderer>()).Select(r => r.Mesh).ToHashSet();
+        Assert.Subset(templateMeshes, renderers.Select(r => r.Mesh).ToHashSet());
+        Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 1 + SceneryTemplates.WallColors.Length);
         Assert.True(renderers.Count > 200);
         Assert.Equal(0, log.Count(LogLevel.Error));
     }
@@ -94,7 +94,7 @@ public class SceneryContentTests
         if (building is not null)
         {
             Assert.Same(template.GetComponent<MeshRenderer>(), building.renderer);
-            Assert.Equal(SceneryTemplates.WallColors, building.materials.Select(m => m!.color));
+            Assert.Equal(SceneryTemplates.WallColors, building.materials.Select(m => m!.Color));
         }
     }
 

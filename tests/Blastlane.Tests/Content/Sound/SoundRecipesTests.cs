@@ -62,7 +62,7 @@ public sealed class SoundRecipesTests
         {
             Assert.Equal(first[i].Samples, second[i].Samples);
             for (var j = i + 1; j < sounds.Length; j++)
-                Assert.NotEqual(first[i].Samples, first[j].Samples);
+                Assert.False(first[i].Samples.SequenceEqual(first[j].Samples), $"{sounds[i]} and {sounds[j]} are the same sound");
         }
     }
 
@@ -77,14 +77,14 @@ public sealed class SoundRecipesTests
         Assert.NotNull(coin);
         Assert.Same(coin, assets.Load<Node>(SoundRecipes.AssetPath(GameSound.Coin)));
         var source = coin.GetComponent<AudioSource>()!;
-        Assert.Equal("coin", source.clip!.Name);
-        Assert.Same(SoundRecipes.Shared(GameSound.Coin), source.clip);
-        Assert.False(source.loop);
+        Assert.Equal("coin", source.Clip!.Name);
+        Assert.Same(SoundRecipes.Shared(GameSound.Coin), source.Clip);
+        Assert.False(source.Loop);
         foreach (var sound in Enum.GetValues<GameSound>())
             Assert.NotNull(assets.Load<Node>(SoundRecipes.AssetPath(sound))?.GetComponent<AudioSource>());
         var music = assets.Load<Node>(SoundRecipes.AssetPath(GameSound.Music))!.GetComponent<AudioSource>()!;
-        Assert.True(music.loop);
-        Assert.True(music.volume < source.volume, "the music is quieter than the effects");
+        Assert.True(music.Loop);
+        Assert.True(music.Volume < source.Volume, "the music is quieter than the effects");
     }
 
     [Fact]
@@ -96,6 +96,6 @@ public sealed class SoundRecipesTests
         var source = AudioManager.GetAudioSource(SoundRecipes.AssetPath(GameSound.Pop));
 
         Assert.NotNull(source);
-        Assert.Same(SoundRecipes.Shared(GameSound.Pop), source.clip);
+        Assert.Same(SoundRecipes.Shared(GameSound.Pop), source.Clip);
     }
 }

@@ -30,7 +30,7 @@ public sealed class RoadBuilderTests
         var maxZ = float.MinValue;
         foreach (var piece in pieces)
         {
-            var bounds = piece.mesh!.Bounds;
+            var bounds = piece.Mesh!.Bounds;
             Assert.InRange(bounds.Max.Z - bounds.Min.Z, 0f, RoadBuilder.PieceLength + 2.5f);
             minZ = MathF.Min(minZ, bounds.Min.Z);
             maxZ = MathF.Max(maxZ, bounds.Max.Z);

@@ -100,7 +100,7 @@ public sealed class EndZoneFixture
         var skeleton = new Node("Skeleton", root);
         var ragdoll = skeleton.AddComponent<RecordingRagdoll>();
         var spine = Box(skeleton, "Spine", new Vector3(0f, 0.6f, 0f), 0.5f);
-        Box(spine.Node, "Head", new Vector3(0f, 1.1f, 0f), 0.2f).Node.AddComponent<BallJoint>().connectedBody = spine;
+        Box(spine.Node, "Head", new Vector3(0f, 1.1f, 0f), 0.2f).Node.AddComponent<BallJoint>().ConnectedBody = spine;
         ragdoll.person = person;
         ragdoll.spineRB = spine;
         ragdoll.FindAllRigidbodies();

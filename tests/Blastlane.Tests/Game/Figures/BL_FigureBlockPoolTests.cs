@@ -88,9 +88,9 @@ public class BL_FigureBlockPoolTests
             Assert.Equal(GameLayers.Figure, node.Layer);
             var renderer = node.GetComponent<MeshRenderer>()!;
             Assert.True(renderer.Enabled);
-            Assert.Same(template.GetComponent<MeshRenderer>()!.mesh, renderer.mesh);
-            Assert.Equal(template.GetComponent<MeshRenderer>()!.sharedMaterials.Length, renderer.sharedMaterials.Length);
-            Assert.All(renderer.sharedMaterials, m => Assert.Equal(second.RandomColor, m.color));
+            Assert.Same(template.GetComponent<MeshRenderer>()!.Mesh, renderer.Mesh);
+            Assert.Equal(template.GetComponent<MeshRenderer>()!.SharedMaterials.Length, renderer.SharedMaterials.Length);
+            Assert.All(renderer.SharedMaterials, m => Assert.Equal(second.RandomColor, m.Color));
             Assert.True(node.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.Equal(PartState.Spawned, second.parts[i]!.state);
             Assert.Same(second, second.parts[i]!.figure);

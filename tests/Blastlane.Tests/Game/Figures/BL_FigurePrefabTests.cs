@@ -30,8 +30,8 @@ public class BL_FigurePrefabTests
             Assert.NotSame(original.parts[i].nearests, copy.parts[i].nearests);
             var renderer = copy.childTransforms[i].GetComponent<MeshRenderer>()!;
             var source = original.childTransforms[i].GetComponent<MeshRenderer>()!;
-            Assert.Same(source.mesh, renderer.mesh);
-            Assert.Equal(source.sharedMaterials, renderer.sharedMaterials);
+            Assert.Same(source.Mesh, renderer.Mesh);
+            Assert.Equal(source.SharedMaterials, renderer.SharedMaterials);
         }
 
         Assert.True(copy.lowPolyObj!.IsSelfOrDescendantOf(copy.Node));

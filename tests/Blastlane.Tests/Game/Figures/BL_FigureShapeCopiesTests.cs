@@ -56,10 +56,10 @@ public class BL_FigureShapeCopiesTests
             Assert.True(copy.ActiveInHierarchy);
         }
 
-        var shell = shape.armorObj!.GetComponent<MeshRenderer>()!.sharedMaterial!;
-        Assert.NotSame(shell, figure.armorRenderer!.sharedMaterial);
-        Assert.Equal(shell.color with { A = 0f }, figure.armorRenderer.sharedMaterial!.color with { A = 0f }); // its alpha follows the distance
-        Assert.Equal(Palette[0], figure.lowPolyObj!.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        var shell = shape.armorObj!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.NotSame(shell, figure.armorRenderer!.SharedMaterial);
+        Assert.Equal(shell.Color with { A = 0f }, figure.armorRenderer.SharedMaterial!.Color with { A = 0f }); // its alpha follows the distance
+        Assert.Equal(Palette[0], figure.lowPolyObj!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         Assert.Equal("4", figure.armorLabel!.Text);
     }
 
@@ -79,12 +79,12 @@ public class BL_FigureShapeCopiesTests
 
         Assert.True(armor.Exists());
         Assert.False(armor.ActiveInHierarchy);
-        Assert.Same(shape.lowPolyObj!.GetComponent<MeshRenderer>()!.sharedMaterial, lowPoly.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Same(shape.lowPolyObj!.GetComponent<MeshRenderer>()!.SharedMaterial, lowPoly.GetComponent<MeshRenderer>()!.SharedMaterial);
         var second = Place(game, copies, template, new Vector3(0f, 0f, 60f));
         Assert.Same(armor, second.armorObj);
         Assert.Same(lowPoly, second.lowPolyObj);
         Assert.True(lowPoly.ActiveSelf);
-        Assert.Equal(Palette[0], lowPoly.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        Assert.Equal(Palette[0], lowPoly.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         Assert.Equal(0, copies.ArmorCount(shape));
         // With none left the next figure gets new copies, as without the stash.
         var third = Place(game, copies, template, new Vector3(0f, 0f, 80f));

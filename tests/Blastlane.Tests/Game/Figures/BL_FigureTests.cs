@@ -37,10 +37,10 @@ public class BL_FigureTests
         }
 
         var lowPoly = figure.lowPolyObj!.GetComponent<MeshRenderer>()!;
-        Assert.Equal(palette[0], lowPoly.sharedMaterial!.color);
-        Assert.NotEqual(palette[0], prefab.lowPolyObj!.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        Assert.Equal(palette[0], lowPoly.SharedMaterial!.Color);
+        Assert.NotEqual(palette[0], prefab.lowPolyObj!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
         // The shell's material is the figure's own: fading it leaves the template's alone.
-        Assert.NotSame(prefab.armorObj!.GetComponent<MeshRenderer>()!.sharedMaterial, figure.armorRenderer!.sharedMaterial);
+        Assert.NotSame(prefab.armorObj!.GetComponent<MeshRenderer>()!.SharedMaterial, figure.armorRenderer!.SharedMaterial);
         Assert.True(figure.lowPolyObj!.ActiveSelf);
         Assert.Empty(figure.parts);
         Assert.Empty(figure.bottomParts);
@@ -54,7 +54,7 @@ public class BL_FigureTests
         var figure = game.Place(FigureGame.Shape(FigureFixtures.Tee), palette: []);
 
         Assert.Equal(new Color(0f, 0f, 0f, 0f), figure.RandomColor);
-        Assert.Equal(new Color(0f, 0f, 0f, 0f), figure.lowPolyObj!.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), figure.lowPolyObj!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
     }
 
     // Nodes and records after the call that starts the filling, then at the end of each following frame. The
@@ -170,25 +170,25 @@ public class BL_FigureTests
     {
         var game = new FigureGame();
         var template = HandMadeShape.Build([[], [], [], []], [0, 1, 2, 3], slots: [1, 2, 3, 2]);
-        var source = template.GetComponent<BL_FigurePrefab>()!.childTransforms[2].GetComponent<MeshRenderer>()!.sharedMaterials;
+        var source = template.GetComponent<BL_FigurePrefab>()!.childTransforms[2].GetComponent<MeshRenderer>()!.SharedMaterials;
         var figure = game.PlaceFilled(template);
-        var slots = figure.parts.Select(p => p!.transform!.GetComponent<MeshRenderer>()!.sharedMaterials).ToArray();
+        var slots = figure.parts.Select(p => p!.transform!.GetComponent<MeshRenderer>()!.SharedMaterials).ToArray();
 
         var first = slots[0][0];
-        Assert.Equal(figure.RandomColor, first.color);
+        Assert.Equal(figure.RandomColor, first.Color);
         Assert.NotSame(source[0], first);
         Assert.Single(slots[0]);
         Assert.All(slots, s => Assert.Same(first, s[0]));
 
         var second = slots[1][1];
         Assert.NotSame(first, second);
-        Assert.Equal(figure.RandomColor, second.color);
+        Assert.Equal(figure.RandomColor, second.Color);
         Assert.Same(second, slots[3][1]);
 
         // Three slots: only the first is the figure's.
         Assert.Same(source[1], slots[2][1]);
         Assert.Same(source[2], slots[2][2]);
-        Assert.Equal(Color.White, source[0].color);
+        Assert.Equal(Color.White, source[0].Color);
     }
 
     [Fact]
@@ -233,7 +233,7 @@ public class BL_FigureTests
 
         game.Step();
 
-        var color = figure.armorRenderer!.sharedMaterial!.color;
+        var color = figure.armorRenderer!.SharedMaterial!.Color;
         Assert.Equal(alpha, color.A, 4);
         Assert.Equal(FigureTemplateBuilder.ArmorColor with { A = alpha }, color with { A = alpha });
         // The armour number over the shell fades with it, from clear to wholly opaque.

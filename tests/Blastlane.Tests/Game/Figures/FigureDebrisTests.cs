@@ -130,7 +130,7 @@ public class FigureDebrisTests
             var target = UIRect.GetScreenRect(coin).Center;
             Assert.True(Vector2.Distance(target, new Vector2(onScreen.X, onScreen.Y)) < 1f, $"{width}x{height}: at {onScreen}, the counter's coin at {target}");
             // In front of the near plane, or the coins would vanish before they arrive.
-            Assert.InRange(onScreen.Z, camera.nearClip + 0.5f, 4f);
+            Assert.InRange(onScreen.Z, camera.NearClip + 0.5f, 4f);
             Assert.Same(camera.Node, effect.Node.Parent);
 
             // Keeping the point on the counter is per-frame work of every effect: it must not allocate.

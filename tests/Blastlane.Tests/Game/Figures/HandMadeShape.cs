@@ -28,7 +28,7 @@ public static class HandMadeShape
         {
             var node = new Node($"Block {i}", partsParent) { LocalPosition = new Vector3(i * 0.5f, 0.25f, 0f), Layer = GameLayers.Figure };
             var renderer = node.AddComponent<MeshRenderer>();
-            renderer.sharedMaterials = materials[..(slots?[i] ?? 1)];
+            renderer.SharedMaterials = materials[..(slots?[i] ?? 1)];
             node.AddComponent<Rigidbody>().IsKinematic = true;
             node.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
             parts[i] = new BL_FigurePrefab.Part { index = i, transform = node, nearests = nearests[i] };
@@ -38,9 +38,9 @@ public static class HandMadeShape
         prefab.parts = parts;
         prefab.bottomParts = bottom;
         prefab.lowPolyObj = new Node("LowPoly", root);
-        prefab.lowPolyObj.AddComponent<MeshRenderer>().sharedMaterial = new Material("low poly");
+        prefab.lowPolyObj.AddComponent<MeshRenderer>().SharedMaterial = new Material("low poly");
         prefab.armorObj = new Node("Armor", root);
-        prefab.armorObj.AddComponent<MeshRenderer>().sharedMaterial = new Material("armor") { color = ArmorColor };
+        prefab.armorObj.AddComponent<MeshRenderer>().SharedMaterial = new Material("armor") { Color = ArmorColor };
         return root;
     }
 

@@ -25,7 +25,7 @@ public class BL_BuildBGTests
         if (withRenderer)
         {
             building.renderer = template.AddComponent<MeshRenderer>();
-            building.renderer.sharedMaterial = new Material("Template's own");
+            building.renderer.SharedMaterial = new Material("Template's own");
         }
 
         return template;
@@ -51,7 +51,7 @@ public class BL_BuildBGTests
         for (var lap = 0; lap < 40; lap++)
         {
             Assert.All(row.Objects, o => AssertPlacedNear(o!, row));
-            looks.UnionWith(row.Objects.Select(o => o!.GetComponent<MeshRenderer>()!.sharedMaterial!));
+            looks.UnionWith(row.Objects.Select(o => o!.GetComponent<MeshRenderer>()!.SharedMaterial!));
             game.MovePlayerTo(game.Player.Position.Z + 12f);
             game.Check();
         }

@@ -8,21 +8,21 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 public sealed class AttackMotion : BlockyMotion
 {
-    public float windUpSeconds = 0.18f;
-    public float strikeSeconds = 0.1f;
-    public float recoverSeconds = 0.17f;
+    public float WindUpSeconds { get; set; } = 0.18f;
+    public float StrikeSeconds { get; set; } = 0.1f;
+    public float RecoverSeconds { get; set; } = 0.17f;
 
     /// <summary>How far the arm is raised for the wind-up, in degrees forward from hanging.</summary>
-    public float raise = 150f;
+    public float Raise { get; set; } = 150f;
 
-    public override MotionEnd End => MotionEnd.ReturnToPrevious;
+    public override MotionEnd Ending => MotionEnd.ReturnToPrevious;
 
-    public override float Length => windUpSeconds + strikeSeconds + recoverSeconds;
+    public override float Length => WindUpSeconds + StrikeSeconds + RecoverSeconds;
 
     public override void Sample(float time, Span<LimbPose> pose)
     {
-        var strikeStart = windUpSeconds;
-        var strikeEnd = windUpSeconds + strikeSeconds;
+        var strikeStart = WindUpSeconds;
+        var strikeEnd = WindUpSeconds + StrikeSeconds;
         var windUp = SmoothStep(Progress(time, 0f, strikeStart));
         var strike = Progress(time, strikeStart, strikeEnd);
         strike *= strike; // accelerates into the hit
@@ -30,7 +30,7 @@ public sealed class AttackMotion : BlockyMotion
 
         // Arm angle forward: up to the raise, down past it to a low strike, back to hanging.
         const float strikeLow = 20f;
-        var arm = (raise * windUp) - ((raise - strikeLow) * strike) - (strikeLow * recover);
+        var arm = (Raise * windUp) - ((Raise - strikeLow) * strike) - (strikeLow * recover);
         var twist = (-15f * windUp) + (25f * strike) - (10f * recover);
         var lean = (-4f * windUp) + (16f * strike) - (12f * recover);
 

@@ -18,7 +18,7 @@ public static class CharacterMotions
         animator.AddState("Attack", new AttackMotion());
         animator.AddState("Death", new DeathMotion());
         animator.AddState("Victory", new VictoryMotion());
-        animator.entryState = "Idle";
+        animator.EntryState = "Idle";
         return animator;
     }
 }

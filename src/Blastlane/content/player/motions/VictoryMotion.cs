@@ -5,19 +5,19 @@ namespace Korrin.Blastlane.Content;
 /// <summary>Cheering: both arms up and waving, small hops.</summary>
 public sealed class VictoryMotion : BlockyMotion
 {
-    public float hopsPerSecond = 2f;
+    public float HopsPerSecond { get; set; } = 2f;
 
     /// <summary>Hop height, in hip heights.</summary>
-    public float hop = 0.1f;
+    public float Hop { get; set; } = 0.1f;
 
-    public override MotionEnd End => MotionEnd.Loop;
+    public override MotionEnd Ending => MotionEnd.Loop;
 
     public override void Sample(float time, Span<LimbPose> pose)
     {
-        var phase = MathF.PI * hopsPerSecond * time;
+        var phase = MathF.PI * HopsPerSecond * time;
         var wave = 15f * MathF.Sin(2f * phase);
 
-        pose[(int)Limb.Body] = new LimbPose(new Vector3(0f, hop * MathF.Abs(MathF.Sin(phase)), 0f), Quaternion.Identity);
+        pose[(int)Limb.Body] = new LimbPose(new Vector3(0f, Hop * MathF.Abs(MathF.Sin(phase)), 0f), Quaternion.Identity);
         pose[(int)Limb.Head] = LimbPose.Turn(-12f);
         // Hanging arms rolled outwards past the horizontal: raised above the shoulders.
         pose[(int)Limb.ArmLeft] = LimbPose.Turn(0f, 0f, -150f - wave);

@@ -21,9 +21,9 @@ public sealed class CharacterMotionsTests
 
         Assert.Equal(["Idle", "Run", "Attack", "Death", "Victory"], Enumerable.Range(0, animator.StateCount).Select(i => animator.GetState(i).Name));
         Assert.Equal("Idle", animator.StateName);
-        Assert.Equal(MotionEnd.Loop, animator.GetState(1).Motion.End);
-        Assert.Equal(MotionEnd.ReturnToPrevious, animator.GetState(2).Motion.End);
-        Assert.Equal(MotionEnd.Hold, animator.GetState(3).Motion.End);
+        Assert.Equal(MotionEnd.Loop, animator.GetState(1).Motion.Ending);
+        Assert.Equal(MotionEnd.ReturnToPrevious, animator.GetState(2).Motion.Ending);
+        Assert.Equal(MotionEnd.Hold, animator.GetState(3).Motion.Ending);
     }
 
     [Theory]
@@ -32,14 +32,14 @@ public sealed class CharacterMotionsTests
     public void Run_swings_arms_and_legs_in_opposition_and_bobs_the_body(bool renamedLimbs)
     {
         var rig = renamedLimbs
-            ? new BlockyRig { body = "torso", head = "skull", armLeft = "l_arm", armRight = "r_arm", legLeft = "l_leg", legRight = "r_leg" }
+            ? new BlockyRig { Body = "torso", Head = "skull", ArmLeft = "l_arm", ArmRight = "r_arm", LegLeft = "l_leg", LegRight = "r_leg" }
             : null;
         var (world, figure, animator) = AnimatedFigure.New(rig);
         var names = rig ?? new BlockyRig();
-        var body = Limb(figure, names.body);
-        var legLeft = Limb(figure, $"{names.body}/{names.legLeft}");
-        var legRight = Limb(figure, $"{names.body}/{names.legRight}");
-        var armLeft = Limb(figure, $"{names.body}/{names.armLeft}");
+        var body = Limb(figure, names.Body);
+        var legLeft = Limb(figure, $"{names.Body}/{names.LegLeft}");
+        var legRight = Limb(figure, $"{names.Body}/{names.LegRight}");
+        var armLeft = Limb(figure, $"{names.Body}/{names.ArmLeft}");
         var restHip = body.LocalPosition.Y;
 
         animator.SetTrigger("Run");
