@@ -1,12 +1,15 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Threading;
 using Korrin.Blastlane.Content;
+using Korrin.GameTemplate;
 using Korrin.Platform.Hosting;
 using Korrin.Platform.Logging;
 using Korrin.Platform.Physics;
 using Korrin.Platform.Replays;
 using Korrin.Platform.Raylib;
 using Korrin.Platform.Storage;
+using Korrin.Utility;
 
 namespace Korrin.Blastlane;
 
@@ -67,11 +70,16 @@ public static class Launcher
     }
 
     // Once the run is sure to go ahead: a start refused for a missing display or a held data folder stays one line.
-    static void StartCodeWarmup() => CodeWarmup.Start(typeof(Launcher).Assembly, typeof(Engine).Assembly);
+    // The window's backend is compiled only for the window: a headless run never loads raylib.
+    static void StartCodeWarmup(bool window)
+    {
+        Assembly[] game = [typeof(Launcher).Assembly, typeof(MainController).Assembly, typeof(Currency).Assembly, typeof(Engine).Assembly];
+        CodeWarmup.Start(window ? [.. game, typeof(WindowHost).Assembly] : game);
+    }
 
     static int RunHeadless(LaunchOptions options, Replay? replay)
     {
-        StartCodeWarmup();
+        StartCodeWarmup(window: false);
         using var session = new RunSession(options, replay, windowInput: null);
         var engine = CreateEngine(session, "headless");
         return RunGuarded(engine, options, token =>
@@ -91,7 +99,7 @@ public static class Launcher
             return 2;
         }
 
-        StartCodeWarmup();
+        StartCodeWarmup(window: true);
         // A replay is laid out for the screen it was recorded on, so its window opens at that size.
         var (width, height) = (options.Width, options.Height);
         if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
