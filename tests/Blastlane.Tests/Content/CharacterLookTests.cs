@@ -1,6 +1,7 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Effects;
 using Korrin.Platform.Rendering;
 using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
@@ -66,6 +67,34 @@ public class CharacterLookTests
         world.Player.sizer.SetSize(bought + 1, false);
         world.Step();
         Assert.Equal((bought + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), badge.text.Text);
+    }
+
+    // The ring flashes out from the feet when the character grows; the character runs on at 9 units a second, and
+    // the ring must stay round its feet, not on the spot where it ate.
+    [Fact]
+    public void The_size_up_ring_runs_on_round_the_character_s_feet()
+    {
+        var world = new GameSceneWorld();
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        world.Step(10);
+        var ring = world.Player.Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Single(s => s.Name.EndsWith(" Ring", StringComparison.Ordinal));
+
+        world.Player.sizer!.SetSize(2, true);
+        var eatenAt = world.Player.Node.Position;
+        world.Step(15); // a quarter second of the ring's 0.4
+
+        Assert.True(ring.AliveCount > 0, "the ring did not play");
+        var feet = world.Player.Node.Position;
+        Assert.True(feet.Z - eatenAt.Z > 1.5f, "the character did not run on");
+        // Every particle on a circle round the feet: its speed times a quarter second out, wherever it flew.
+        var radius = ring.StartSpeed * 0.25f;
+        for (var i = 0; i < ring.AliveCount; i++)
+        {
+            var offset = ring.GetParticle(i).Position - feet;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), radius - 0.15f, radius + 0.15f);
+            Assert.InRange(offset.Y, 0f, 0.3f);
+        }
     }
 
     [Fact]
