@@ -20,6 +20,17 @@ public sealed class ParticleSystemTests
         return system;
     }
 
+    // A flat ring flying out at 4 units a second: 1 unit out after a quarter second.
+    static ParticleSystem NewRing(TestWorld world, int burst)
+    {
+        var system = NewSystem(world);
+        system.Burst = burst;
+        system.Spread = 90f;
+        system.EdgeOnly = true;
+        system.StartSpeed = 4f;
+        return system;
+    }
+
     static List<ParticleState> Particles(ParticleSystem system)
     {
         var list = new List<ParticleState>();
@@ -182,11 +193,7 @@ public sealed class ParticleSystemTests
     public void Particles_that_move_with_the_node_keep_their_place_around_it_as_it_runs()
     {
         var world = new TestWorld(Frame);
-        var system = NewSystem(world);
-        system.Burst = 60;
-        system.Spread = 90f;
-        system.EdgeOnly = true;
-        system.StartSpeed = 4f;
+        var system = NewRing(world, 60);
         system.Node.Position = new Vector3(1f, 2f, 3f);
         system.MoveWithNode = true;
         system.Play();
@@ -216,11 +223,7 @@ public sealed class ParticleSystemTests
     public void Edge_only_with_a_right_angle_spread_flies_out_in_a_flat_ring_all_round()
     {
         var world = new TestWorld(Frame);
-        var system = NewSystem(world);
-        system.Burst = 120;
-        system.Spread = 90f;
-        system.EdgeOnly = true;
-        system.StartSpeed = 4f;
+        var system = NewRing(world, 120);
         system.Play();
         world.Step(16);
 
