@@ -8,7 +8,8 @@ namespace Korrin.Platform.Effects;
 /// to): it emits <see cref="Burst"/> particles at once and <see cref="Rate"/> a second for <see cref="Duration"/>
 /// seconds (over and over when <see cref="Looping"/>). Particles fly from the node in a cone around
 /// <see cref="Direction"/>, fall with <see cref="Gravity"/>, change colour and size over their life and die after
-/// <see cref="Lifetime"/> seconds. They live in world space: moving the node later does not drag them along.
+/// <see cref="Lifetime"/> seconds. They live in world space, so moving the node later does not drag them along,
+/// unless <see cref="MoveWithNode"/> carries them with the node's position.
 /// At most <see cref="MaxParticles"/> live at once, in one array made up front, so a running effect allocates
 /// nothing. Random draws come from the particle world's own source, seeded from the engine's, so a seed repeats
 /// every effect and effects never shift the game's own draws.
@@ -70,7 +71,28 @@ public class ParticleSystem : Behaviour
 
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>
+    /// Particles are carried along by the node's moves (its position; they keep their world directions): for an
+    /// effect around something that runs on, such as a ring at a runner's feet. Live particles stay where they are
+    /// when it is switched.
+    /// </summary>
+    public bool MoveWithNode
+    {
+        get => moveWithNode;
+        set
+        {
+            if (value == moveWithNode)
+                return;
+            // Held as offsets from the node while carried, as world positions otherwise.
+            var shift = value ? -Node.Position : Node.Position;
+            for (var i = 0; i < alive; i++)
+                particles![i].Position += shift;
+            moveWithNode = value;
+        }
+    }
+
     [NotCopied] LiveParticle[]? particles;
+    bool moveWithNode;
     [NotCopied] ParticleWorld? world;
     int alive;
     float playTime;
@@ -93,7 +115,8 @@ public class ParticleSystem : Behaviour
             throw new ArgumentOutOfRangeException(nameof(index), index, $"Particle system on '{Name}' has {alive} live particles.");
         ref readonly var p = ref particles![index];
         var life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;
-        return new ParticleState(p.Position, StartSize + ((EndSize - StartSize) * life), Color.Lerp(StartColor, EndColor, life));
+        var position = moveWithNode ? Node.Position + p.Position : p.Position;
+        return new ParticleState(position, StartSize + ((EndSize - StartSize) * life), Color.Lerp(StartColor, EndColor, life));
     }
 
     /// <summary>Starts emitting from the beginning (a playing effect starts over); old particles live on.</summary>
@@ -117,7 +140,7 @@ public class ParticleSystem : Behaviour
         if (count <= 0 || !IsActiveAndEnabled)
             return;
         EnsureCapacity();
-        var origin = Node.Position;
+        var origin = moveWithNode ? Vector3.Zero : Node.Position;
         var axis = Vector3.Transform(SafeDirection(), Node.Rotation);
         var (side, up) = Basis(axis);
         var random = world?.Random ?? Engine?.Random ?? GameRandom.Current;

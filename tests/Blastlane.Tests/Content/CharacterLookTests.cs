@@ -1,7 +1,9 @@
 using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
+using Korrin.Platform.Effects;
 using Korrin.Platform.Rendering;
+using Korrin.Platform.Storage;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content;
@@ -20,6 +22,8 @@ public class CharacterLookTests
         Assert.Equal("1", badge.text!.Text);
         Assert.True(shadow.TryPlace(shadow.Node.Position, shadow.Node.LossyScale.X, out var small, out _));
 
+        // In the run: before it the badge shows the size the run will begin with.
+        world.Click(world.StartWindow.btn_Play!.Node);
         world.Player.sizer!.SetSize(4, false);
         world.Step(90); // past the scale tween
 
@@ -30,10 +34,67 @@ public class CharacterLookTests
         Assert.True(badge.Node.Position.Y > world.Player.sizer.model!.LossyScale.Y * PlayerBuilder.Proportions.Height);
 
         // Once the run ends the character lies down and its number leaves the result window's view.
-        world.Click(world.StartWindow.btn_Play!.Node);
         world.Player.Death(isWin: false);
         world.Step();
         Assert.False(badge.text.Enabled);
+    }
+
+    // The size sits at 1 until the run begins; the number over the head tells the player the size the run will
+    // begin with instead, held to the start size upgrade's own range as the start window holds it.
+    [Theory]
+    [InlineData(0, "1")] // a fresh installation's level
+    [InlineData(3, "3")]
+    public void Before_the_run_the_badge_shows_the_start_size_the_run_begins_with(int storedLevel, string shown)
+    {
+        var store = KeyValueStore.InMemory();
+        store.SetInt(CurrencyAssets.Upgrade1Key, storedLevel);
+        var world = new GameSceneWorld(store: store);
+        world.Step(2);
+        var badge = world.Player.Node.GetComponentInChildren<BL_SizeBadge>(includeInactive: true)!;
+        Assert.Equal(shown, badge.text!.Text);
+        Assert.Equal(1, world.Player.sizer!.size);
+
+        world.Currencies.Money.SetValue(100_000);
+        world.Click(world.Entry(world.Currencies.Upgrade1).btn_buy!.Node);
+        var bought = world.Currencies.Upgrade1.currencyValue;
+        Assert.Equal(Math.Max(1, storedLevel) + 1, bought);
+        Assert.Equal(bought.ToString(System.Globalization.CultureInfo.InvariantCulture), badge.text.Text);
+
+        // The run begins at that size, and the badge goes on showing the size itself.
+        world.Click(world.StartWindow.btn_Play!.Node);
+        Assert.Equal(bought, world.Player.sizer.size);
+        Assert.Equal(bought.ToString(System.Globalization.CultureInfo.InvariantCulture), badge.text.Text);
+        world.Player.sizer.SetSize(bought + 1, false);
+        world.Step();
+        Assert.Equal((bought + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), badge.text.Text);
+    }
+
+    // The ring flashes out from the feet when the character grows; the character runs on at 9 units a second, and
+    // the ring must stay round its feet, not on the spot where it ate.
+    [Fact]
+    public void The_size_up_ring_runs_on_round_the_character_s_feet()
+    {
+        var world = new GameSceneWorld();
+        world.Step(2);
+        world.Click(world.StartWindow.btn_Play!.Node);
+        world.Step(10);
+        var ring = world.Player.Node.GetComponentsInChildren<ParticleSystem>(includeInactive: true).Single(s => s.Name.EndsWith(" Ring", StringComparison.Ordinal));
+
+        world.Player.sizer!.SetSize(2, true);
+        var eatenAt = world.Player.Node.Position;
+        world.Step(15); // a quarter second of the ring's 0.4
+
+        Assert.True(ring.AliveCount > 0, "the ring did not play");
+        var feet = world.Player.Node.Position;
+        Assert.True(feet.Z - eatenAt.Z > 1.5f, "the character did not run on");
+        // Every particle on a circle round the feet: its speed times a quarter second out, wherever it flew.
+        var radius = ring.StartSpeed * 0.25f;
+        for (var i = 0; i < ring.AliveCount; i++)
+        {
+            var offset = ring.GetParticle(i).Position - feet;
+            Assert.InRange(new Vector2(offset.X, offset.Z).Length(), radius - 0.15f, radius + 0.15f);
+            Assert.InRange(offset.Y, 0f, 0.3f);
+        }
     }
 
     [Fact]

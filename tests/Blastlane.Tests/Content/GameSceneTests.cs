@@ -266,9 +266,12 @@ public class GameSceneTests
         Assert.True(busy > 0, "the stretch of road should have seen figures made or removed");
     }
 
-    static (int Nodes, int Tweens, int Routines, Vector3 Size, int Standing) FigureWork(GameSceneWorld world) =>
+    // Simulated counts the bodies in the physics world: a finish line's people join it as the character comes near,
+    // and adding their bodies allocates as making a node does.
+    static (int Nodes, int Tweens, int Routines, Vector3 Size, int Standing, int Simulated) FigureWork(GameSceneWorld world) =>
         (CountNodes(world.Hub.spawnFolder!), world.Engine.Tweens.ActiveCount, world.Engine.WaitingRoutineCount,
-         world.Hub.player!.sizer!.model!.LossyScale, world.Hub.spawnFolder!.GetComponentsInChildren<BL_EndGamePerson>().Count(p => p.isAlive));
+         world.Hub.player!.sizer!.model!.LossyScale, world.Hub.spawnFolder!.GetComponentsInChildren<BL_EndGamePerson>().Count(p => p.isAlive),
+         world.Hub.spawnFolder!.GetComponentsInChildren<Rigidbody>().Count(b => b.Simulated));
 
     static int AwakeDebris(GameSceneWorld world)
     {

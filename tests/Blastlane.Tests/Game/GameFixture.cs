@@ -78,7 +78,7 @@ public sealed class PlayerRig
         Player.resizeAfterEatDelay = 0.5f;
 
         Mover.moveSpeedZ = 5f;
-        Mover.moveSpeedX = 10f;
+        Mover.moveSpeedX = 60f; // one lateral unit per screen height of drag
         Mover.maxMoveSpeedX = 5f;
         Mover.playerMaxX = 3f;
 

@@ -20,6 +20,17 @@ public sealed class ParticleSystemTests
         return system;
     }
 
+    // A flat ring flying out at 4 units a second: 1 unit out after a quarter second.
+    static ParticleSystem NewRing(TestWorld world, int burst)
+    {
+        var system = NewSystem(world);
+        system.Burst = burst;
+        system.Spread = 90f;
+        system.EdgeOnly = true;
+        system.StartSpeed = 4f;
+        return system;
+    }
+
     static List<ParticleState> Particles(ParticleSystem system)
     {
         var list = new List<ParticleState>();
@@ -176,15 +187,43 @@ public sealed class ParticleSystemTests
         Assert.True(widest > 25f, $"the cone was not filled: widest {widest} degrees");
     }
 
+    // Carried, the ring keeps its shape around the node wherever the node runs, emitted before or during the move;
+    // switched off mid-flight, the particles stay where they are seen and are left behind from then on.
+    [Fact]
+    public void Particles_that_move_with_the_node_keep_their_place_around_it_as_it_runs()
+    {
+        var world = new TestWorld(Frame);
+        var system = NewRing(world, 60);
+        system.Node.Position = new Vector3(1f, 2f, 3f);
+        system.MoveWithNode = true;
+        system.Play();
+        for (var frame = 0; frame < 16; frame++)
+        {
+            system.Node.Position += new Vector3(0f, 0f, 0.5f);
+            world.Step();
+        }
+
+        var centre = system.Node.Position;
+        Approx.Equal(new Vector3(1f, 2f, 11f), centre);
+        foreach (var particle in Particles(system))
+        {
+            var offset = particle.Position - centre;
+            Approx.Equal(0f, offset.Y, 1e-4f);
+            Approx.Equal(1f, new Vector2(offset.X, offset.Z).Length(), 1e-3f); // 4 units a second for a quarter second
+        }
+
+        var seen = Particles(system);
+        system.MoveWithNode = false;
+        Assert.Equal(seen, Particles(system));
+        system.Node.Position += new Vector3(0f, 0f, 20f);
+        Assert.Equal(seen, Particles(system));
+    }
+
     [Fact]
     public void Edge_only_with_a_right_angle_spread_flies_out_in_a_flat_ring_all_round()
     {
         var world = new TestWorld(Frame);
-        var system = NewSystem(world);
-        system.Burst = 120;
-        system.Spread = 90f;
-        system.EdgeOnly = true;
-        system.StartSpeed = 4f;
+        var system = NewRing(world, 120);
         system.Play();
         world.Step(16);
 

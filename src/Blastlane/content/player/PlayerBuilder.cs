@@ -177,7 +177,8 @@ internal static class PlayerBuilder
 
     /// <summary>
     /// A bright ring that flashes out flat along the ground from the character's feet, added to an effect as its
-    /// second system: growth reads at a glance even when the sparks are hidden behind the character.
+    /// second system: growth reads at a glance even when the sparks are hidden behind the character. It runs on
+    /// with the character: left where it was eaten, it fell behind at the run's speed.
     /// </summary>
     static void AddRing(Particle effect, BurstTuning burst)
     {
@@ -190,6 +191,7 @@ internal static class PlayerBuilder
         ring.StartSpeed = 6f;
         ring.Spread = 90f;
         ring.EdgeOnly = true;
+        ring.MoveWithNode = true;
         ring.Radius = 0.05f;
         ring.StartColor = Color.Lerp(burst.StartColor, Color.White, 0.6f);
         ring.EndColor = burst.StartColor;

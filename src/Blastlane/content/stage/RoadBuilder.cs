@@ -29,6 +29,10 @@ internal static class RoadBuilder
     public const float PieceLength = 40f;
 
     const int StartSquares = 2 * 16;
+
+    /// <summary>Where the chequered start line begins, just ahead of the character; it is two squares deep.</summary>
+    public const float StartLineZ = 2f;
+
     const float Thickness = 0.4f;
     const float MarkingHeight = 0.02f;
     const float DashLength = 2.2f;
@@ -83,6 +87,25 @@ internal static class RoadBuilder
     const BoxFaces PaintFaces = BoxFaces.PositiveY;
     const BoxFaces KerbFaces = BoxFaces.PositiveY | BoxFaces.PositiveX | BoxFaces.NegativeX;
 
+    /// <summary>
+    /// A strip of paint along Z from <paramref name="from"/> to <paramref name="to"/>, less the start line's
+    /// <paramref name="gap"/>: the line runs across the whole road, and two coats of paint in one plane would
+    /// flicker through each other.
+    /// </summary>
+    static void AddStrip(MeshMerger piece, float x, float width, float from, float to, (float From, float To) gap)
+    {
+        AddPaint(piece, x, width, from, MathF.Min(to, gap.From));
+        AddPaint(piece, x, width, MathF.Max(from, gap.To), to);
+    }
+
+    static void AddPaint(MeshMerger piece, float x, float width, float from, float to)
+    {
+        if (to - from <= 0f)
+            return;
+        var center = new Vector3(x, MarkingHeight * 0.5f, (from + to) * 0.5f);
+        piece.AddBox(center, new Vector3(width, MarkingHeight, to - from), Marking, PaintFaces);
+    }
+
     // One mesh per piece of road for its stripes and kerb stones: a draw for each piece in view.
     static Mesh[] Markings(float halfWidth, float start, float end)
     {
@@ -92,6 +115,9 @@ internal static class RoadBuilder
             pieces[i] = new MeshMerger();
         MeshMerger PieceAt(float z) => pieces[Math.Clamp((int)MathF.Floor((z - start) / PieceLength), 0, count - 1)];
         var y = MarkingHeight * 0.5f;
+        const int squares = StartSquares / 2;
+        var square = halfWidth * 2f / squares;
+        var line = (StartLineZ, StartLineZ + (2f * square));
 
         // Edge lines just inside the kerbs, a length of them on each piece.
         var edgeX = halfWidth - 0.18f;
@@ -99,19 +125,17 @@ internal static class RoadBuilder
         {
             var from = start + (i * PieceLength);
             var to = MathF.Min(from + PieceLength, end);
-            var size = new Vector3(0.12f, MarkingHeight, to - from);
-            pieces[i].AddBox(new Vector3(-edgeX, y, (from + to) * 0.5f), size, Marking, PaintFaces);
-            pieces[i].AddBox(new Vector3(edgeX, y, (from + to) * 0.5f), size, Marking, PaintFaces);
+            AddStrip(pieces[i], -edgeX, 0.12f, from, to, line);
+            AddStrip(pieces[i], edgeX, 0.12f, from, to, line);
         }
 
         // Dashed lines between three lanes.
         var laneX = halfWidth / 3f;
         for (var z = start; z + DashLength <= end; z += DashLength + DashGap)
         {
-            var center = new Vector3(0f, y, z + (DashLength * 0.5f));
-            var piece = PieceAt(center.Z);
-            piece.AddBox(center with { X = -laneX }, new Vector3(0.1f, MarkingHeight, DashLength), Marking, PaintFaces);
-            piece.AddBox(center with { X = laneX }, new Vector3(0.1f, MarkingHeight, DashLength), Marking, PaintFaces);
+            var piece = PieceAt(z + (DashLength * 0.5f));
+            AddStrip(piece, -laneX, 0.1f, z, z + DashLength, line);
+            AddStrip(piece, laneX, 0.1f, z, z + DashLength, line);
         }
 
         // Red and white kerb stones along both edges, a little raised.
@@ -130,15 +154,13 @@ internal static class RoadBuilder
         }
 
         // A chequered start line just ahead of the character.
-        const int squares = StartSquares / 2;
-        var square = halfWidth * 2f / squares;
         for (var row = 0; row < 2; row++)
         {
             for (var i = 0; i < squares; i++)
             {
                 var color = (i + row) % 2 == 0 ? Marking : Dark;
                 var x = -halfWidth + ((i + 0.5f) * square);
-                var center = new Vector3(x, y, 2f + ((row + 0.5f) * square));
+                var center = new Vector3(x, y, StartLineZ + ((row + 0.5f) * square));
                 PieceAt(center.Z).AddBox(center, new Vector3(square, MarkingHeight, square), color, PaintFaces);
             }
         }

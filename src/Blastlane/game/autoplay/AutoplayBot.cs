@@ -130,10 +130,10 @@ public sealed class AutoplayBot : IFrameHook
         if (height <= 0 || mover.moveSpeedX <= 0f)
             return;
 
-        // The steering moves the character by (drag in screen heights) x moveSpeedX x frame time, in steps of the
-        // road's half-width; one frame's share of the way is asked for, and the game caps it at its own speed.
+        // The steering moves the character by (drag in screen heights) x moveSpeedX x its drag frame, in steps of
+        // the road's half-width; one frame's share of the way is asked for, no more than the game's speed allows.
         var wanted = Math.Clamp(TargetX - view.X, -view.SideSpeed * dt, view.SideSpeed * dt);
-        var pixels = wanted / view.SteerLimit / (mover.moveSpeedX * dt) * height;
+        var pixels = wanted / view.SteerLimit / (mover.moveSpeedX * BL_PlayerMover.DragFrameSeconds) * height;
         var limit = input.ScreenWidth * MaxDragShare;
         hand.Drag(Math.Clamp(pixels, -limit, limit), Grip());
     }

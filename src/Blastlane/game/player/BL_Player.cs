@@ -85,6 +85,7 @@ public class BL_Player : Behaviour, IController
         switch (_state)
         {
             case GameStateEnum.Game:
+                RunBegun = true;
                 // The size tween, the pulse and the size event run; the effects do not.
                 sizer?.SetSize(UpgradeLevel(mc?.upgrades?.upgradeLvl_1, "first"), false);
                 SetTrigger("Run");
@@ -144,6 +145,23 @@ public class BL_Player : Behaviour, IController
             Log.Error($"{Name}: no money currency is set; the broken figure pays nothing.");
         figure.isBroken = true;
         return FigureTouchOutcome.Broke;
+    }
+
+    /// <summary>True from the Game state on: the size is the run's own, no longer the one it will begin with.</summary>
+    public bool RunBegun { get; private set; }
+
+    /// <summary>
+    /// The size the run will begin with: the first upgrade's level, held to the size range as the Game state holds
+    /// it. Read every frame before the run, so a missing upgrade is not reported here: the run's start says so.
+    /// </summary>
+    public int StartingSize
+    {
+        get
+        {
+            var level = mc?.upgrades?.upgradeLvl_1;
+            var requested = level.Exists() ? level.currencyValue : 1;
+            return sizer.Exists() ? sizer.Clamped(requested) : 1;
+        }
     }
 
     /// <summary>True once the run has ended on this character: it lies on the road.</summary>

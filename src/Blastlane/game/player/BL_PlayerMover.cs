@@ -9,7 +9,8 @@ namespace Korrin.Blastlane;
 /// Runs the character forward along +Z and steers it sideways by a one-finger drag or the keys (A/D, the left
 /// and right arrows), only in the Game state and never while the game is paused. The lateral position is a value
 /// in [-1, 1], mapped to world X by <see cref="playerMaxX"/>; Y is never changed. Drag and keys add up into one
-/// step, held to the same per-second limit.
+/// step, held to the same per-second limit. A drag moves the character by the same distance at any frame rate:
+/// its gain is taken at a reference frame of 1/60 s rather than at the frame's own time.
 /// </summary>
 public class BL_PlayerMover : HookedBehaviour
 {
@@ -21,7 +22,7 @@ public class BL_PlayerMover : HookedBehaviour
     /// <summary>Forward speed, world units per second; the speed boost rewrites it.</summary>
     public float moveSpeedZ;
 
-    /// <summary>Steering gain: lateral change per screen height of drag, per second.</summary>
+    /// <summary>Steering gain: lateral change per screen height of drag is this times <see cref="DragFrameSeconds"/>.</summary>
     public float moveSpeedX;
 
     /// <summary>Largest change of the lateral position per second.</summary>
@@ -33,8 +34,24 @@ public class BL_PlayerMover : HookedBehaviour
     /// <summary>World X at lateral position +1 (and minus this at -1).</summary>
     public float playerMaxX;
 
+    /// <summary>
+    /// The frame time the drag's gain is taken at. A drag is a distance: taken at the frame's own time, the same
+    /// drag would go 2.4 times less far at 144 Hz than at 60. At a fixed 1/60 s it goes as far at every rate, and
+    /// at 60 Hz exactly as far as gain × frame time.
+    /// </summary>
+    public const float DragFrameSeconds = 1f / 60f;
+
     float currentPositionX;
     float currentPositionZ;
+
+    // The part of the drag's way that the speed limit has held back, still to be travelled (lateral units). Held
+    // over rather than dropped, so a fast flick goes as far as a slow drag of the same length; never more than the
+    // room left on the road in its direction, since the road's edge would cut the rest anyway.
+    float dragOwed;
+
+    // Less than this is the pointer's float rounding on a drag right at the limit (the bot's, every frame), not a
+    // flick: dropped, so such a drag moves exactly by the limit and recordings of it replay to the same end.
+    const float OwedRounding = 1e-5f;
 
     // The previous frame's pointer sample, in screen heights; 0 means there is none.
     float oldMousePosX;
@@ -82,14 +99,19 @@ public class BL_PlayerMover : HookedBehaviour
         if (!isActiveMovingX)
             return;
 
-        var dt = Time.DeltaTime;
-        var limit = MathF.Abs(maxMoveSpeedX * dt);
-        var step = Math.Clamp(DragStep(dt) + KeyStep(dt), -limit, limit);
-        currentPositionX = Math.Clamp(currentPositionX + step, -1f, 1f);
+        var limit = MathF.Abs(maxMoveSpeedX * Time.DeltaTime);
+        // The keys are a speed, held to the limit and not owed: a key let go stops the character at once. The
+        // drag is a distance: what the limit leaves of it this frame is owed to the next ones.
+        var keyStep = Math.Clamp(KeyStep(Time.DeltaTime), -limit, limit);
+        var wanted = dragOwed + DragStep();
+        var dragStep = Math.Clamp(wanted, -limit - keyStep, limit - keyStep);
+        currentPositionX = Math.Clamp(currentPositionX + (keyStep + dragStep), -1f, 1f);
+        var owed = Math.Clamp(wanted - dragStep, -1f - currentPositionX, 1f - currentPositionX);
+        dragOwed = MathF.Abs(owed) < OwedRounding ? 0f : owed;
     }
 
-    /// <summary>The drag's share of this frame's step; a frame without one forgets the pointer sample.</summary>
-    float DragStep(float dt)
+    /// <summary>The drag's share of the way, before the limit; a frame without one forgets the pointer sample.</summary>
+    float DragStep()
     {
         // A held left mouse button stands for the one finger on a desktop.
         var input = Input;
@@ -110,7 +132,7 @@ public class BL_PlayerMover : HookedBehaviour
             return 0f;
         }
 
-        var step = (mousePosX - oldMousePosX) * moveSpeedX * dt;
+        var step = (mousePosX - oldMousePosX) * moveSpeedX * DragFrameSeconds;
         oldMousePosX = mousePosX;
         return step;
     }

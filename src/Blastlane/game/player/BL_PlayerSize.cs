@@ -102,6 +102,9 @@ public class BL_PlayerSize : Behaviour
         ChangeSize(sizeDelta);
     }
 
+    /// <summary><paramref name="requested"/> held to the sizes there are, [1, <see cref="maxSize"/>].</summary>
+    public int Clamped(int requested) => Math.Clamp(requested, 1, Math.Max(1, maxSize));
+
     /// <summary>
     /// Sets the size, clamped. Everything runs even when the size stays the same: the tween restarts, the pulse and
     /// the effect play and listeners hear it.
@@ -109,14 +112,10 @@ public class BL_PlayerSize : Behaviour
     public void SetSize(int newSize, bool isPlayParticle)
     {
         var oldSize = size;
-        var upper = maxSize;
-        if (upper < 1)
-        {
+        if (maxSize < 1)
             Log.Error($"{Name}: maxSize is {maxSize}, but it must be at least 1; the size stays at 1.");
-            upper = 1;
-        }
 
-        size = Math.Clamp(newSize, 1, upper);
+        size = Clamped(newSize);
 
         // Killed where it is, so the new tween carries on from the scale reached.
         if (tweenScale is { IsPlaying: true })

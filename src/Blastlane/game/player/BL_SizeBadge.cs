@@ -4,9 +4,10 @@ using Korrin.Utility;
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// The character's size as a number over its head, so a player sees at a glance what it can break. It follows
-/// the size component every frame (a changed number only when the size changes, from cached texts), and goes once
-/// the run has ended, so that it does not sit among the result window's lines.
+/// The character's size as a number over its head, so a player sees at a glance what it can break. Before the run
+/// it shows the size the run will begin with (the START SIZE upgrade, bought in the start window), from then on the
+/// size component's; it is read every frame (a changed number only when the size changes, from cached texts), and
+/// goes once the run has ended, so that it does not sit among the result window's lines.
 /// </summary>
 public class BL_SizeBadge : Behaviour
 {
@@ -23,7 +24,8 @@ public class BL_SizeBadge : Behaviour
         var down = player.Exists() && player.IsDown;
         if (text.Enabled == down)
             text.Enabled = !down;
-        var size = sizer.size;
+        // The size component holds 1 until the run begins and sets the starting size then.
+        var size = player.Exists() && !player.RunBegun ? player.StartingSize : sizer.size;
         if (size == shown)
             return;
         shown = size;

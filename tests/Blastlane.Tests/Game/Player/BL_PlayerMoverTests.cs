@@ -9,8 +9,9 @@ namespace Korrin.Tests.Game.Player;
 [Collection(ProcessWideState.Name)]
 public class BL_PlayerMoverTests
 {
-    // Frames of 0.1 s, gain 10, at most 5 per second, half-width 3, screen 720 px high: a drag of 72 px moves
-    // the lateral position by 0.1, which is 0.3 world units; one frame moves it by at most 0.5 (1.5 units).
+    // Frames of 0.1 s, gain 60 (one lateral unit per screen height), at most 5 per second, half-width 3, screen
+    // 720 px high: a drag of 72 px moves the lateral position by 0.1, which is 0.3 world units; one frame moves it
+    // by at most 0.5 (1.5 units).
     static GameFixture Playing()
     {
         var game = new GameFixture();
@@ -62,6 +63,10 @@ public class BL_PlayerMoverTests
     [InlineData("t360 t432", 0.3f)]
     [InlineData("t432 t360", -0.3f)]
     [InlineData("t360 t1080", 1.5f)] // a fast drag moves at most the per-frame limit
+    [InlineData("t360 t1080 t1080", 3f)] // and goes the rest of its way in the next frame
+    [InlineData("t360 t1080 -", 3f)] // even once the finger has left the screen
+    [InlineData("t360 t1080 t720", 1.5f)] // a drag back before then takes from what is owed: it ends where the finger says
+    [InlineData("t360 t1800 t360 - -", -3f)] // what would go past the edge is not owed: a drag back ends as a slow one
     [InlineData("t360 t1080 t1800 t2520", 3f)] // and never past the edge of the road
     [InlineData("t360 t432 - t1000", 0.3f)] // releasing leaves it there; the new touch only samples
     [InlineData("t360 tt t432", 0f)] // a second finger stops steering and forgets the sample
