@@ -5,13 +5,17 @@ using Korrin.Platform.UI;
 namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// The start window's card of the level to be played: "LEVEL 3" and below it the level's name, right above the
-/// play button in either orientation, so what is about to be played sits beside the button that plays it.
+/// The start window's card of the level to be played: "LEVEL 3" and below it the level's name. On a wide screen
+/// it stands on the play button, beside the button that plays it; on a tall one the play button sits right under
+/// the character, so the card goes below the title and its hint instead.
 /// </summary>
 internal static class LevelTitleBuilder
 {
     const float Height = 104f;
     const float Gap = 14f;
+
+    // Down from the top on a tall screen: below the title's hint, which ends at 310.
+    const float TallTop = 330f;
 
     static readonly Color CardColor = new(0.08f, 0.1f, 0.18f, 0.6f);
 
@@ -20,7 +24,7 @@ internal static class LevelTitleBuilder
         var node = new Node("Level Title", window);
         var layout = node.AddComponent<OrientationLayout>();
         layout.landscape = Above(play.landscape);
-        layout.portrait = Above(play.portrait);
+        layout.portrait = new RectPlacement(UIKit.Top, new Vector2(play.portrait.Size.X, Height), new Vector2(0f, -TallTop));
         layout.Apply(input);
         UIKit.Panel(node, CardColor, 24f);
 
