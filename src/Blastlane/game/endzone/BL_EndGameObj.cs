@@ -5,7 +5,8 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// The finish zone on the road: persons standing in multiplier lines, a start point, a game-over point that wins
-/// the level, and a piece of interface that shows when the character comes near.
+/// the level, a piece of interface that shows when the character comes near, and the marks where the lines' bands
+/// begin, each announced once as the character reaches it.
 /// </summary>
 public class BL_EndGameObj : HookedBehaviour
 {
