@@ -12,6 +12,9 @@ public sealed class SoundRecorder : IHostServices
     /// <summary>The clips played, in order.</summary>
     public List<string> Played { get; } = [];
 
+    /// <summary>The clips played with the pitch each was asked for, in order.</summary>
+    public List<(string Clip, float Pitch)> Heard { get; } = [];
+
     /// <summary>The clips stopped, in order.</summary>
     public List<string> Stopped { get; } = [];
 
@@ -27,7 +30,11 @@ public sealed class SoundRecorder : IHostServices
 
     public void RequestDebugPause() => headless.RequestDebugPause();
 
-    public void PlaySound(AudioSource source) => Played.Add(source.Clip?.Name ?? "");
+    public void PlaySound(AudioSource source)
+    {
+        Played.Add(source.Clip?.Name ?? "");
+        Heard.Add((source.Clip?.Name ?? "", source.Pitch));
+    }
 
     public void StopSound(AudioSource source) => Stopped.Add(source.Clip?.Name ?? "");
 

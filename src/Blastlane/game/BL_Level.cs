@@ -10,6 +10,9 @@ public class BL_Level : Level
     /// <summary>How many figures the level spawns.</summary>
     public int maxFiguresOnLevel = 5;
 
+    /// <summary>The level's name for the player, shown in the start window; none for a level that has none.</summary>
+    public string? levelName;
+
     public override void Init(IMainController iMainController)
     {
         base.Init(iMainController);

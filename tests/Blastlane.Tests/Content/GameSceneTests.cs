@@ -115,6 +115,7 @@ public class GameSceneTests
         var window = world.StartWindow;
         var controls = new List<(string Name, PixelRect Rect)> { ("play", UIRect.GetScreenRect(window.btn_Play!.Node)) };
         controls.AddRange(window.Upgrades.Select(e => (e.Name, UIRect.GetScreenRect(e.Node))));
+        controls.Add(("level", UIRect.GetScreenRect(window.textVar_level!.Node.Parent!)));
         var counters = new List<CurrencyUI_Text>();
         world.Scene.FindComponents(counters);
         var money = counters.Single(c => c.currency == world.Currencies.Money);

@@ -134,7 +134,9 @@ public sealed partial class LevelCatalog
         if (data is null)
             return null;
         var template = new Node(data.Name);
-        template.AddComponent<BL_Level>().maxFiguresOnLevel = data.MaxFiguresOnLevel;
+        var level = template.AddComponent<BL_Level>();
+        level.maxFiguresOnLevel = data.MaxFiguresOnLevel;
+        level.levelName = data.Name;
         return template;
     }
 

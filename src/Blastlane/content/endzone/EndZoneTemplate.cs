@@ -7,7 +7,7 @@ namespace Korrin.Blastlane.Content;
 /// <summary>
 /// The finish zone's template, made once per engine from the tuning and kept in its assets: a chequered entry
 /// between two striped pillars (the start point), the multiplier lines on coloured bands of road with their "x2",
-/// "x3" ... and their persons, flags along both sides, the "x10" run to the chequered game-over point, and beyond
+/// "x3" ... and their persons, a mark where each band begins, flags along both sides, the "x10" run to the chequered game-over point, and beyond
 /// it the finish arch with its banner, which is the zone's interface piece. Its origin is on the road's middle at
 /// the entry; everything lies ahead along +Z.
 /// </summary>
@@ -101,10 +101,12 @@ internal static class EndZoneTemplate
             var color = LineColors[i % LineColors.Length];
             var z = LineZ(i);
             var lineNode = new Node($"Line x{zone.Multipliers[i].ToString(CultureInfo.InvariantCulture)}", root) { LocalPosition = new Vector3(0f, 0f, z) };
-            lineNode.AddComponent<BL_EndGameLine>().scoreMultiplier = zone.Multipliers[i];
+            var line = lineNode.AddComponent<BL_EndGameLine>();
+            line.scoreMultiplier = zone.Multipliers[i];
 
             // The band this line's persons guard, its label before them, a white line where it begins.
             var bandStart = z - LineSpacing + BandAhead;
+            Mark(root, bandStart, zone.Multipliers[i], line);
             Band(paint, halfWidth, bandStart, z + BandAhead, Color.Lerp(color, White, 0.35f));
             paint.AddBox(new Vector3(0f, PaintY + (PaintHeight * 0.5f), bandStart + 0.15f), new Vector3(halfWidth * 2f, PaintHeight * 1.5f, 0.3f), White);
             Label(lineNode, new Vector3(0f, LabelY, -2.1f), "x" + zone.Multipliers[i].ToString(CultureInfo.InvariantCulture), Color.Lerp(color, Dark, 0.3f));
@@ -116,6 +118,7 @@ internal static class EndZoneTemplate
         }
 
         var finishStart = LineZ(lines - 1) + BandAhead;
+        Mark(root, finishStart, zone.FinishMultiplier, null);
         Band(paint, halfWidth, finishStart, gameOverZ, Color.Lerp(Gold, White, 0.25f));
         Label(obj.gameOverPoint, new Vector3(0f, LabelY, -(gameOverZ - finishStart) * 0.5f),
             "x" + zone.FinishMultiplier.ToString(CultureInfo.InvariantCulture), Color.Lerp(Gold, Dark, 0.45f));
@@ -126,8 +129,18 @@ internal static class EndZoneTemplate
         obj.ui = Arch(root, halfWidth, gameOverZ + ArchBeyondGameOver);
 
         obj.Editor_FindAllRepsons();
+        obj.Editor_FindAllMarks();
         root.SetActive(false);
         return root;
+    }
+
+    // Where a band begins, at its white line, with the text the screen pops when the character gets there.
+    static void Mark(Node root, float z, int multiplier, BL_EndGameLine? line)
+    {
+        var text = "x" + multiplier.ToString(CultureInfo.InvariantCulture);
+        var mark = new Node("Mark " + text, root) { LocalPosition = new Vector3(0f, 0f, z) }.AddComponent<BL_EndGameMark>();
+        mark.popText = text + "!";
+        mark.line = line;
     }
 
     static void Band(MeshMerger paint, float halfWidth, float from, float to, Color color) =>

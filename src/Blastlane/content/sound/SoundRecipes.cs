@@ -23,6 +23,7 @@ public static class SoundRecipes
             GameSound.Click => "sounds/click",
             GameSound.Grow => "sounds/grow",
             GameSound.Shrink => "sounds/shrink",
+            GameSound.Chime => "sounds/chime",
             GameSound.Music => "sounds/music",
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the game makes."),
         };
@@ -76,6 +77,7 @@ public static class SoundRecipes
             GameSound.Click => (Click(), 0.5f),
             GameSound.Grow => (Slide(330f, 990f, 0.32f), 0.6f),
             GameSound.Shrink => (Slide(660f, 220f, 0.36f), 0.55f),
+            GameSound.Chime => (Chime(), 0.6f),
             GameSound.Music => (Music(), 0.3f),
             _ => throw new ArgumentOutOfRangeException(nameof(sound), sound, "Not a sound the game makes."),
         };
@@ -237,6 +239,20 @@ public static class SoundRecipes
             var tick = MathF.Sin(TwoPi * 2200f * t) * MathF.Exp(-t * 180f);
             var breath = t < 0.003f ? 0.3f * noise.Next() : 0f;
             samples[i] = tick + breath;
+        }
+
+        return samples;
+    }
+
+    // One bell stroke on E5 with a fifth ringing above it; short, so strokes a line apart never blur together.
+    static float[] Chime()
+    {
+        var samples = Samples(0.45f);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var strike = Fade(t, 0.004f) * Fade(0.45f - t, 0.03f);
+            samples[i] = strike * ((Bell(659.25f, t) * MathF.Exp(-t * 9f)) + (0.35f * Bell(987.77f, t) * MathF.Exp(-t * 14f)));
         }
 
         return samples;

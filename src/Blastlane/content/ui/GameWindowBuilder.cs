@@ -6,7 +6,8 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// The window of a run: the level's progress bar between the current level's badge and the next one's, at the top
-/// in the middle; on a tall screen it sits below the money counter, which takes the top right.
+/// in the middle; on a tall screen it sits below the money counter, which takes the top right. Below the bar, over
+/// the road ahead of the character, the finish zone's lines pop.
 /// </summary>
 internal static class GameWindowBuilder
 {
@@ -40,6 +41,25 @@ internal static class GameWindowBuilder
         bar.FillColor = Orange;
         bar.CornerRadius = BarHeight * 0.5f;
         window.progressBar = bar;
+        window.linePop = LinePop(node, input);
         return window;
+    }
+
+    // Big gold text with a heavy shadow: it reads over the bright bands of the finish zone.
+    static BL_LinePop LinePop(Node window, IInput input)
+    {
+        var node = new Node("Line Pop", window);
+        var layout = node.AddComponent<OrientationLayout>();
+        layout.landscape = new RectPlacement(UIKit.Top, new Vector2(520f, 150f), new Vector2(0f, -130f));
+        layout.portrait = new RectPlacement(UIKit.Top, new Vector2(520f, 150f), new Vector2(0f, -260f));
+        layout.Apply(input);
+        // On a child that covers the placed rect: a stretched rect scales about its middle, the pinned one about its top.
+        var text = UIKit.Stretched(node, "Text");
+        var label = UIKit.Label(text, "x10!", 132f, UIKit.Gold);
+        label.ShadowColor = new Color(0.25f, 0.1f, 0f, 0.75f);
+        var pop = text.AddComponent<BL_LinePop>();
+        pop.label = label;
+        text.SetActive(false);
+        return pop;
     }
 }

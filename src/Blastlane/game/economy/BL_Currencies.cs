@@ -43,10 +43,16 @@ public class BL_Currencies : Currencies, IController
         }
 
         var score = (double)gameScore.currencyValue;
-        var endGame = mc.Exists() ? mc.endGame : null;
-        if (endGame.Exists() && endGame.EndGameOnScene.Exists())
-            score *= endGame.GetFinalMultiplier();
+        if (GetPayMultiplier() is { } multiplier)
+            score *= multiplier;
         return (int)Math.Clamp(Math.Round(score, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>What <see cref="GetFinalScore"/> multiplies the score by: the finish zone's multiplier; none while the scene has no finish zone.</summary>
+    public float? GetPayMultiplier()
+    {
+        var endGame = mc.Exists() ? mc.endGame : null;
+        return endGame.Exists() && endGame.EndGameOnScene.Exists() ? endGame.GetFinalMultiplier() : null;
     }
 
     protected override void Update()

@@ -34,6 +34,12 @@ public class BL_EndGame : Behaviour, IController
     /// <summary>The zone of this level, once made.</summary>
     public BL_EndGameObj? EndGameOnScene => endGameOnScene;
 
+    /// <summary>
+    /// A multiplier band of the zone reached, with its place among the zone's marks (0 for the first) and the mark:
+    /// raised here, where listeners can subscribe before the zone is made.
+    /// </summary>
+    public event Action<int, BL_EndGameMark>? OnLineReached;
+
     public void Init(IMainController _mainController)
     {
         mc = _mainController as BL_MainController;
@@ -110,6 +116,9 @@ public class BL_EndGame : Behaviour, IController
     }
 
     public float GetFinalMultiplier() => currentScoreMultiplier;
+
+    /// <summary>Tells the listeners that the zone's mark <paramref name="index"/> was reached.</summary>
+    public void LineReached(int index, BL_EndGameMark mark) => OnLineReached?.Invoke(index, mark);
 
     /// <summary>Every contact of the character: a person of the zone (the collider's node or an ancestor) is told; anything else is not this zone's.</summary>
     public void PlayerCollide(Collider? other)

@@ -5,7 +5,8 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// The finish zone on the road: persons standing in multiplier lines, a start point, a game-over point that wins
-/// the level, and a piece of interface that shows when the character comes near.
+/// the level, a piece of interface that shows when the character comes near, and the marks where the lines' bands
+/// begin, each announced once as the character reaches it.
 /// </summary>
 public class BL_EndGameObj : HookedBehaviour
 {
@@ -36,14 +37,24 @@ public class BL_EndGameObj : HookedBehaviour
     /// <summary>Hidden at first; shown once the character comes within <see cref="DistanceToShowUI"/> of it.</summary>
     public Node? ui;
 
+    /// <summary>Where each multiplier band begins, in the order the character meets them: the lines' bands, then the finish run's.</summary>
+    public BL_EndGameMark?[] marks = [];
+
     State state;
 
+    // The first mark not reached yet: marks are reached in order, each once.
+    int nextMark;
+
     public State CurrentState => state;
+
+    /// <summary>How many of <see cref="marks"/> the character has reached.</summary>
+    public int ReachedMarks => nextMark;
 
     public void Init(BL_MainController _mainController)
     {
         mc = _mainController;
         state = State.WaitStart;
+        nextMark = 0;
         if (!startPoint.Exists())
             Log.Error($"{Name}: no startPoint is set; the game-over point counts from the start.");
         if (!gameOverPoint.Exists())
@@ -66,10 +77,33 @@ public class BL_EndGameObj : HookedBehaviour
     /// <summary>Fills <see cref="persons"/> with every person below the zone, inactive ones too.</summary>
     public void Editor_FindAllRepsons() => persons = [.. Node.GetComponentsInChildren<BL_EndGamePerson>(includeInactive: true)];
 
+    /// <summary>Fills <see cref="marks"/> with every mark below the zone, inactive ones too, nearest the entry first.</summary>
+    public void Editor_FindAllMarks() =>
+        marks = [.. Node.GetComponentsInChildren<BL_EndGameMark>(includeInactive: true).OrderBy(m => Node.InverseTransformPoint(m.Node.Position).Z)];
+
+    /// <summary>
+    /// A person of <paramref name="line"/> stopped the character: its band counts as reached even when the person
+    /// ran out to meet the character before the band began, so the screen shows the multiplier that is paid.
+    /// </summary>
+    public void LineReached(BL_EndGameLine line)
+    {
+        for (var i = nextMark; i < marks.Length; i++)
+        {
+            var mark = marks[i];
+            if (mark.Exists() && mark.line == line)
+            {
+                Reach(i, mark);
+                return;
+            }
+        }
+    }
+
     protected override void UpdateFunc()
     {
         if (!mc.Exists())
             return;
+        // Before the state: the frame that reaches the game-over point still shows the marks it passed.
+        PassMarks();
         UpdateState();
 
         var player = mc.player;
@@ -82,6 +116,35 @@ public class BL_EndGameObj : HookedBehaviour
             if (person.Exists())
                 person.UpdateFunc();
         }
+    }
+
+    // Only while the run goes on: a character stopped or past the end reaches nothing more.
+    void PassMarks()
+    {
+        var player = mc!.player;
+        if (!player.Exists() || mc.GetGameState() != GameStateEnum.Game)
+            return;
+        var z = player.Node.Position.Z;
+        while (nextMark < marks.Length)
+        {
+            var mark = marks[nextMark];
+            if (!mark.Exists())
+            {
+                nextMark++;
+                continue;
+            }
+
+            if (z < mark.Node.Position.Z)
+                return;
+            Reach(nextMark, mark);
+        }
+    }
+
+    void Reach(int index, BL_EndGameMark mark)
+    {
+        nextMark = index + 1;
+        if (mc!.endGame.Exists())
+            mc.endGame.LineReached(index, mark);
     }
 
     void UpdateState()

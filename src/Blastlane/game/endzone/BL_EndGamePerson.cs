@@ -117,7 +117,12 @@ public class BL_EndGamePerson : Behaviour
         {
             // Only the touch that ends the run decides the multiplier; later ones come after the payout is set.
             if (mc.GetGameState() == GameStateEnum.Game && Node.GetComponentInParent<BL_EndGameLine>() is { } line && mc.endGame.Exists())
+            {
                 mc.endGame.currentScoreMultiplier = line.scoreMultiplier;
+                if (mc.endGame.EndGameOnScene.Exists())
+                    mc.endGame.EndGameOnScene.LineReached(line);
+            }
+
             player.Death(true);
             return;
         }

@@ -30,6 +30,9 @@ public enum GameSound
     /// <summary>A soft falling slide: the character shrinks.</summary>
     Shrink,
 
+    /// <summary>A bright bell stroke: a multiplier line of the finish zone reached, higher at each line.</summary>
+    Chime,
+
     /// <summary>A quiet, gentle loop under the whole game: soft chords and a plucked line.</summary>
     Music,
 }

@@ -10,7 +10,8 @@ namespace Korrin.Blastlane;
 /// <summary>
 /// The game's sounds, played where the game already announces what happens: blocks coming loose, money arriving,
 /// a person eaten, the character's size changing, a person of the finish zone knocked over (each adds to the
-/// run's score), the run won or lost, any button clicked; and the music, all the time while it is switched on.
+/// run's score), a multiplier line of the zone reached (a step higher at each), the run won or lost, any button
+/// clicked; and the music, all the time while it is switched on.
 /// Each sound plays from its own source, copied once from its template under this node. A burst stays a burst:
 /// a sound starts at most once a frame and at most <see cref="VoicesPerSound"/> times at once, and no more
 /// than <see cref="MaxVoices"/> effects sound together.
@@ -25,6 +26,12 @@ public sealed class GameSoundPlayer : Behaviour, IController
     // Small steps around 1, taken in turn, so that pops one after another do not sound like one machine.
     static readonly float[] PopPitches = [1f, 0.93f, 1.08f, 0.97f, 1.04f];
 
+    // The steps of a major scale in semitones: the finish zone's lines climb it, an octave more every seven.
+    static readonly int[] ScaleSteps = [0, 2, 4, 5, 7, 9, 11];
+
+    /// <summary>The highest a line's chime goes: two octaves up.</summary>
+    public const float MaxLinePitch = 4f;
+
     readonly AudioSource?[] sources = new AudioSource?[SoundCount];
     readonly bool[] missing = new bool[SoundCount];
     readonly int[] startedFrame = new int[SoundCount];
@@ -35,6 +42,7 @@ public sealed class GameSoundPlayer : Behaviour, IController
     BL_PlayerSize? sizer;
     ItemReciever? reciever;
     BL_FigureBroker? broker;
+    BL_EndGame? endGame;
     Currency? money;
     Currency? score;
     Action? onClick;
@@ -46,7 +54,23 @@ public sealed class GameSoundPlayer : Behaviour, IController
     public GameSoundPlayer() => Array.Fill(startedFrame, -1);
 
     /// <summary>Whether a sound effect may start now: a sound that is switched off, or would crowd the others, is left out.</summary>
-    public bool Play(GameSound sound)
+    public bool Play(GameSound sound) => Start(sound, null);
+
+    /// <summary>As <see cref="Play(GameSound)"/>, at <paramref name="pitch"/> (1 is the sound as made, 2 an octave up).</summary>
+    public bool Play(GameSound sound, float pitch) => Start(sound, pitch);
+
+    /// <summary>
+    /// The pitch of the chime of the finish zone's mark <paramref name="index"/> (0 for the first): up a major scale
+    /// from 1, one step a line, no higher than <see cref="MaxLinePitch"/>.
+    /// </summary>
+    public static float LinePitch(int index)
+    {
+        var step = Math.Max(0, index);
+        var semitones = (12 * (step / ScaleSteps.Length)) + ScaleSteps[step % ScaleSteps.Length];
+        return MathF.Min(MaxLinePitch, MathF.Pow(2f, semitones / 12f));
+    }
+
+    bool Start(GameSound sound, float? pitch)
     {
         var index = (int)sound;
         var frame = Time.FrameCount;
@@ -65,7 +89,7 @@ public sealed class GameSoundPlayer : Behaviour, IController
 
         if (free < 0 || sounding >= MaxVoices || Source(sound) is not { Clip: { } clip } source)
             return false;
-        source.Pitch = sound == GameSound.Pop ? PopPitches[popTurn++ % PopPitches.Length] : 1f;
+        source.Pitch = pitch ?? (sound == GameSound.Pop ? PopPitches[popTurn++ % PopPitches.Length] : 1f);
         source.Play();
         startedFrame[index] = frame;
         voiceEnds[free] = now + (clip.Length / source.Pitch);
@@ -104,6 +128,9 @@ public sealed class GameSoundPlayer : Behaviour, IController
         score = mc.currencies.Exists() ? mc.currencies.gameScore : null;
         if (score.Exists())
             score.OnCurrencyChange += OnScore;
+        endGame = mc.endGame;
+        if (endGame.Exists())
+            endGame.OnLineReached += OnLineReached;
     }
 
     public void GameStateChanged(GameStateEnum state)
@@ -159,6 +186,8 @@ public sealed class GameSoundPlayer : Behaviour, IController
             reciever.OnRecieverGrubItem -= OnGrabbed;
         if (broker is not null)
             broker.OnPartBroken -= OnPartBroken;
+        if (endGame is not null)
+            endGame.OnLineReached -= OnLineReached;
         for (var i = 0; i < buttons.Count; i++)
             buttons[i].Clicked -= onClick;
         buttons.Clear();
@@ -194,6 +223,8 @@ public sealed class GameSoundPlayer : Behaviour, IController
     }
 
     void OnClick() => Play(GameSound.Click);
+
+    void OnLineReached(int index, BL_EndGameMark mark) => Play(GameSound.Chime, LinePitch(index));
 
     AudioSource? Source(GameSound sound)
     {

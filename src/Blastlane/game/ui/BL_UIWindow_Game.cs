@@ -6,7 +6,7 @@ using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 
-/// <summary>The window of a run: the level's progress bar, and the current and the next level number.</summary>
+/// <summary>The window of a run: the level's progress bar, the current and the next level number, and the finish zone's line pops.</summary>
 public class BL_UIWindow_Game : BL_UIWindow
 {
     /// <summary>Seconds a progress event takes to move the bar.</summary>
@@ -16,6 +16,9 @@ public class BL_UIWindow_Game : BL_UIWindow
     internal Slider? progressBar;
     internal TextLabel? textVar_curLevel;
     internal TextLabel? textVar_nextLevel;
+
+    /// <summary>Pops each multiplier line the character reaches; a window built without it pops none.</summary>
+    internal BL_LinePop? linePop;
 
     // The engine runs the original's tween only; a copy starts without one.
     [NotCopied]
@@ -37,6 +40,8 @@ public class BL_UIWindow_Game : BL_UIWindow
         Require(progressBar, nameof(progressBar));
         Require(textVar_curLevel, nameof(textVar_curLevel));
         Require(textVar_nextLevel, nameof(textVar_nextLevel));
+        if (linePop.Exists() && mc.Exists())
+            linePop.Init(mc);
 
         passingChecker = mc?.figuresGenerator?.passingChecker;
         if (passingChecker.Exists())

@@ -1,11 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Korrin.GameTemplate;
 using Korrin.Platform.Logging;
 using Korrin.Platform.UI;
 
 namespace Korrin.Blastlane;
 
-/// <summary>The window before a run: the upgrade entries, the play button, which starts the run, and the quit button.</summary>
+/// <summary>
+/// The window before a run: the number and the name of the level to be played, the upgrade entries, the play
+/// button, which starts the run, and the quit button.
+/// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The button btn_Play and its handler Btn_Play are named alike on purpose.")]
 public class BL_UIWindow_Start : BL_UIWindow
 {
@@ -16,6 +20,12 @@ public class BL_UIWindow_Start : BL_UIWindow
     internal Button? btn_quit;
 
     public override Button? DefaultButton => btn_Play;
+
+    /// <summary>"LEVEL 3"; a window built without it shows no level.</summary>
+    internal TextLabel? textVar_level;
+
+    /// <summary>The level's name below its number, hidden for a level without one.</summary>
+    internal TextLabel? textVar_levelName;
 
     BL_UpgradeUI[] upgrades = [];
 
@@ -35,6 +45,23 @@ public class BL_UIWindow_Start : BL_UIWindow
         Wire(btn_Play, Btn_Play, nameof(btn_Play));
         if (btn_quit.Exists())
             Wire(btn_quit, Btn_Quit, nameof(btn_quit));
+    }
+
+    /// <summary>Shows the window with the number of the level to be played and the name of the level loaded for it.</summary>
+    public override void Open()
+    {
+        base.Open();
+        var levels = mc?.levelsController;
+        if (!levels.Exists())
+            return;
+        if (textVar_level.Exists())
+            textVar_level.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", levels.currentLevel);
+        if (!textVar_levelName.Exists())
+            return;
+        var level = levels.level.Exists() ? levels.level as BL_Level : null;
+        var name = string.IsNullOrWhiteSpace(level?.levelName) ? null : level.levelName;
+        textVar_levelName.Text = name ?? string.Empty;
+        textVar_levelName.Node.SetActive(name is not null);
     }
 
     /// <summary>Starts the run; only from the Start state, so a click can never restart a run that has ended.</summary>

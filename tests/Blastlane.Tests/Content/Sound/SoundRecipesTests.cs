@@ -23,6 +23,7 @@ public sealed class SoundRecipesTests
         { GameSound.Click, 0.01f, 0.08f },
         { GameSound.Grow, 0.15f, 0.6f },
         { GameSound.Shrink, 0.15f, 0.6f },
+        { GameSound.Chime, 0.2f, 0.6f },
         { GameSound.Music, 4f, 16f },
     };
 

@@ -99,6 +99,9 @@ public class BL_UIWindowsTests
         { "Win", "btn_nextLevel" },
         { "Win", "textVar_completedLevel" },
         { "Win", "textVar_finalScore" },
+        { "Win", "textVar_lineReached" },
+        { "Win", "textVar_payoutSum" },
+        { "Win", "moneyCount" },
         { "Lose", "btn_restart" },
     };
 

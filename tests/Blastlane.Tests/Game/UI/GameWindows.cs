@@ -6,7 +6,7 @@ namespace Korrin.Tests.Game.UI;
 
 /// <summary>
 /// The game's window manager added to a <see cref="GameFixture"/> (listed last): the game window with its bar and
-/// labels, the win and the lose window with theirs, and a figure generator that only counts passed figures.
+/// labels, the win window with its labels, the sum and the money count, the lose window with its button, and a figure generator that only counts passed figures.
 /// </summary>
 public sealed class GameWindows
 {
@@ -32,6 +32,11 @@ public sealed class GameWindows
         Win.btn_nextLevel = Control<Button>(Win, "Next Level");
         Win.textVar_completedLevel = Control<TextLabel>(Win, "Completed");
         Win.textVar_finalScore = Control<TextLabel>(Win, "Score");
+        Win.sumRow = new Node("Sum", Win.Node);
+        Win.textVar_lineReached = Control<TextLabel>(Win, "Line");
+        Win.textVar_payoutSum = Control<TextLabel>(Win, "Sum Text");
+        Win.moneyCount = Control<BL_CountUpText>(Win, "Money");
+        Win.moneyCount.label = Control<TextLabel>(Win, "Money Amount");
         Lose = Window<BL_UIWindow_GameOver_Lose>("Lose");
         Lose.btn_restart = Control<Button>(Lose, "Restart");
     }
