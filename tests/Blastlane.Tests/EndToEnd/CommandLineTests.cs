@@ -43,15 +43,18 @@ public sealed class CommandLineTests
         Assert.Equal([file], Directory.GetFileSystemEntries(folder.Path)); // nothing was written on the way
     }
 
-    // A file renamed over a pipe or a device replaced it with a plain file; one written into a pipe waits for ever.
+    // A file renamed over a pipe or a device replaced it with a plain file; one written into a pipe waits for ever,
+    // and a replay read from one waited for ever or filled the memory.
     [Theory]
+    [InlineData("--replay", "--headless", "--replay", "{pipe}")]
+    [InlineData("--replay", "--replay", "/dev/zero")]
     [InlineData("--record", "--headless", "--frames", "5", "--record", "{pipe}")]
     [InlineData("--record", "--headless", "--frames", "5", "--record", "/dev/null")]
     [InlineData("--record", "--headless", "--frames", "5", "--record", "{link}")]
     [InlineData("--report", "--headless", "--frames", "5", "--report", "{pipe}")]
     [InlineData("--report", "--headless", "--frames", "5", "--report", "/dev/null")]
     [InlineData("--screenshot", "--frames", "5", "--screenshot", "{pipe}")]
-    public void An_output_that_is_not_an_ordinary_file_is_refused_before_the_run_and_left_as_it_is(string option, params string[] arguments)
+    public void A_file_option_on_a_pipe_or_a_device_is_refused_before_the_run_and_it_is_left_as_it_is(string option, params string[] arguments)
     {
         if (!OperatingSystem.IsLinux())
             return; // pipes and devices are made the Linux way
