@@ -100,17 +100,13 @@ public static class Launcher
         }
 
         StartCodeWarmup(window: true);
-        // A replay is laid out for the screen it was recorded on, so its window opens at that size.
-        var (width, height) = (options.Width, options.Height);
-        if (replay is not null && !options.SizeGiven && replay.ScreenSize is ({ } w and > 0, { } h and > 0))
-            (width, height) = (w, h);
 
         // The data files are read while the window opens.
         var content = GameContentPreload.Start();
         WindowHost host;
         try
         {
-            host = WindowHost.Open(new WindowSettings { Width = width, Height = height, Title = "Blastlane", IconPath = GameData.IconFile });
+            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane", Icon = GameIcon.Load(GameData.DefaultFolder) });
         }
         catch (InvalidOperationException e)
         {
@@ -123,6 +119,14 @@ public static class Launcher
             using var session = new RunSession(options, replay, host.Input);
             var engine = CreateEngine(session, "window", content);
             host.Attach(engine);
+            // A replay is laid out for the screen it was recorded on, so its window takes that size once the
+            // window can say what this screen holds (the recorded size comes from a file: it may be anything).
+            if (replay is not null && !options.SizeGiven && host.Services.WindowBounds is { } opened)
+            {
+                var (width, height) = replay.ScreenSize;
+                host.Services.SetWindowBounds(BL_DesktopSettings.Fit(opened with { Width = width, Height = height }, host.Services));
+            }
+
             host.Services.RenderQuality = QualitySettings.Get(session.Store);
             if (engine.Input == host.Input)
                 engine.AddSystem(new BL_PauseOnFocusLoss());

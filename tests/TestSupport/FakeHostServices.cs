@@ -39,6 +39,9 @@ public sealed class FakeHostServices : IHostServices
 
     public WindowBounds? WindowBounds { get; set; } = new WindowBounds(100, 80, 1280, 720);
 
+    /// <summary>One 1920x1080 monitor and a graphics card that draws up to 16384 pixels a side, unless a test says otherwise.</summary>
+    public DisplayLimits? DisplayLimits { get; set; } = new([new WindowBounds(0, 0, 1920, 1080)], 16384);
+
     public void SetWindowBounds(WindowBounds bounds) => WindowBounds = bounds;
 
     public void StopSound(AudioSource source) { }

@@ -46,5 +46,7 @@ public sealed class SoundRecorder : IHostServices
 
     public WindowBounds? WindowBounds => headless.WindowBounds;
 
+    public DisplayLimits? DisplayLimits => headless.DisplayLimits;
+
     public void SetWindowBounds(WindowBounds bounds) => headless.SetWindowBounds(bounds);
 }

@@ -9,9 +9,6 @@ public sealed record GameData(Tuning Tuning, LevelCatalog Levels)
     /// <summary>The data folder that ships next to the game.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>The window's icon, drawn by publish/make_icon.py.</summary>
-    public static string IconFile => Path.Combine(DefaultFolder, "icon.png");
-
     /// <summary>Reads the tuning and finds the level files of <paramref name="folder"/>; problems are logged, never thrown.</summary>
     public static GameData Load(string folder) =>
         new(

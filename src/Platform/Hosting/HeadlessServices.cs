@@ -37,6 +37,8 @@ public sealed class HeadlessServices : IHostServices
 
     public WindowBounds? WindowBounds => null;
 
+    public DisplayLimits? DisplayLimits => null;
+
     public void SetWindowBounds(WindowBounds bounds) { }
 
     public void StopSound(AudioSource source) { }

@@ -40,6 +40,9 @@ public interface IHostServices
     /// <summary>The window's place and size while it is not fullscreen; none without a window.</summary>
     WindowBounds? WindowBounds { get; }
 
+    /// <summary>The monitors and the graphics card's largest picture, for fitting the window to them; none without a window.</summary>
+    DisplayLimits? DisplayLimits { get; }
+
     /// <summary>Moves and resizes the window (kept at least as large as the window allows); nothing without one.</summary>
     void SetWindowBounds(WindowBounds bounds);
 

@@ -16,6 +16,7 @@ public sealed class RaylibServices : IHostServices
     int framesDrawnAtBegin;
     int targetFrameRate;
     WindowBounds? windowedBounds;
+    int? maxSide;
 
     internal RaylibServices(RaylibFrameRenderer renderer, RaylibAudio audio)
     {
@@ -111,6 +112,24 @@ public sealed class RaylibServices : IHostServices
             var position = GetWindowPosition();
             windowedBounds = new WindowBounds((int)position.X, (int)position.Y, GetScreenWidth(), GetScreenHeight());
             return windowedBounds;
+        }
+    }
+
+    public DisplayLimits? DisplayLimits
+    {
+        get
+        {
+            maxSide ??= GpuLimits.MaxTextureSide();
+            var monitors = new List<WindowBounds>();
+            for (var i = 0; i < GetMonitorCount(); i++)
+            {
+                var position = GetMonitorPosition(i);
+                // A monitor without a video mode reports no size: nothing can be shown on it.
+                if (GetMonitorWidth(i) > 0 && GetMonitorHeight(i) > 0)
+                    monitors.Add(new WindowBounds((int)position.X, (int)position.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+            }
+
+            return new DisplayLimits(monitors, maxSide.Value);
         }
     }
 

@@ -105,7 +105,7 @@ public sealed class WindowHost : IDisposable
             // Escape belongs to the game (back, pause); the window closes with its close button.
             SetExitKey(KeyboardKey.Null);
             SetWindowMinSize(MinimumWidth, MinimumHeight);
-            if (settings.IconPath is { } icon)
+            if (settings.Icon is { IsEmpty: false } icon)
                 WindowIcon.Apply(icon);
             var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing);
             // Paced at the screen's rate: without working vsync (a virtual screen, some drivers) the loop would

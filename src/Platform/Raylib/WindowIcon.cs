@@ -1,42 +1,34 @@
+using Korrin.Platform.Assets;
 using Korrin.Platform.Logging;
-using Korrin.Platform.Storage;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Korrin.Platform.Raylib;
 
-/// <summary>Puts a PNG file on the open window as its icon; a file that cannot be used is reported and the window keeps the system's icon.</summary>
+/// <summary>Puts a PNG picture on the open window as its icon; one that cannot be used is reported and the window keeps the system's icon.</summary>
 internal static class WindowIcon
 {
-    /// <summary>An icon file is a few kilobytes; anything far larger is not one.</summary>
-    const int MaxFileBytes = 1024 * 1024;
-
-    public static bool Apply(string path)
+    public static bool Apply(ReadOnlyMemory<byte> png)
     {
-        byte[]? bytes;
-        try
+        // Judged before decoding: a larger picture stops the window system (and may unpack into gigabytes).
+        if (!PngHeader.TryReadSize(png.Span, out var width, out var height))
         {
-            // Read as an ordinary small file: a pipe or a device in its place must not stop the window opening.
-            bytes = SmallFile.Read(path, MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Window icon '{path}' cannot be read: {e.Message}");
+            Log.Warning("The window icon is not a PNG picture; the window keeps the system's icon.");
             return false;
         }
 
-        if (bytes is null)
+        if (width > WindowSettings.MaxIconSide || height > WindowSettings.MaxIconSide)
         {
-            Log.Error($"Window icon '{path}' is missing; the window keeps the system's icon.");
+            Log.Warning($"The window icon is {width}x{height} pixels, more than {WindowSettings.MaxIconSide} a side; the window keeps the system's icon.");
             return false;
         }
 
-        var image = LoadImageFromMemory(".png", bytes);
+        var image = LoadImageFromMemory(".png", png.ToArray());
         unsafe
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0)
             {
-                Log.Error($"Window icon '{path}' is not a PNG picture; the window keeps the system's icon.");
+                Log.Warning("The window icon cannot be unpacked as a PNG picture; the window keeps the system's icon.");
                 return false;
             }
         }

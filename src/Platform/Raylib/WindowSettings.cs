@@ -7,8 +7,14 @@ public sealed record WindowSettings
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Game";
 
-    /// <summary>A PNG file shown as the window's icon (title bar, task bar); none keeps the system's own.</summary>
-    public string? IconPath { get; init; }
+    /// <summary>
+    /// The largest icon side in pixels: the window system takes the icon in one request, and X refuses one of
+    /// 2048x2048 (BadLength), which ends the process.
+    /// </summary>
+    public const int MaxIconSide = 1024;
+
+    /// <summary>A PNG file's bytes, shown as the window's icon (title bar, task bar); none (or no bytes: a missing array converts to them) keeps the system's own.</summary>
+    public ReadOnlyMemory<byte>? Icon { get; init; }
 
     /// <summary>Waits for the display between frames, so the game runs at the display's rate without tearing.</summary>
     public bool VSync { get; init; } = true;

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Platform.Replays;
 
@@ -19,8 +20,14 @@ public static class ReplayFile
 
     const int HeaderLength = 4 + 2 + 4 + 8;
 
-    // The largest content accepted: a day of frames at 60 per second is far below it.
-    const int MaxContentLength = 1 << 30;
+    // The largest content accepted: a day of frames at 60 per second, each moving the pointer, is below it.
+    const int MaxContentLength = 64 * 1024 * 1024;
+
+    // Deflate's stored blocks add 5 bytes to every 65,535: the largest file that can hold that content.
+    const int MaxFileLength = HeaderLength + MaxContentLength + (MaxContentLength / 1024);
+
+    // Deflate packs at most 258 bytes into two bits, about 1,032 to a byte: more content than that is a lie.
+    const long MaxInflation = 1032;
 
     /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/>, making its folder; atomically, as the store does.</summary>
     public static void Write(Replay replay, string path)
@@ -58,11 +65,12 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // An ordinary file of bounded size only: a pipe would wait for ever, a device would never end.
+            bytes = SmallFile.Read(path, MaxFileLength) ?? throw new FileNotFoundException("there is no file of that name");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ReplayFileException($"'{path}' cannot be read: {e.Message}");
+            throw new ReplayFileException($"'{path}' cannot be read: {e.Message.TrimEnd('.')}.");
         }
 
         if (bytes.Length < HeaderLength || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
@@ -73,8 +81,8 @@ public static class ReplayFile
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(6));
         var checksum = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(10));
-        if (length is < 0 or > MaxContentLength)
-            throw Damaged(path, $"it claims {length} bytes of content");
+        if (length is < 0 or > MaxContentLength || length > (bytes.Length - HeaderLength) * MaxInflation)
+            throw Damaged(path, $"it claims {length} bytes of content in a file of {bytes.Length}");
         var content = Inflate(path, bytes, length);
         if (Checksum(content) != checksum)
             throw Damaged(path, "its checksum does not match its content");
@@ -141,7 +149,8 @@ public static class ReplayFile
         using var reader = new BinaryReader(new MemoryStream(content, writable: false), Encoding.UTF8);
         var seed = reader.ReadInt32();
         var frameCount = reader.ReadInt32();
-        if (frameCount < 0)
+        // Every frame takes at least a byte, so the content bounds the count before any frame is read.
+        if (frameCount < 0 || frameCount > content.Length)
             throw new InvalidDataException($"it claims {frameCount} frames");
         var progress = new List<KeyValuePair<string, int>>();
         for (var i = Count(reader, "saved values"); i > 0; i--)

@@ -17,6 +17,9 @@ public static partial class SmallFile
     {
         if (!File.Exists(path))
             return null;
+        // A device can seek like a file, and /dev/zero never ends.
+        if (FileKind.DescribeSpecial(path) is { } kind)
+            throw new IOException($"it is {kind}, not an ordinary file");
         using var stream = Open(path);
         // Pipes, sockets and terminals cannot seek; ordinary files can.
         if (!stream.CanSeek)

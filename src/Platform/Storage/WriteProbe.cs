@@ -13,6 +13,10 @@ public static class WriteProbe
         var full = Path.GetFullPath(path);
         if (Directory.Exists(full))
             return $"'{full}' is a folder";
+        // Only a new file or an ordinary one is written: a file renamed over a pipe or a device replaces it, and
+        // one written into a pipe waits for a reader.
+        if (FileKind.DescribeSpecial(full) is { } kind)
+            return $"'{full}' is {kind}, not an ordinary file";
         if (File.Exists(full) && (File.GetAttributes(full) & FileAttributes.ReadOnly) != 0)
             return $"'{full}' is read-only";
         return ForFolder(Path.GetDirectoryName(full) ?? full);

@@ -43,6 +43,41 @@ public sealed class CommandLineTests
         Assert.Equal([file], Directory.GetFileSystemEntries(folder.Path)); // nothing was written on the way
     }
 
+    // A file renamed over a pipe or a device replaced it with a plain file; one written into a pipe waits for ever,
+    // and a replay read from one waited for ever or filled the memory.
+    [Theory]
+    [InlineData("--replay", "--headless", "--replay", "{pipe}")]
+    [InlineData("--replay", "--replay", "/dev/zero")]
+    [InlineData("--record", "--headless", "--frames", "5", "--record", "{pipe}")]
+    [InlineData("--record", "--headless", "--frames", "5", "--record", "/dev/null")]
+    [InlineData("--record", "--headless", "--frames", "5", "--record", "{link}")]
+    [InlineData("--report", "--headless", "--frames", "5", "--report", "{pipe}")]
+    [InlineData("--report", "--headless", "--frames", "5", "--report", "/dev/null")]
+    [InlineData("--screenshot", "--frames", "5", "--screenshot", "{pipe}")]
+    public void A_file_option_on_a_pipe_or_a_device_is_refused_before_the_run_and_it_is_left_as_it_is(string option, params string[] arguments)
+    {
+        if (!OperatingSystem.IsLinux())
+            return; // pipes and devices are made the Linux way
+        using var folder = new TestSupport.TempFolder();
+        var pipe = folder.File("out.png");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+            mkfifo.WaitForExit();
+        var link = folder.File("null-link");
+        File.CreateSymbolicLink(link, "/dev/null");
+
+        var run = GameProcess.RunWithoutDisplay(Array.ConvertAll(arguments,
+            a => a.Replace("{pipe}", pipe, StringComparison.Ordinal).Replace("{link}", link, StringComparison.Ordinal)));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith(option, line, StringComparison.Ordinal);
+        Assert.Contains("not an ordinary file", line, StringComparison.Ordinal);
+        Assert.Equal("a named pipe", Korrin.Platform.Storage.FileKind.DescribeSpecial(pipe));
+        Assert.Equal("a device", Korrin.Platform.Storage.FileKind.DescribeSpecial("/dev/null"));
+        Assert.Equal("/dev/null", new FileInfo(link).LinkTarget);
+        Assert.Equal(2, Directory.GetFileSystemEntries(folder.Path).Length); // no temporary file left beside
+    }
+
     [Fact]
     public void A_damaged_replay_is_refused_in_one_line_that_says_so()
     {

@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.Compression;
 using System.Text;
 using Korrin.Platform;
 using Korrin.Platform.Hosting;
@@ -46,16 +48,21 @@ public class ReplayTests
             read.CompareEndState([new("money", 90), new("wins", 1), new("level", 2)]));
     }
 
-    public enum Damage { Truncated, ByteFlipped, OtherVersion, NoReplay, Missing }
+    public enum Damage { Truncated, ByteFlipped, OtherVersion, NoReplay, Missing, APipe, ADevice, ContentOverstated }
 
     [Theory]
     [InlineData(Damage.Truncated, "is a damaged replay")]
     [InlineData(Damage.ByteFlipped, "is a damaged replay")]
     [InlineData(Damage.OtherVersion, "is a replay of format version 2; this build plays version 1 only")]
     [InlineData(Damage.NoReplay, "is not a replay file")]
-    [InlineData(Damage.Missing, "cannot be read")]
-    public void A_damaged_file_or_one_of_another_version_is_refused_saying_why(Damage damage, string complaint)
+    [InlineData(Damage.Missing, "cannot be read: there is no file of that name")]
+    [InlineData(Damage.APipe, "cannot be read: it is a named pipe, not an ordinary file")]
+    [InlineData(Damage.ADevice, "cannot be read: it is a device, not an ordinary file")]
+    [InlineData(Damage.ContentOverstated, "claims 50000000 bytes of content in a file of")]
+    public async Task A_damaged_file_or_one_of_another_version_is_refused_saying_why(Damage damage, string complaint)
     {
+        if (!OperatingSystem.IsLinux() && damage is Damage.APipe or Damage.ADevice)
+            return; // pipes and devices are made the Linux way
         using var folder = new TempFolder();
         var path = folder.File("run.rpl");
         ReplayFile.Write(Record().Replay, path);
@@ -67,12 +74,69 @@ public class ReplayTests
             case Damage.OtherVersion: bytes[4] = 2; File.WriteAllBytes(path, bytes); break;
             case Damage.NoReplay: File.WriteAllText(path, "{ \"money\": 120 }"); break;
             case Damage.Missing: File.Delete(path); break;
+            case Damage.APipe:
+                File.Delete(path);
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                    mkfifo.WaitForExit();
+                break;
+            case Damage.ADevice: path = "/dev/zero"; break;
+            case Damage.ContentOverstated: BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(6), 50_000_000); File.WriteAllBytes(path, bytes); break;
         }
 
-        var refused = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+        // Bounded, so that a reader waiting on a pipe or reading a device for ever fails the test instead of hanging it.
+        var refused = await Assert.ThrowsAsync<ReplayFileException>(() => Task.Run(() => ReplayFile.Read(path)).WaitAsync(TimeSpan.FromSeconds(20)));
 
         Assert.Contains(complaint, refused.Message, StringComparison.Ordinal);
         Assert.Contains(path, refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_small_file_that_unpacks_into_a_billion_empty_frames_is_refused_without_unpacking_it()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("billion.rpl");
+        const int FrameCount = 1_000_000_000;
+        // Seed, frame count, no progress, no end state, then the frames' length and their end bytes: all zeros but two.
+        var head = new MemoryStream();
+        using (var writer = new BinaryWriter(head, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(7);
+            writer.Write(FrameCount);
+            writer.Write7BitEncodedInt(0);
+            writer.Write7BitEncodedInt(0);
+            writer.Write7BitEncodedInt(FrameCount + 1);
+        }
+
+        var length = (int)head.Length + FrameCount + 1;
+        using (var file = File.Create(path))
+        {
+            file.Write("KRPL"u8);
+            file.Write(BitConverter.GetBytes(ReplayFile.Version));
+            file.Write(BitConverter.GetBytes(length));
+            file.Write(BitConverter.GetBytes(ChecksumOfZerosAfter(head.ToArray(), FrameCount + 1)));
+            using var deflate = new DeflateStream(file, CompressionLevel.Fastest);
+            deflate.Write(head.ToArray());
+            var zeros = new byte[1 << 20];
+            for (var left = FrameCount + 1; left > 0; left -= zeros.Length)
+                deflate.Write(zeros, 0, Math.Min(left, zeros.Length));
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var refused = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
+
+        Assert.Contains($"claims {length} bytes of content", refused.Message, StringComparison.Ordinal);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - allocated < 64L << 20, "the reader unpacked what it refused");
+    }
+
+    // FNV-1a as the file keeps it, of a head followed by zeros: a zero byte only multiplies.
+    static ulong ChecksumOfZerosAfter(byte[] head, int zeros)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in head)
+            hash = (hash ^ b) * 1099511628211UL;
+        for (var i = 0; i < zeros; i++)
+            hash *= 1099511628211UL;
+        return hash;
     }
 
     // A scripted player on an 800 x 600 screen that moves, holds and taps keys, presses buttons, touches with two

@@ -28,19 +28,39 @@ public sealed class BL_DesktopSettings
         this.host = host;
     }
 
-    /// <summary>Puts the window where the store says; a store without window settings leaves it as it opened.</summary>
+    /// <summary>
+    /// Puts the window where the store says, fitted to the monitors and the graphics card (a size they cannot hold
+    /// gives way to the size the window opened at, a place off every monitor is moved onto one); a bad stored
+    /// value is replaced by the fitted one at once, so it cannot stop the next start too. A store without window
+    /// settings leaves the window as it opened.
+    /// </summary>
     public void Apply()
     {
         if (!host.HasWindow)
             return;
-        if (store.HasKey(WindowWidthKey) && store.HasKey(WindowHeightKey))
+        if (StoredBounds is { } stored)
         {
-            host.SetWindowBounds(new WindowBounds(
-                store.GetInt(WindowXKey), store.GetInt(WindowYKey), store.GetInt(WindowWidthKey), store.GetInt(WindowHeightKey)));
+            var fitted = Fit(stored, host);
+            if (fitted != stored)
+                SaveBounds(fitted);
+            host.SetWindowBounds(fitted);
         }
 
         if (store.GetInt(FullscreenKey) == 1)
             host.SetFullscreen(true);
+    }
+
+    /// <summary>
+    /// <paramref name="wanted"/> fitted to what <paramref name="host"/>'s monitors and graphics card can show, the
+    /// window's present size standing in for a size they cannot hold.
+    /// </summary>
+    public static WindowBounds Fit(WindowBounds wanted, IHostServices host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.DisplayLimits is not { } limits)
+            return wanted;
+        var opened = host.WindowBounds ?? wanted;
+        return limits.Fit(wanted, opened.Width, opened.Height);
     }
 
     /// <summary>The window's place and size now; none without a window.</summary>

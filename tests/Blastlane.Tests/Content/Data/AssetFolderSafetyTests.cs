@@ -10,7 +10,7 @@ namespace Korrin.Tests.Content.Data;
 /// What a data folder may hold in place of its ordinary files: links leading out of it, paths that climb out of
 /// it, named pipes. Each is refused with an error naming the file, and the rest of the data still loads.
 /// </summary>
-public sealed class AssetFolderSafetyTests : IDisposable
+public sealed partial class AssetFolderSafetyTests : IDisposable
 {
     readonly TempFolder assets = LevelFilesTests.CopyOfShippedData();
     readonly TempFolder outside = new();
@@ -134,11 +134,16 @@ public sealed class AssetFolderSafetyTests : IDisposable
                 File.WriteAllText(path, infos[..list] + $"\n  {{ \"shape\": \"{named}\", \"sizeX\": 1, \"sizeZ\": 1, \"armor\": 1 }}," + infos[list..]);
                 break;
             case Plant.LevelAPipe or Plant.TuningAPipe:
-                File.Delete(path);
-                using (var mkfifo = Process.Start("mkfifo", path))
-                    mkfifo.WaitForExit();
+                MakePipe(path);
                 break;
         }
+    }
+
+    static void MakePipe(string path)
+    {
+        File.Delete(path);
+        using var mkfifo = Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
     }
 
     /// <summary>Moves the file or folder out of the assets and leaves a link to it in its place: the same data, reached from outside.</summary>

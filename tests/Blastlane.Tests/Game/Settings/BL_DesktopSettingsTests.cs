@@ -82,4 +82,27 @@ public class BL_DesktopSettingsTests
         Assert.True(host.IsFullscreen);
         Assert.DoesNotContain(store.Snapshot(), entry => entry.Key.StartsWith(BL_DesktopSettings.Prefix, StringComparison.Ordinal));
     }
+
+    // The faults players met: a size X wrapped to 34464, one that took seconds a frame, and places off the screen.
+    [Theory]
+    [InlineData(100, 80, 100000, 100000, 100, 80, 1280, 720)]
+    [InlineData(100, 80, 32768, 32768, 100, 80, 1280, 720)]
+    [InlineData(100, 80, 20000, 20000, 100, 80, 1280, 720)]
+    [InlineData(1300, 800, 900, 600, 380, 120, 900, 600)]
+    [InlineData(100000, 100000, 900, 600, 380, 120, 900, 600)]
+    [InlineData(-100000, -100000, 900, 600, 0, 0, 900, 600)]
+    public void Stored_bounds_the_screen_cannot_show_are_fitted_to_it_and_stored_fitted(
+        int x, int y, int width, int height, int fx, int fy, int fw, int fh)
+    {
+        var store = KeyValueStore.InMemory();
+        var host = new FakeHostServices { DisplayLimits = new([new WindowBounds(0, 0, 1280, 720)], 16384) };
+        var settings = new BL_DesktopSettings(store, host);
+        settings.SaveBounds(new WindowBounds(x, y, width, height));
+
+        settings.Apply();
+
+        var fitted = new WindowBounds(fx, fy, fw, fh);
+        Assert.Equal(fitted, host.WindowBounds);
+        Assert.Equal(fitted, settings.StoredBounds);
+    }
 }
