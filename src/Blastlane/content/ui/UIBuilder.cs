@@ -11,7 +11,8 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 internal static class UIBuilder
 {
-    public static BL_UIController Build(Scene scene, Tuning tuning, CurrencyAssets currencies)
+    /// <summary>Builds the interface; <paramref name="dataProblem"/>, when given, is a fault of the data that the start window shows in place of its hint.</summary>
+    public static BL_UIController Build(Scene scene, Tuning tuning, CurrencyAssets currencies, string? dataProblem = null)
     {
         var root = scene.CreateNode("UI");
         var canvas = root.AddComponent<Canvas>();
@@ -21,7 +22,7 @@ internal static class UIBuilder
         var controller = root.AddComponent<BL_UIController>();
 
         var input = scene.Engine.Input;
-        StartWindowBuilder.Build(root, tuning, currencies, input);
+        StartWindowBuilder.Build(root, tuning, currencies, input, dataProblem);
         GameWindowBuilder.Build(root, input);
         ResultWindowsBuilder.BuildWin(root, input);
         ResultWindowsBuilder.BuildLose(root, input);
