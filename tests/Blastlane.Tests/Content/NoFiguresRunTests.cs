@@ -24,7 +24,7 @@ public class NoFiguresRunTests
         var world = new GameSceneWorld(dataFolder: folder.Path);
         world.Step(2);
 
-        var hint = world.StartWindow.Node.Find("Hint")!.GetComponent<TextLabel>()!;
+        var hint = world.StartWindow.Node.Find("Hint")!.GetComponentInChildren<TextLabel>()!;
         Assert.True(hint.Text.Contains($"{FigureContent.FolderName}/{FigureInfoLoader.FileName} has no usable entry", StringComparison.Ordinal), $"{kind}: {hint.Text}");
         Assert.True(log.Contains(LogLevel.Error, FigureInfoLoader.FileName), log.ToString());
 

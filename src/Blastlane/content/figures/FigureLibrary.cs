@@ -37,7 +37,7 @@ public sealed class FigureLibrary
     /// </summary>
     public string? Problem => Infos.Count > 0
         ? null
-        : $"No figures: {Path.GetFileName(Path.TrimEndingDirectorySeparator(Folder))}/{FigureInfoLoader.FileName} has no usable entry (see the log)";
+        : $"No figures: {Path.GetFileName(Path.TrimEndingDirectorySeparator(Folder))}/{FigureInfoLoader.FileName} has no usable entry";
 
     public FigureTemplate? Find(string shapeName) => templates.GetValueOrDefault(shapeName);
 
