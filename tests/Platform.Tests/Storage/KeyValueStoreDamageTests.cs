@@ -39,10 +39,15 @@ public sealed class KeyValueStoreDamageTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.unreadable-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
 
-        // What is written back opens quietly.
+        AssertWrittenBackOpensQuietly(store, coins: 40);
+    }
+
+    // What the store writes back in place of a damaged file opens quietly, with the value it kept.
+    void AssertWrittenBackOpensQuietly(KeyValueStore store, int coins)
+    {
         Assert.True(store.Save());
         using var reopenLog = new LogCapture();
-        Assert.Equal(40, KeyValueStore.Open(folder.Path).GetInt("coins"));
+        Assert.Equal(coins, KeyValueStore.Open(folder.Path).GetInt("coins"));
         Assert.Empty(reopenLog.Entries);
     }
 
@@ -145,10 +150,7 @@ public sealed class KeyValueStoreDamageTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.unreadable-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.True(store.IsDirty);
-        Assert.True(store.Save());
-        using var reopenLog = new LogCapture();
-        Assert.Equal(40, KeyValueStore.Open(folder.Path).GetInt("coins"));
-        Assert.Empty(reopenLog.Entries);
+        AssertWrittenBackOpensQuietly(store, coins: 40);
     }
 
     [Fact]
