@@ -62,7 +62,8 @@ public static class GameScene
         var gameOver = scene.CreateNode("Game Over").AddComponent<BL_GameOver>();
         var grabbing = scene.CreateNode("Grabbing").AddComponent<GrabbingController>();
         var player = PlayerBuilder.Build(scene, tuning);
-        var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, FigureContent.Of(scene.Engine).Infos);
+        var library = FigureContent.Of(scene.Engine);
+        var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, library.Infos);
         var scenery = SceneryBuilder.Build(scene, tuning.Scenery);
         var camera = StageBuilder.BuildCamera(scene, tuning.Camera);
         StageBuilder.BuildLight(scene);
@@ -74,7 +75,7 @@ public static class GameScene
         var sounds = scene.CreateNode("Sounds").AddComponent<GameSoundPlayer>();
         var bursts = BurstEffectsBuilder.Build(scene);
         var confetti = ConfettiBuilder.Build(scene);
-        var ui = UIBuilder.Build(scene, tuning, currencies);
+        var ui = UIBuilder.Build(scene, tuning, currencies, library.Problem);
         GameLayers.Apply(scene.Engine);
         figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
 

@@ -9,9 +9,10 @@ namespace Korrin.Platform.Storage;
 /// JSON file whenever a frame changed one, and on exit. Writes are atomic: a temporary file is written, flushed to
 /// disk and renamed over the old one, so an interrupted write never leaves half a file. A file that cannot be
 /// read (damaged, not an ordinary file, too large) or that a newer game wrote is renamed aside with a warning that
-/// names it, and play starts from defaults; entries that are not whole numbers are left out and reported.
+/// names it, and play starts from defaults; entries that are not whole numbers are left out and reported, and a
+/// key given twice keeps its last value and is reported (the file kept aside, so the earlier value is not lost).
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     public const string DefaultFileName = "prefs.json";
 
@@ -160,6 +161,12 @@ public sealed class KeyValueStore
             File.Delete(temporary);
             return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         }
+        catch (IOException) when (Directory.Exists(temporary))
+        {
+            // A folder may hold the player's own files: it is moved aside whole, never deleted.
+            MoveFolderAside(temporary);
+            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
 
     byte[] Serialize()
@@ -197,7 +204,7 @@ public sealed class KeyValueStore
 
         if (bytes is null)
             return;
-        var problem = Parse(bytes, out var badKeys, out var format);
+        var problem = Parse(bytes, out var badKeys, out var repeatedKeys, out var format);
         if (problem is not null)
         {
             PutAsideWhole(path, "unreadable", $"could not be read ({problem})");
@@ -207,15 +214,23 @@ public sealed class KeyValueStore
             // Kept whole for the newer game that wrote it; this one starts afresh beside it.
             PutAsideWhole(path, "newer", $"was written by a newer version of the game (format {format})");
         }
-        else if (badKeys.Count > 0)
+        else if (badKeys.Count > 0 || repeatedKeys.Count > 0)
         {
+            // Kept whole before the clean file replaces it: the left-out entries and earlier values stay readable.
             var aside = SetAside(path, "unreadable");
             var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
-            var shown = string.Join(", ", badKeys.Take(10).Select(static key => LogText.Cut(key)));
-            var more = badKeys.Count > 10 ? $" and {badKeys.Count - 10} more" : string.Empty;
-            Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({shown}{more}); {kept}. The other entries were loaded.");
+            if (badKeys.Count > 0)
+                Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({Shown(badKeys, quoted: false)}); {kept}. The other entries were loaded.");
+            if (repeatedKeys.Count > 0)
+                Log.Warning($"Saved progress '{path}' gives {(repeatedKeys.Count == 1 ? "the key" : "the keys")} {Shown(repeatedKeys, quoted: true)} more than once; the last good value of each was loaded, and {kept}.");
             changesSinceSave++; // write a clean file at the next save
         }
+    }
+
+    static string Shown(List<string> keys, bool quoted)
+    {
+        var shown = string.Join(", ", keys.Take(10).Select(key => quoted ? $"'{LogText.Cut(key)}'" : LogText.Cut(key)));
+        return keys.Count > 10 ? $"{shown} and {keys.Count - 10} more" : shown;
     }
 
     /// <summary>
@@ -239,9 +254,11 @@ public sealed class KeyValueStore
     }
 
     /// <summary>Reads the file's entries; returns why the whole file is unreadable, or none.</summary>
-    string? Parse(byte[] bytes, out List<string> badKeys, out int format)
+    string? Parse(byte[] bytes, out List<string> badKeys, out List<string> repeatedKeys, out int format)
     {
         badKeys = [];
+        repeatedKeys = [];
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         format = Format;
         // Text editors on some systems start a saved file with a byte order mark; the JSON after it is still good.
         var json = bytes.AsMemory();
@@ -260,6 +277,8 @@ public sealed class KeyValueStore
                     continue;
                 }
 
+                if (!seen.Add(name) && !repeatedKeys.Contains(name))
+                    repeatedKeys.Add(name);
                 var value = 0;
                 var isNumber = property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out value);
                 if (name == FormatKey)
@@ -305,41 +324,5 @@ public sealed class KeyValueStore
         }
 
         return true;
-    }
-
-    static string? SetAside(string path, string why)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        for (var attempt = 0; attempt < 100; attempt++)
-        {
-            var aside = attempt == 0 ? $"{path}.{why}-{stamp}" : $"{path}.{why}-{stamp}-{attempt}";
-            if (File.Exists(aside) || Directory.Exists(aside))
-                continue;
-            try
-            {
-                File.Move(path, aside);
-                return aside;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not rename '{path}' to '{aside}': {e.Message}");
-                return null;
-            }
-        }
-
-        return null;
-    }
-
-    static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove the unfinished write '{path}': {e.Message}");
-        }
     }
 }

@@ -329,7 +329,7 @@ public class GameSceneTests
     }
 
     // The character's box as the camera shows it on a screen of this size.
-    static PixelRect CharacterOnScreen(GameSceneWorld world, int width, int height)
+    internal static PixelRect CharacterOnScreen(GameSceneWorld world, int width, int height)
     {
         var camera = world.Hub.camera!.Node.GetComponent<Camera>()!;
         var box = CharacterBounds(world);

@@ -39,10 +39,15 @@ public sealed class KeyValueStoreDamageTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.unreadable-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
 
-        // What is written back opens quietly.
+        AssertWrittenBackOpensQuietly(store, coins: 40);
+    }
+
+    // What the store writes back in place of a damaged file opens quietly, with the value it kept.
+    void AssertWrittenBackOpensQuietly(KeyValueStore store, int coins)
+    {
         Assert.True(store.Save());
         using var reopenLog = new LogCapture();
-        Assert.Equal(40, KeyValueStore.Open(folder.Path).GetInt("coins"));
+        Assert.Equal(coins, KeyValueStore.Open(folder.Path).GetInt("coins"));
         Assert.Empty(reopenLog.Entries);
     }
 
@@ -124,5 +129,50 @@ public sealed class KeyValueStoreDamageTests : IDisposable
         Assert.Equal("precious", File.ReadAllText(target));
         Assert.Equal(7, KeyValueStore.Open(folder.Path).GetInt("coins"));
         Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("""{"coins": 5, "coins": 40}""", new[] { "coins" })]
+    [InlineData("""{"coins": 5, "best": 1, "coins": 9, "best": 2, "coins": 40}""", new[] { "coins", "best" })]
+    public void A_key_given_twice_is_reported_in_one_line_the_last_value_kept_and_the_file_kept_aside(string content, string[] repeated)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        using var log = new LogCapture();
+        var store = KeyValueStore.Open(folder.Path);
+
+        Assert.Equal(40, store.GetInt("coins"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(PrefsPath, warning.Message, StringComparison.Ordinal);
+        Assert.All(repeated, key => Assert.Contains($"'{key}'", warning.Message, StringComparison.Ordinal));
+        // The earlier values are not lost: the file is kept as it was, and a clean one is written.
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.True(store.IsDirty);
+        AssertWrittenBackOpensQuietly(store, coins: 40);
+    }
+
+    [Fact]
+    public void A_folder_at_the_temporary_name_is_moved_aside_whole_and_the_progress_is_saved()
+    {
+        var blocker = PrefsPath + ".tmp";
+        Directory.CreateDirectory(blocker);
+        File.WriteAllText(Path.Combine(blocker, "mine.txt"), "the player's own");
+        var store = KeyValueStore.Open(folder.Path);
+        store.SetInt("coins", 7);
+
+        using var log = new LogCapture();
+        Assert.True(store.Save());
+
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(7, KeyValueStore.Open(folder.Path).GetInt("coins"));
+        var aside = Assert.Single(Directory.GetDirectories(folder.Path, "prefs.json.tmp.blocked-*"));
+        Assert.Equal("the player's own", File.ReadAllText(Path.Combine(aside, "mine.txt")));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"'{blocker}' is a folder", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(aside, warning.Message, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(blocker));
     }
 }

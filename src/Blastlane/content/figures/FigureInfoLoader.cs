@@ -7,7 +7,8 @@ namespace Korrin.Blastlane.Content;
 /// <summary>
 /// Reads the figure infos file: a JSON list of entries { "shape": name, "sizeX": lanes, "sizeZ": cells, "armor":
 /// 1-10 }, each pairing a loaded shape with its footprint and armour. A faulty entry is reported with the file, its
-/// line and the field, and is left out; a file that is not JSON gives no infos at all.
+/// line and the field, and is left out; a file that is not JSON gives no infos at all. A file that gives no usable
+/// entry is a fault of its own, said once: without infos the road has no figures.
 /// </summary>
 public static class FigureInfoLoader
 {
@@ -58,9 +59,10 @@ public static class FigureInfoLoader
 
         var lines = new LineIndex(text);
         var entries = new List<(Entry Entry, int Number)>();
+        int listed;
         try
         {
-            ReadEntries(text, file, lines, entries, errors);
+            listed = ReadEntries(text, file, lines, entries, errors);
         }
         catch (JsonException e)
         {
@@ -77,8 +79,15 @@ public static class FigureInfoLoader
                 infos.Add(info);
         }
 
+        // A file whose root is not a list has said so already.
+        if (infos.Count == 0 && listed >= 0)
+            errors.Add(new ContentError(file, null, NoneUsable(listed)));
         return infos;
     }
+
+    static string NoneUsable(int entries) =>
+        (entries == 0 ? "holds no figure info" : $"has no usable figure info: {(entries == 1 ? "its one entry is" : $"all {entries} of its entries are")} faulty (see above)")
+        + ", so the road has no figures; give at least one entry { \"shape\": ..., \"sizeX\": ..., \"sizeZ\": ..., \"armor\": ... }.";
 
     sealed class Entry(int line)
     {
@@ -90,13 +99,14 @@ public static class FigureInfoLoader
         public HashSet<string> Unreadable { get; } = new(StringComparer.Ordinal);
     }
 
-    static void ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, ICollection<ContentError> errors)
+    /// <summary>Reads the list's entries into <paramref name="entries"/>; returns how many the list holds, or -1 when the file is no list.</summary>
+    static int ReadEntries(ReadOnlySpan<byte> json, string file, LineIndex lines, List<(Entry, int)> entries, ICollection<ContentError> errors)
     {
         var reader = new Utf8JsonReader(json, ReaderOptions);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray)
         {
             errors.Add(new ContentError(file, lines.Of(reader.TokenStartIndex), "must hold a list of figure infos: [ { \"shape\": ..., \"sizeX\": ..., \"sizeZ\": ..., \"armor\": ... }, ... ]."));
-            return;
+            return -1;
         }
 
         var number = 0;
@@ -156,6 +166,8 @@ public static class FigureInfoLoader
 
             entries.Add((entry, number));
         }
+
+        return number;
     }
 
     static BL_FigurePrefabInfo? Check(Entry entry, int number, string file, IReadOnlyDictionary<string, FigureTemplate> templates, ICollection<ContentError> errors)

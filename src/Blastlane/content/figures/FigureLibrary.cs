@@ -31,6 +31,14 @@ public sealed class FigureLibrary
 
     public IReadOnlyList<ContentError> Errors { get; }
 
+    /// <summary>
+    /// The short line the start window shows while no figure info is usable (the log says why in full); none
+    /// while there are figures to make.
+    /// </summary>
+    public string? Problem => Infos.Count > 0
+        ? null
+        : $"No figures: {Path.GetFileName(Path.TrimEndingDirectorySeparator(Folder))}/{FigureInfoLoader.FileName} has no usable entry";
+
     public FigureTemplate? Find(string shapeName) => templates.GetValueOrDefault(shapeName);
 
     /// <summary>

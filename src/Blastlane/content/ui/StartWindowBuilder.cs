@@ -25,7 +25,10 @@ internal static class StartWindowBuilder
     static readonly Color QualityColor = new(0.25f, 0.5f, 0.85f);
     const float QualitySwitchWidth = 232f;
 
-    public static BL_UIWindow_Start Build(Node canvas, Tuning tuning, CurrencyAssets currencies, IInput input)
+    static readonly Color ProblemColor = new(0.55f, 0.1f, 0.12f, 0.85f);
+
+    /// <summary>Builds the window; <paramref name="dataProblem"/>, when given, is shown where the hint goes, so that the player sees why the road is empty.</summary>
+    public static BL_UIWindow_Start Build(Node canvas, Tuning tuning, CurrencyAssets currencies, IInput input, string? dataProblem = null)
     {
         var node = UIKit.Stretched(canvas, "Start Window");
         var window = node.AddComponent<BL_UIWindow_Start>();
@@ -34,7 +37,16 @@ internal static class StartWindowBuilder
         var title = AtTop(node, "Title", new Vector2(700f, 100f), -96f, -170f, input);
         UIKit.Label(title, "BLASTLANE", 92f, Color.White).ShadowColor = UIKit.Shadow;
         var hint = AtTop(node, "Hint", new Vector2(700f, 40f), -196f, -270f, input);
-        UIKit.Label(hint, "Drag to steer \u2022 eat to grow \u2022 smash what you can", 28f, Color.White).ShadowColor = UIKit.Shadow;
+        if (dataProblem is null)
+        {
+            UIKit.Label(hint, "Drag to steer \u2022 eat to grow \u2022 smash what you can", 28f, Color.White).ShadowColor = UIKit.Shadow;
+        }
+        else
+        {
+            // On a pill, as the save notice is, so that it reads over the sky and the road.
+            UIKit.Panel(hint, ProblemColor, 20f);
+            UIKit.Label(UIKit.Stretched(hint, "Text", left: 16f, right: 16f), dataProblem, 26f, Color.White);
+        }
 
         BuildSwitch(node, "Sound Switch", "SOUND", SoundSettings.SoundKey, new Vector2(20f, -24f));
         BuildSwitch(node, "Music Switch", "MUSIC", SoundSettings.MusicKey, new Vector2(20f + SwitchSize.X + 12f, -24f));

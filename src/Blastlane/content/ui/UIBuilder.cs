@@ -1,3 +1,4 @@
+using Korrin.Platform.Input;
 using Korrin.Platform.Rendering;
 using Korrin.Platform.UI;
 using Korrin.Utility;
@@ -11,7 +12,8 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 internal static class UIBuilder
 {
-    public static BL_UIController Build(Scene scene, Tuning tuning, CurrencyAssets currencies)
+    /// <summary>Builds the interface; <paramref name="dataProblem"/>, when given, is a fault of the data that the start window shows in place of its hint.</summary>
+    public static BL_UIController Build(Scene scene, Tuning tuning, CurrencyAssets currencies, string? dataProblem = null)
     {
         var root = scene.CreateNode("UI");
         var canvas = root.AddComponent<Canvas>();
@@ -21,22 +23,32 @@ internal static class UIBuilder
         var controller = root.AddComponent<BL_UIController>();
 
         var input = scene.Engine.Input;
-        StartWindowBuilder.Build(root, tuning, currencies, input);
+        StartWindowBuilder.Build(root, tuning, currencies, input, dataProblem);
         GameWindowBuilder.Build(root, input);
+        // Over the start and run windows, under the dimmed ones that come over a run, whose buttons stay on top.
+        BuildSaveNotice(root, input);
         ResultWindowsBuilder.BuildWin(root, input);
         ResultWindowsBuilder.BuildLose(root, input);
         // Last of the windows: drawn over the run's own window, and the first whose default button Enter presses.
         PauseWindowBuilder.Build(root);
         // After the windows, so it shows over their backdrops too: the payout goes into it.
         BuildMoneyCounter(root, currencies.Money);
-        BuildSaveNotice(root);
         return controller;
     }
 
-    /// <summary>A small pill in the top left corner, clear of the title and the money in both orientations, shown when progress cannot be saved.</summary>
-    static void BuildSaveNotice(Node parent)
+    /// <summary>
+    /// A small pill shown when progress cannot be saved: on the left below the start window's title and hint, so
+    /// that it covers neither the switches and the quit button in the corner nor the entries at the bottom, nor the
+    /// run's progress at the top.
+    /// </summary>
+    static void BuildSaveNotice(Node parent, IInput input)
     {
-        var pill = UIKit.Pinned(parent, "Save Notice", new Vector2(0f, 1f), new Vector2(400f, 52f), new Vector2(20f, -26f));
+        var pill = new Node("Save Notice", parent);
+        var layout = pill.AddComponent<OrientationLayout>();
+        var size = new Vector2(400f, 52f);
+        layout.landscape = new RectPlacement(UIKit.TopLeft, size, new Vector2(20f, -250f));
+        layout.portrait = new RectPlacement(UIKit.TopLeft, size, new Vector2(20f, -324f));
+        layout.Apply(input);
         UIKit.Panel(pill, new Color(0.55f, 0.1f, 0.12f, 0.85f), 26f);
         UIKit.Label(UIKit.Stretched(pill, "Text", left: 20f, right: 20f), "Progress cannot be saved", 28f, Color.White);
         pill.SetActive(false);

@@ -2,14 +2,16 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Blastlane;
 
 /// <summary>
 /// Writes every report as one JSON object on its own line, appended to a file: the analytics of a machine without
 /// an analytics service. Each report opens the file in append mode, writes and closes it, so nothing is held open
-/// and a crash loses nothing already reported. A failure to write never reaches the game: the first one is logged,
-/// the report is dropped, and later reports try again.
+/// and a crash loses nothing already reported. A link at the file's name that leads out of its folder is refused.
+/// A failure to write never reaches the game: the first one is logged, the report is dropped, and later reports
+/// try again.
 /// </summary>
 /// <remarks>
 /// A line holds <c>t</c> (real seconds since the engine started, when a clock is given), <c>frame</c>,
@@ -75,9 +77,15 @@ public sealed class JsonLinesAnalytics(string path, GameTime? clock = null) : IA
     {
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            var full = Path.GetFullPath(FilePath);
+            var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder))
+            {
                 Directory.CreateDirectory(folder);
+                if (LinkProblem(full, folder) is { } problem)
+                    throw new IOException(problem);
+            }
+
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             file.Write(line);
             file.Flush();
@@ -92,5 +100,16 @@ public sealed class JsonLinesAnalytics(string path, GameTime? clock = null) : IA
                 "Analytics: cannot write to '{0}' ({1}); this report is lost, and later failures are not logged again.",
                 FilePath, e.Message));
         }
+    }
+
+    // Appending opens what a link at the file's name leads to: as the store never writes through a link out of
+    // the data folder, neither do the reports (a planted link would add lines to any file the player may write).
+    static string? LinkProblem(string file, string folder)
+    {
+        var real = RealPath.Resolve(file);
+        var root = RealPath.Resolve(folder);
+        if (real is null || root is null)
+            return "its links go round in a loop";
+        return RealPath.IsInside(real, root) ? null : $"it is a link to '{LogText.Cut(real, 200)}', outside the data folder '{LogText.Cut(root, 200)}'";
     }
 }

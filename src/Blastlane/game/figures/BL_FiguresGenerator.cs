@@ -60,6 +60,8 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             spawner.Init(this);
             spawner.OnSpawnAnyFigure -= CheckIsLast;
             spawner.OnSpawnAnyFigure += CheckIsLast;
+            spawner.OnSpawnFailed -= EndWithoutMoreFigures;
+            spawner.OnSpawnFailed += EndWithoutMoreFigures;
         }
         else
         {
@@ -199,18 +201,30 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         if (!spawner.Exists() || spawner.countSpawnedFigures < maxFiguresOnLevel)
             return;
         spawner.isSpawnerActive = false;
-        var endGame = mc.Exists() ? mc.endGame : null;
-        if (!endGame.Exists())
-        {
-            Log.Error($"{Name}: the hub has no endGame; the level's road ends without a finish zone.");
-            return;
-        }
-
         // The figure just made is the last entry of the list.
         var last = activeFigures.Count > 0 ? activeFigures[^1] : null;
         if (last.Exists())
-            endGame.EndGame(last.Node.Position);
+            PlaceFinishZone(last.Node.Position);
         else
             Log.Error($"{Name}: the level's last figure is gone; the finish zone has no place.");
+    }
+
+    // The spawner could not make a due figure and has stopped: the finish zone follows the last figure made, or
+    // stands where the first would have, as if the level had no more figures; without it the road never ends.
+    void EndWithoutMoreFigures()
+    {
+        if (!spawner.Exists())
+            return;
+        var last = activeFigures.Count > 0 ? activeFigures[^1] : null;
+        PlaceFinishZone(last.Exists() ? last.Node.Position : new Vector3(0f, 0f, spawner.nextPosFigureToSpawn));
+    }
+
+    void PlaceFinishZone(Vector3 lastFigurePosition)
+    {
+        var endGame = mc.Exists() ? mc.endGame : null;
+        if (endGame.Exists())
+            endGame.EndGame(lastFigurePosition);
+        else
+            Log.Error($"{Name}: the hub has no endGame; the level's road ends without a finish zone.");
     }
 }

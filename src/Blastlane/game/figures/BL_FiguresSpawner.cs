@@ -64,6 +64,9 @@ public class BL_FiguresSpawner : Component
     /// <summary>Raised after <see cref="OnSpawnAnyFigure"/> for the same figure.</summary>
     public event SpawnThisFigure? OnSpawnThisFigure;
 
+    /// <summary>Raised when a due figure cannot be made (no infos, no template): the spawner has stopped.</summary>
+    public event Action? OnSpawnFailed;
+
     public List<BL_Figure> activeFigures
     {
         get => figuresGenerator!.activeFigures;
@@ -101,8 +104,10 @@ public class BL_FiguresSpawner : Component
         var figure = SpawnFigure();
         if (figure is null)
         {
-            // The set-up cannot make figures; stopping here keeps it from trying (and logging) every frame.
+            // The set-up cannot make figures; stopping here keeps it from trying (and logging) every frame, and
+            // the level ends as it would after its last figure, so the road is never endless.
             isSpawnerActive = false;
+            OnSpawnFailed?.Invoke();
             return false;
         }
 
@@ -145,7 +150,7 @@ public class BL_FiguresSpawner : Component
     {
         if (prefabInfos.Count == 0)
         {
-            Log.Error($"{Name}: no figure infos are set; the level gets no figures.");
+            Log.Error($"{Name}: no figure infos are set; the level gets no figures, and its finish zone comes at once.");
             return null;
         }
 

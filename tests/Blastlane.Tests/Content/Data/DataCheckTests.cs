@@ -34,4 +34,19 @@ public sealed class DataCheckTests
         foreach (var fragment in expected)
             Assert.Contains(result.Problems, p => p.Level == LogLevel.Error && p.Message.Contains(fragment, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_infos_file_with_no_entry_is_reported_by_name()
+    {
+        using var folder = LevelFilesTests.CopyOfShippedData();
+        var infos = Path.Combine(folder.Path, "figures", FigureInfoLoader.FileName);
+        File.WriteAllText(infos, "[]\n");
+        using var log = new LogCapture();
+
+        var result = DataCheck.Run(folder.Path);
+
+        var problem = Assert.Single(result.Problems);
+        Assert.Equal(LogLevel.Error, problem.Level);
+        Assert.Contains($"{infos}: holds no figure info", problem.Message, StringComparison.Ordinal);
+    }
 }

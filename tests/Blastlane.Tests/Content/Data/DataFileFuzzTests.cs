@@ -93,7 +93,7 @@ public sealed class DataFileFuzzTests
         return null;
     }
 
-    // Loaded: the loader gave a value (for the infos, its list, which may be partial next to its errors).
+    // Loaded: the loader gave a value (for the infos, a list with at least one entry, which may be partial next to its errors).
     static (bool Loaded, List<string> Errors) Load(string loader, byte[] bytes, string name)
     {
         using var quiet = new LogCapture();
@@ -121,8 +121,8 @@ public sealed class DataFileFuzzTests
             default:
             {
                 var errors = new List<ContentError>();
-                FigureInfoLoader.Parse(bytes, name, Templates.Value, errors);
-                return (true, errors.ConvertAll(e => e.ToString()));
+                var infos = FigureInfoLoader.Parse(bytes, name, Templates.Value, errors);
+                return (infos.Count > 0, errors.ConvertAll(e => e.ToString()));
             }
         }
     }

@@ -96,7 +96,8 @@ public class FigureInfoLoaderTests
             ]
             """);
 
-        Assert.Equal(6, Assert.Single(errors).Line);
+        // The entry's own fault, then the file's: it has no other entry.
+        Assert.Equal([6, null], errors.Select(e => e.Line));
     }
 
     [Theory]
@@ -137,5 +138,30 @@ public class FigureInfoLoaderTests
         Assert.Empty(infos);
         var error = Assert.Single(errors);
         Assert.Contains("is not UTF-8 text: the byte 0xFF at line 2, column 18", error.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, byte[], string> NothingUsable => new()
+    {
+        { "an empty list", "[]"u8.ToArray(), "holds no figure info, so the road has no figures" },
+        { "only notes", "// none yet\n[\n]\n"u8.ToArray(), "holds no figure info, so the road has no figures" },
+        { "every entry faulty", "[\n  { \"shape\": \"narrow\", \"sizeX\": 1, \"sizeZ\": 1, \"armor\": 0 },\n  7\n]"u8.ToArray(),
+            "has no usable figure info: all 2 of its entries are faulty (see above), so the road has no figures" },
+        { "a NaN", "[ { \"shape\": \"narrow\", \"sizeX\": 1, \"sizeZ\": 1, \"armor\": NaN } ]"u8.ToArray(), "is not valid JSON" },
+        { "a bad byte in a note", [.. "// caf"u8, 0xE9, .. "\n[ { \"shape\": \"narrow\", \"sizeX\": 1, \"sizeZ\": 1, \"armor\": 1 } ]"u8], "is not UTF-8 text: the byte 0xE9 at line 1" },
+        { "no list", "{ }"u8.ToArray(), "must hold a list of figure infos" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NothingUsable))]
+    public void A_file_with_no_usable_entry_is_a_fault_that_names_the_file_and_says_why(string kind, byte[] json, string fault)
+    {
+        var errors = new List<ContentError>();
+
+        var infos = FigureInfoLoader.Parse(json, File, Templates, errors);
+
+        Assert.Empty(infos);
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.Equal(File, e.File));
+        Assert.True(errors[^1].Message.Contains(fault, StringComparison.Ordinal), $"{kind}: {string.Join(" | ", errors)}");
     }
 }

@@ -68,4 +68,42 @@ public class JsonLinesAnalyticsTests
         Assert.True(log.Contains(LogLevel.Error, blocked));
         Assert.Equal(3, sdk.DroppedCount);
     }
+
+    [Fact]
+    public void A_link_leading_out_of_the_data_folder_is_not_written_through()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        Directory.CreateDirectory(data);
+        var outside = folder.File("precious.txt");
+        File.WriteAllText(outside, "precious");
+        var path = Path.Combine(data, JsonLinesAnalytics.DefaultFileName);
+        File.CreateSymbolicLink(path, outside);
+        var sdk = new JsonLinesAnalytics(path);
+        using var log = new LogCapture();
+
+        sdk.Initialize();
+        sdk.ProgressionEvent(ProgressionStatus.Start, "Start", 1);
+
+        Assert.Equal("precious", File.ReadAllText(outside));
+        Assert.Equal(2, sdk.DroppedCount);
+        var error = Assert.Single(log.Entries);
+        Assert.Contains(path, error.Message, StringComparison.Ordinal);
+        Assert.Contains($"a link to '{Korrin.Platform.Storage.RealPath.Resolve(outside)}', outside the data folder", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_link_to_a_file_inside_the_data_folder_is_written_through()
+    {
+        using var folder = new TempFolder();
+        var target = folder.File("kept.jsonl");
+        var path = folder.File(JsonLinesAnalytics.DefaultFileName);
+        File.CreateSymbolicLink(path, target);
+        var sdk = new JsonLinesAnalytics(path);
+
+        sdk.Initialize();
+
+        Assert.Equal(0, sdk.DroppedCount);
+        Assert.Equal("initialize", Assert.Single(ReadLines(target)).GetProperty("event").GetString());
+    }
 }

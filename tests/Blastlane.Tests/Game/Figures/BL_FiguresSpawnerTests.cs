@@ -227,6 +227,7 @@ public class BL_FiguresSpawnerTests
         foreach (var breakIt in new Action<FiguresFixture>[] { x => x.Spawner.prefabInfos = [], x => x.Spawner.figureOnScenePrefab = null })
         {
             var f = new FiguresFixture();
+            f.AddEndGame(15f);
             breakIt(f);
             using var log = new LogCapture();
 
@@ -235,7 +236,8 @@ public class BL_FiguresSpawnerTests
             f.StepAt(40f);
 
             Assert.Empty(f.Generator.activeFigures);
-            Assert.Equal(1, log.Count(LogLevel.Error));
+            // The generator's one line; the bare finish zone placed instead says its own.
+            Assert.True(log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Figures Generator:", StringComparison.Ordinal)) == 1, log.ToString());
             Assert.False(f.Spawner.isSpawnerActive);
         }
     }

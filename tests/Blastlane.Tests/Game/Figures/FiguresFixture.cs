@@ -79,6 +79,20 @@ public sealed class FiguresFixture
     /// <summary>Runs the first frame: the level loads (the first figures are made) and the game waits in Start.</summary>
     public void StartScene() => Game.StartScene();
 
+    /// <summary>A finish zone controller on the hub, listed before the generator, placing an empty zone <paramref name="offsetZ"/> past the last figure.</summary>
+    public BL_EndGame AddEndGame(float offsetZ)
+    {
+        var endGame = Game.World.Add<BL_EndGame>("End Game");
+        var template = new Node("Zone");
+        template.SetActive(false);
+        template.AddComponent<BL_EndGameObj>();
+        endGame.prefab = template;
+        endGame.offsetZ = offsetZ;
+        Game.Hub.endGame = endGame;
+        Game.Hub.controllersObjects.Insert(5, endGame.Node);
+        return endGame;
+    }
+
     /// <summary>Puts the character at <paramref name="z"/> (in Start only) and runs one frame.</summary>
     public void StepAt(float z)
     {
