@@ -116,6 +116,46 @@ public class FrameMeterTests
     public void A_run_shorter_than_a_second_has_no_slowest_second() =>
         Assert.Null(FrameMeter.FewestFramesInOneSecond([0.2, 0.4, 0.9]));
 
+    [Fact]
+    public void Metering_a_long_run_holds_no_more_memory_than_a_short_one()
+    {
+        var meter = new FrameMeter();
+        var random = new Random(3);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+                Frame(meter, random.NextDouble() * 30, bytes: random.Next(0, 5000), loads: i % 5000 == 0);
+        }
+
+        Frames(10_000);
+        meter.EndWarmup();
+        Frames(10_000);
+        var held = meter.SampleBytes;
+
+        var allocated = Allocations.During(() => Frames(500_000));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(held, meter.SampleBytes);
+        Assert.Equal(520_000, meter.Frames);
+        Assert.Equal(104, meter.LoadFrames);
+        Assert.InRange(meter.WorkMilliseconds.Median, 14.9, 15.1);
+        Assert.InRange(meter.WorkMilliseconds.P99, 29.5, 29.9);
+    }
+
+    [Fact]
+    public void A_run_that_ends_within_its_warm_up_is_summed_up_by_the_warm_up_frames()
+    {
+        var meter = new FrameMeter();
+        Frame(meter, 4);
+        Frame(meter, 6);
+        meter.EndWarmup();
+
+        var work = meter.WorkMilliseconds;
+        Assert.Equal(5, work.Median, tolerance: 0.005);
+        Assert.Equal(6, work.P99, tolerance: 0.006);
+        Assert.Equal(6, work.Max);
+    }
+
     sealed class CollectOnUpdate : Behaviour
     {
         protected internal override void Update() => GC.Collect();
