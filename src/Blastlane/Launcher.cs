@@ -182,6 +182,21 @@ public static class Launcher
         _ => GameScene.Name,
     };
 
+    // .NET names no SIGUSR1 but takes its raw number; 10 on Linux.
+    const PosixSignal LinuxSigUsr1 = (PosixSignal)10;
+
+    /// <summary>Stops the run at the end of its frame when <paramref name="signal"/> arrives, instead of ending the process.</summary>
+    static PosixSignalRegistration? StopOn(PosixSignal signal, CancellationTokenSource cancellation)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        return PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            cancellation.Cancel();
+        });
+    }
+
     static int RunGuarded(Engine engine, LaunchOptions options, Func<CancellationToken, int> run)
     {
         using var cancellation = new CancellationTokenSource();
@@ -191,12 +206,11 @@ public static class Launcher
             cancellation.Cancel();
         };
         Console.CancelKeyPress += onCancel;
-        // A service manager, a desktop logging out or a plain kill ends the game with SIGTERM: it saves as on Ctrl+C.
-        using var onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            cancellation.Cancel();
-        });
+        // A service manager, a desktop logging out or a plain kill ends the game with SIGTERM, a closed terminal with
+        // SIGHUP, a script maybe with SIGUSR1 (whose default would end it at once): each saves as on Ctrl+C.
+        using var onTerminate = StopOn(PosixSignal.SIGTERM, cancellation);
+        using var onHangUp = StopOn(PosixSignal.SIGHUP, cancellation);
+        using var onUser1 = OperatingSystem.IsLinux() ? StopOn(LinuxSigUsr1, cancellation) : null;
         try
         {
             engine.Scenes.LoadNow(SceneName(options.Scene));
