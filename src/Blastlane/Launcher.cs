@@ -126,6 +126,15 @@ public static class Launcher
             host.Services.RenderQuality = QualitySettings.Get(session.Store);
             if (engine.Input == host.Input)
                 engine.AddSystem(new BL_PauseOnFocusLoss());
+            var store = session.Store;
+            WindowHost.WhenDisplayLost(() =>
+            {
+                // Called on the game's own thread, from inside the window library: the store is not being written.
+                var saved = !store.IsDirty || store.Save();
+                Console.Error.WriteLine(saved
+                    ? "[error] The display went away (its X server ended); progress is saved."
+                    : "[error] The display went away (its X server ended); the last progress could not be saved.");
+            });
             // A player's own window opens where the last one closed; a run that sets its size keeps that size.
             if (session.DataFolder is not null && !options.SizeGiven && replay is null && options.Screenshot is null)
                 engine.AddSystem(new BL_DesktopSettings(session.Store, host.Services)).Apply();
