@@ -78,6 +78,8 @@ public sealed class SampleHistogram
     /// <summary>The sample of the given rank (0 is the smallest), as its bucket's middle, never above the largest.</summary>
     double AtRank(long rank)
     {
+        if (rank >= Count - 1)
+            return Max;
         var seen = 0L;
         for (var i = 0; i < counts.Length; i++)
         {

@@ -10,8 +10,7 @@ public sealed class SlowestSecond
     readonly double skipSeconds;
 
     // The ends of the frames whose second is still open, oldest first, with their frame numbers: a ring.
-    double[] openEnds = new double[256];
-    long[] openFrames = new long[256];
+    (double End, long Frame)[] open = new (double, long)[256];
     int openFirst;
     int openCount;
 
@@ -22,16 +21,16 @@ public sealed class SlowestSecond
     public SlowestSecond(double skipSeconds = 0.0) => this.skipSeconds = skipSeconds;
 
     /// <summary>Managed memory held for the open second.</summary>
-    public long Bytes => openEnds.Length * (long)(sizeof(double) + sizeof(long));
+    public long Bytes => open.Length * (long)(sizeof(double) + sizeof(long));
 
     /// <summary>A frame ended, <paramref name="endSeconds"/> after the run's start (never earlier than the last one).</summary>
     public void Add(double endSeconds)
     {
         // Seconds that this frame ends past are complete: all their frames have been seen.
-        while (openCount > 0 && openEnds[openFirst] + 1.0 < endSeconds)
+        while (openCount > 0 && open[openFirst].End + 1.0 < endSeconds)
         {
-            Keep(ref closedFewest, (int)(frames - openFrames[openFirst]), openEnds[openFirst]);
-            openFirst = (openFirst + 1) % openEnds.Length;
+            Keep(ref closedFewest, (int)(frames - open[openFirst].Frame), open[openFirst].End);
+            openFirst = (openFirst + 1) % open.Length;
             openCount--;
         }
 
@@ -39,11 +38,9 @@ public sealed class SlowestSecond
         lastEnd = endSeconds;
         if (endSeconds < skipSeconds)
             return;
-        if (openCount == openEnds.Length)
+        if (openCount == open.Length)
             Grow();
-        var slot = (openFirst + openCount) % openEnds.Length;
-        openEnds[slot] = endSeconds;
-        openFrames[slot] = frames;
+        open[(openFirst + openCount) % open.Length] = (endSeconds, frames);
         openCount++;
     }
 
@@ -56,10 +53,10 @@ public sealed class SlowestSecond
             // Open seconds that end exactly at the last frame are complete too.
             for (var k = 0; k < openCount; k++)
             {
-                var slot = (openFirst + k) % openEnds.Length;
-                if (openEnds[slot] + 1.0 > lastEnd)
+                var (end, frame) = open[(openFirst + k) % open.Length];
+                if (end + 1.0 > lastEnd)
                     break;
-                Keep(ref fewest, (int)(frames - openFrames[slot]), openEnds[slot]);
+                Keep(ref fewest, (int)(frames - frame), end);
             }
 
             return fewest;
@@ -74,16 +71,10 @@ public sealed class SlowestSecond
 
     void Grow()
     {
-        var ends = new double[openEnds.Length * 2];
-        var numbers = new long[openEnds.Length * 2];
+        var larger = new (double, long)[open.Length * 2];
         for (var k = 0; k < openCount; k++)
-        {
-            ends[k] = openEnds[(openFirst + k) % openEnds.Length];
-            numbers[k] = openFrames[(openFirst + k) % openEnds.Length];
-        }
-
-        openEnds = ends;
-        openFrames = numbers;
+            larger[k] = open[(openFirst + k) % open.Length];
+        open = larger;
         openFirst = 0;
     }
 }

@@ -113,6 +113,22 @@ public class FrameMeterTests
     }
 
     [Fact]
+    public void The_slowest_second_is_found_among_thousands_of_frames_a_second()
+    {
+        // 2,000 frames a second for 2 s, 0.25 s with none, 2,000 a second again for 2 s.
+        var ends = new List<double>();
+        for (var i = 1; i <= 4000; i++)
+            ends.Add(i / 2000.0);
+        for (var i = 1; i <= 4000; i++)
+            ends.Add(2.25 + (i / 2000.0));
+
+        var slowest = FrameMeter.FewestFramesInOneSecond(ends);
+
+        Assert.NotNull(slowest);
+        Assert.InRange(slowest.Value.Frames, 1499, 1501);
+    }
+
+    [Fact]
     public void A_run_shorter_than_a_second_has_no_slowest_second() =>
         Assert.Null(FrameMeter.FewestFramesInOneSecond([0.2, 0.4, 0.9]));
 
