@@ -128,7 +128,6 @@ public sealed class FrameMeter : IFrameHook
         }
 
         frames++;
-
         TotalWorkMilliseconds += cost.WorkSeconds * 1000.0;
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
