@@ -130,6 +130,15 @@ public static class Launcher
             host.Services.RenderQuality = QualitySettings.Get(session.Store);
             if (engine.Input == host.Input)
                 engine.AddSystem(new BL_PauseOnFocusLoss());
+            var store = session.Store;
+            WindowHost.WhenDisplayLost(() =>
+            {
+                // Called on the game's own thread, from inside the window library: the store is not being written.
+                var saved = !store.IsDirty || store.Save();
+                Console.Error.WriteLine(saved
+                    ? "[error] The display went away (its X server ended); progress is saved."
+                    : "[error] The display went away (its X server ended); the last progress could not be saved.");
+            });
             // A player's own window opens where the last one closed; a run that sets its size keeps that size.
             if (session.DataFolder is not null && !options.SizeGiven && replay is null && options.Screenshot is null)
                 engine.AddSystem(new BL_DesktopSettings(session.Store, host.Services)).Apply();
@@ -186,6 +195,21 @@ public static class Launcher
         _ => GameScene.Name,
     };
 
+    // .NET names no SIGUSR1 but takes its raw number; 10 on Linux.
+    const PosixSignal LinuxSigUsr1 = (PosixSignal)10;
+
+    /// <summary>Stops the run at the end of its frame when <paramref name="signal"/> arrives, instead of ending the process.</summary>
+    static PosixSignalRegistration? StopOn(PosixSignal signal, CancellationTokenSource cancellation)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        return PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = true;
+            cancellation.Cancel();
+        });
+    }
+
     static int RunGuarded(Engine engine, LaunchOptions options, Func<CancellationToken, int> run)
     {
         using var cancellation = new CancellationTokenSource();
@@ -195,12 +219,11 @@ public static class Launcher
             cancellation.Cancel();
         };
         Console.CancelKeyPress += onCancel;
-        // A service manager, a desktop logging out or a plain kill ends the game with SIGTERM: it saves as on Ctrl+C.
-        using var onTerminate = OperatingSystem.IsWindows() ? null : PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            cancellation.Cancel();
-        });
+        // A service manager, a desktop logging out or a plain kill ends the game with SIGTERM, a closed terminal with
+        // SIGHUP, a script maybe with SIGUSR1 (whose default would end it at once): each saves as on Ctrl+C.
+        using var onTerminate = StopOn(PosixSignal.SIGTERM, cancellation);
+        using var onHangUp = StopOn(PosixSignal.SIGHUP, cancellation);
+        using var onUser1 = OperatingSystem.IsLinux() ? StopOn(LinuxSigUsr1, cancellation) : null;
         try
         {
             engine.Scenes.LoadNow(SceneName(options.Scene));

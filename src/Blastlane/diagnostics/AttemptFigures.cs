@@ -8,8 +8,8 @@ namespace Korrin.Blastlane.Diagnostics;
 /// <summary>
 /// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies,
 /// meshes uploaded to the graphics card (in the window), managed memory after a full collection and the work of
-/// the scene reload that led to the attempt, without what the run's <see cref="Meter"/> keeps of every frame (that
-/// grows with the run by design). A long run whose figures keep rising from attempt to attempt leaks.
+/// the scene reload that led to the attempt, without the summaries the run's <see cref="Meter"/> keeps. A long
+/// run whose figures keep rising from attempt to attempt leaks.
 /// Taken once per attempt, when its result window opens; reading them changes nothing in the game.
 /// </summary>
 public sealed class AttemptFigures

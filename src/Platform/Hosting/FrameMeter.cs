@@ -3,36 +3,39 @@ using System.Diagnostics;
 namespace Korrin.Platform.Hosting;
 
 /// <summary>
-/// Keeps what every frame of a run cost (work, drawing, allocation) and the run's wall time, simulated time and
+/// Sums up what every frame of a run cost (work, drawing, allocation) and the run's wall time, simulated time and
 /// garbage collections, from its first frame to its last, for a report. Frames that load a scene (building a
 /// level allocates and takes long by nature) are kept apart from the frames of play, and so is the warm-up before
-/// the game proper.
+/// the game proper. It keeps summaries, not the frames themselves (<see cref="SampleHistogram"/>), so its memory
+/// stays the same however long the run.
 /// </summary>
 public sealed class FrameMeter : IFrameHook
 {
-    // Room for about ten minutes at 60 frames per second before a list grows.
-    const int InitialCapacity = 1 << 15;
+    // Milliseconds to 0.1 microsecond, bytes to one byte: finer than the report shows them.
+    const double MillisecondUnit = 1e-4;
 
-    readonly List<double> workMs = new(InitialCapacity);
-    readonly List<double> drawMs = new(InitialCapacity);
-    readonly List<double> allocatedBytes = new(InitialCapacity);
-    readonly List<double> loadWorkMs = [];
-    readonly List<double> loadAllocatedBytes = [];
-    readonly List<double> frameEnds = new(InitialCapacity);
+    // Play frames go to the warm-up's summaries until the warm-up ends, then to play's; a run that ends within
+    // the warm-up is summed up by its warm-up frames.
+    readonly FrameSummaries warmup = new(MillisecondUnit);
+    readonly FrameSummaries play = new(MillisecondUnit);
+    readonly SampleHistogram loadWorkMs = new(MillisecondUnit);
+    readonly SampleHistogram loadAllocatedBytes = new(1.0);
+    readonly SlowestSecond slowestSecond = new(StartUpSeconds);
     long firstFrameStarted;
     long lastFrameEnded;
+    long frames;
 
     /// <summary>Every frame, the loading ones included.</summary>
-    public int Frames => workMs.Count + loadWorkMs.Count;
+    public int Frames => (int)Math.Min(frames, int.MaxValue);
 
     /// <summary>Frames that loaded a scene.</summary>
-    public int LoadFrames => loadWorkMs.Count;
+    public int LoadFrames => (int)loadWorkMs.Count;
 
     /// <summary>The sum of the frames' times: the seconds the game lived through.</summary>
     public double SimulatedSeconds { get; private set; }
 
     /// <summary>Seconds on the wall clock from the start of the first frame to the end of the last.</summary>
-    public double WallSeconds => Frames == 0 ? 0.0 : Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds;
+    public double WallSeconds => frames == 0 ? 0.0 : Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds;
 
     /// <summary>
     /// Garbage collections (of any generation) inside the frames of play after the warm-up; collections between
@@ -44,12 +47,10 @@ public sealed class FrameMeter : IFrameHook
     public int LoadCollectionCount { get; private set; }
 
     /// <summary>Frames per second of wall time.</summary>
-    public double FramesPerSecond => WallSeconds > 0.0 ? Frames / WallSeconds : 0.0;
+    public double FramesPerSecond => WallSeconds > 0.0 ? frames / WallSeconds : 0.0;
 
-    /// <summary>Managed memory this meter holds for its samples: it grows with the run, by design.</summary>
-    public long SampleBytes =>
-        (workMs.Capacity + drawMs.Capacity + allocatedBytes.Capacity + loadWorkMs.Capacity + loadAllocatedBytes.Capacity + frameEnds.Capacity)
-        * (long)sizeof(double);
+    /// <summary>Managed memory this meter holds for its summaries: fixed, apart from the frames of the last second.</summary>
+    public long SampleBytes => warmup.Bytes + play.Bytes + loadWorkMs.Bytes + loadAllocatedBytes.Bytes + slowestSecond.Bytes;
 
     /// <summary>Seconds at the start of a run that the slowest second leaves out: start-up and the JIT's first compilations.</summary>
     public const double StartUpSeconds = 2.0;
@@ -58,7 +59,7 @@ public sealed class FrameMeter : IFrameHook
     /// The second of wall time with the fewest frames, past the <see cref="StartUpSeconds"/>: how many frames
     /// ended in it and when it began, in seconds from the first frame's start. None for a run too short for one.
     /// </summary>
-    public (int Frames, double StartSeconds)? SlowestSecond => FewestFramesInOneSecond(frameEnds, StartUpSeconds);
+    public (int Frames, double StartSeconds)? SlowestSecond => slowestSecond.Fewest;
 
     /// <summary>
     /// Over every second that starts at a frame's end, no earlier than <paramref name="skipSeconds"/>, and ends
@@ -67,22 +68,10 @@ public sealed class FrameMeter : IFrameHook
     public static (int Frames, double StartSeconds)? FewestFramesInOneSecond(IReadOnlyList<double> frameEndSeconds, double skipSeconds = 0.0)
     {
         ArgumentNullException.ThrowIfNull(frameEndSeconds);
-        (int Frames, double StartSeconds)? fewest = null;
-        var n = frameEndSeconds.Count;
-        var j = 0;
-        for (var i = 0; i < n && frameEndSeconds[i] + 1.0 <= frameEndSeconds[n - 1]; i++)
-        {
-            if (frameEndSeconds[i] < skipSeconds)
-                continue;
-            j = Math.Max(j, i + 1);
-            while (j < n && frameEndSeconds[j] <= frameEndSeconds[i] + 1.0)
-                j++;
-            var frames = j - i - 1;
-            if (fewest is null || frames < fewest.Value.Frames)
-                fewest = (frames, frameEndSeconds[i]);
-        }
-
-        return fewest;
+        var finder = new SlowestSecond(skipSeconds);
+        foreach (var end in frameEndSeconds)
+            finder.Add(end);
+        return finder.Fewest;
     }
 
     public bool IsDone => false;
@@ -99,8 +88,7 @@ public sealed class FrameMeter : IFrameHook
     /// <summary>Milliseconds of work of every frame so far.</summary>
     public double TotalWorkMilliseconds { get; private set; }
 
-    // Frames of play that belong to the warm-up: left out of the play summaries.
-    int warmupPlayFrames = -1;
+    bool warmupEnded;
     int playCollections;
 
 
@@ -110,9 +98,9 @@ public sealed class FrameMeter : IFrameHook
     /// </summary>
     public void EndWarmup()
     {
-        if (warmupPlayFrames >= 0)
+        if (warmupEnded)
             return;
-        warmupPlayFrames = workMs.Count;
+        warmupEnded = true;
         WarmupFrames = Frames;
         WarmupMilliseconds = TotalWorkMilliseconds;
         WarmupCollectionCount = playCollections;
@@ -120,7 +108,7 @@ public sealed class FrameMeter : IFrameHook
 
     public void BeforeFrame(ref float frameTime)
     {
-        if (Frames > 0)
+        if (frames > 0)
             return;
         firstFrameStarted = Stopwatch.GetTimestamp();
     }
@@ -135,33 +123,31 @@ public sealed class FrameMeter : IFrameHook
         }
         else
         {
-            workMs.Add(cost.WorkSeconds * 1000.0);
-            drawMs.Add(cost.DrawSeconds * 1000.0);
-            allocatedBytes.Add(cost.AllocatedBytes);
+            (warmupEnded ? play : warmup).Add(cost);
             playCollections += cost.Collections;
         }
 
+        frames++;
         TotalWorkMilliseconds += cost.WorkSeconds * 1000.0;
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
-        frameEnds.Add(Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds);
+        slowestSecond.Add(Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds);
     }
 
     /// <summary>Milliseconds of each frame's work, drawing left out, over the frames of play.</summary>
-    public SampleSummary WorkMilliseconds => SampleSummary.Of(AfterWarmup(workMs));
+    public SampleSummary WorkMilliseconds => OfPlay.WorkMs.Summary();
 
     /// <summary>Milliseconds of each frame's drawing (all zero without a window).</summary>
-    public SampleSummary DrawMilliseconds => SampleSummary.Of(AfterWarmup(drawMs));
+    public SampleSummary DrawMilliseconds => OfPlay.DrawMs.Summary();
 
     /// <summary>Bytes allocated on all threads during each frame of play.</summary>
-    public SampleSummary AllocatedBytesPerFrame => SampleSummary.Of(AfterWarmup(allocatedBytes));
+    public SampleSummary AllocatedBytesPerFrame => OfPlay.AllocatedBytes.Summary();
 
     /// <summary>Milliseconds of work of each frame that loaded a scene.</summary>
-    public SampleSummary LoadWorkMilliseconds => SampleSummary.Of([.. loadWorkMs]);
+    public SampleSummary LoadWorkMilliseconds => loadWorkMs.Summary();
 
     /// <summary>Bytes allocated on all threads during each frame that loaded a scene.</summary>
-    public SampleSummary LoadAllocatedBytesPerFrame => SampleSummary.Of([.. loadAllocatedBytes]);
+    public SampleSummary LoadAllocatedBytesPerFrame => loadAllocatedBytes.Summary();
 
-    double[] AfterWarmup(List<double> samples) =>
-        warmupPlayFrames > 0 && samples.Count > warmupPlayFrames ? [.. samples[warmupPlayFrames..]] : [.. samples];
+    FrameSummaries OfPlay => warmupEnded && play.Count > 0 ? play : warmup;
 }

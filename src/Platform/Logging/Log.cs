@@ -62,7 +62,16 @@ public static class Log
         if (level < MinimumConsoleLevel)
             return;
         lock (WriteLock)
-            Console.Error.WriteLine($"[{LevelTag(level)}] {message}");
+        {
+            try
+            {
+                Console.Error.WriteLine($"[{LevelTag(level)}] {message}");
+            }
+            catch (IOException)
+            {
+                // The terminal has gone (closed, hung up): the line has nowhere to go, and the game must still save.
+            }
+        }
     }
 
     internal static string LevelTag(LogLevel level) =>

@@ -127,6 +127,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>
+    /// Runs <paramref name="lastWords"/> if the X server goes away under the window, then ends the process with exit
+    /// code 1. They must not draw, sound or touch the window: save the progress and say so in one line. False where
+    /// no such warning can be had.
+    /// </summary>
+    public static bool WhenDisplayLost(Action lastWords) => DisplayLossWatch.Install(lastWords);
+
+    /// <summary>
     /// Makes <paramref name="engine"/> draw, sound and take screenshots through this window. Its input is normally
     /// this window's (<see cref="Input"/>); an engine fed by other input (a bot, a replay) still has the window's
     /// input read every frame, so that its screen size stays known.

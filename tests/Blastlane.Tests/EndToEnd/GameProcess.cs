@@ -91,7 +91,7 @@ internal static class GameProcess
         return File.Exists(path);
     }
 
-    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT") to the game, as kill(1) does.</summary>
+    /// <summary>Sends <paramref name="signal"/> ("TERM", "INT", "HUP") to the game, as kill(1) does.</summary>
     public static async Task Signal(Process game, string signal)
     {
         using var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
@@ -103,13 +103,16 @@ internal static class GameProcess
     /// started from here inherits that, and the runtime leaves an ignored SIGINT ignored, so such a child cannot
     /// be stopped by it at all.
     /// </summary>
-    public static bool InterruptsIgnored()
+    public static bool InterruptsIgnored() => Ignored(2);
+
+    /// <summary>Whether this process ignores the signal of this number (SIGHUP, 1, under nohup), and so would its child.</summary>
+    public static bool Ignored(int signalNumber)
     {
         const string field = "SigIgn:";
         foreach (var line in File.ReadLines("/proc/self/status"))
         {
             if (line.StartsWith(field, StringComparison.Ordinal))
-                return (Convert.ToUInt64(line[field.Length..].Trim(), 16) & (1UL << 1)) != 0;
+                return (Convert.ToUInt64(line[field.Length..].Trim(), 16) & (1UL << (signalNumber - 1))) != 0;
         }
 
         return false;

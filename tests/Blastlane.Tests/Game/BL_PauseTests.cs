@@ -114,6 +114,36 @@ public class BL_PauseTests
         Assert.True(world.Engine.IsQuitRequested);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restart_or_quit_right_after_a_break_keeps_its_money_and_reports_the_run_lost(bool quit)
+    {
+        var world = Running();
+        var money = world.Hub.currencies!.money!;
+        var before = money.currencyValue;
+        // What a broken figure pays: 10, 0.8 s later.
+        world.Hub.currencies.Currency_ChangeValueWithDelta(money, BL_Player.BreakRewardDelay, BL_Player.BreakReward);
+        world.Input.PressKey(Key.Escape);
+        world.Step();
+
+        if (quit)
+        {
+            Assert.True(PauseWindow(world).btn_quit!.Click());
+            world.Engine.Shutdown();
+        }
+        else
+        {
+            Assert.True(PauseWindow(world).btn_restart!.Click());
+            world.Step(3);
+            Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
+            world.Step(90); // the stopped delay pays nothing more
+        }
+
+        Assert.Equal(before + 10, world.Engine.Store.GetInt(money.ppName, -1));
+        Assert.Equal([ProgressionStatus.Start, ProgressionStatus.Fail, ProgressionStatus.Undefined], world.Analytics.Reports.Select(r => r.Status));
+    }
+
     [Fact]
     public void Enter_presses_the_default_button_of_the_open_window_and_nothing_where_none_is_open()
     {

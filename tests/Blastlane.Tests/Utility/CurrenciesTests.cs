@@ -65,6 +65,35 @@ public class CurrenciesTests
         Assert.Equal(0, money.currencyValue);
     }
 
+    [Theory]
+    [InlineData(false)] // a reload
+    [InlineData(true)] // the game quitting
+    public void Changes_still_pending_when_their_scene_unloads_are_applied_at_once_and_only_once(bool quit)
+    {
+        var events = new List<(int, int)>();
+        money.OnCurrencyChange += (value, delta) => events.Add((value, delta));
+        currencies.Currency_ChangeValueWithDelta(money, 0.8f, 10);
+        currencies.Currency_ChangeValueWithDelta(money, 0.2f, 5);
+        currencies.Currency_ChangeValueWithDelta(money, 0.8f, 10);
+        world.Step(5); // 0.25 s: the 5 is in
+
+        if (quit)
+        {
+            world.Engine.Shutdown();
+        }
+        else
+        {
+            world.Engine.Scenes.UnloadSceneAsync(TestWorld.SceneName);
+            world.Step(1);
+            Assert.Equal(25, money.currencyValue); // in the frame the scene went
+            world.Step(30);
+        }
+
+        Assert.Equal(25, money.currencyValue);
+        Assert.Equal(25, world.Engine.Store.GetInt("money", 0));
+        Assert.Equal(3, events.Count);
+    }
+
     [Fact]
     public void A_change_without_a_currency_is_reported_and_dropped()
     {

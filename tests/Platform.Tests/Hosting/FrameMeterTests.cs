@@ -113,8 +113,64 @@ public class FrameMeterTests
     }
 
     [Fact]
+    public void The_slowest_second_is_found_among_thousands_of_frames_a_second()
+    {
+        // 2,000 frames a second for 2 s, 0.25 s with none, 2,000 a second again for 2 s.
+        var ends = new List<double>();
+        for (var i = 1; i <= 4000; i++)
+            ends.Add(i / 2000.0);
+        for (var i = 1; i <= 4000; i++)
+            ends.Add(2.25 + (i / 2000.0));
+
+        var slowest = FrameMeter.FewestFramesInOneSecond(ends);
+
+        Assert.NotNull(slowest);
+        Assert.InRange(slowest.Value.Frames, 1499, 1501);
+    }
+
+    [Fact]
     public void A_run_shorter_than_a_second_has_no_slowest_second() =>
         Assert.Null(FrameMeter.FewestFramesInOneSecond([0.2, 0.4, 0.9]));
+
+    [Fact]
+    public void Metering_a_long_run_holds_no_more_memory_than_a_short_one()
+    {
+        var meter = new FrameMeter();
+        var random = new Random(3);
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+                Frame(meter, random.NextDouble() * 30, bytes: random.Next(0, 5000), loads: i % 5000 == 0);
+        }
+
+        Frames(10_000);
+        meter.EndWarmup();
+        Frames(10_000);
+        var held = meter.SampleBytes;
+
+        var allocated = Allocations.During(() => Frames(500_000));
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(held, meter.SampleBytes);
+        Assert.Equal(520_000, meter.Frames);
+        Assert.Equal(104, meter.LoadFrames);
+        Assert.InRange(meter.WorkMilliseconds.Median, 14.9, 15.1);
+        Assert.InRange(meter.WorkMilliseconds.P99, 29.5, 29.9);
+    }
+
+    [Fact]
+    public void A_run_that_ends_within_its_warm_up_is_summed_up_by_the_warm_up_frames()
+    {
+        var meter = new FrameMeter();
+        Frame(meter, 4);
+        Frame(meter, 6);
+        meter.EndWarmup();
+
+        var work = meter.WorkMilliseconds;
+        Assert.Equal(5, work.Median, tolerance: 0.005);
+        Assert.Equal(6, work.P99, tolerance: 0.006);
+        Assert.Equal(6, work.Max);
+    }
 
     sealed class CollectOnUpdate : Behaviour
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Korrin.GameTemplate;
 using Korrin.Platform.Logging;
+using Korrin.Utility;
 
 namespace Korrin.Blastlane;
 
@@ -9,7 +10,9 @@ namespace Korrin.Blastlane;
 /// Reports the player's progress: the start of a level on the Game state, and its end (won or lost) with the
 /// time spent, when the game-over sequence calls <see cref="SendEvent_GameOver"/>. It also starts the social
 /// service. Both services are engine systems registered by the launcher (<see cref="IAnalyticsSdk"/>,
-/// <see cref="ISocialSdk"/>); without them reports go nowhere and the social service is a local stand-in.
+/// <see cref="ISocialSdk"/>); without them reports go nowhere and the social service is a local stand-in. A run
+/// left before its end (the pause window's Restart or Quit, the game closed) is reported as lost, with its time,
+/// when its scene unloads.
 /// </summary>
 public class BL_Analytics : HookedBehaviour, IController
 {
@@ -28,6 +31,9 @@ public class BL_Analytics : HookedBehaviour, IController
 
     [NotCopied]
     ISocialSdk? social;
+
+    [NotCopied]
+    SceneUnloadWatch? unloadWatch;
 
     /// <summary>Seconds of game time counted in the level so far.</summary>
     public float LevelTime => curTimer;
@@ -60,6 +66,10 @@ public class BL_Analytics : HookedBehaviour, IController
 
         StartRoutine(InitSocial_Cor());
     }
+
+    protected override void OnEnable() => (unloadWatch ??= new SceneUnloadWatch(this, SendEvent_Abandoned)).Watch();
+
+    protected override void OnDisable() => unloadWatch?.Stop();
 
     public void Init(IMainController iMainController)
     {
@@ -128,6 +138,18 @@ public class BL_Analytics : HookedBehaviour, IController
 
         if (isDebugLog)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "SendEvent_GameOver, isWin:{0} lvl:{1} time:{2}", isWin, level, time));
+    }
+
+    /// <summary>
+    /// A run still under way as its scene unloads was given up: the services know no such outcome, so it is
+    /// reported as lost (Fail) with the whole seconds played, as a lost run is.
+    /// </summary>
+    void SendEvent_Abandoned()
+    {
+        if (!isTimerActive)
+            return;
+        isTimerActive = false;
+        SendEvent_GameOver(false);
     }
 
     IEnumerator InitSocial_Cor()

@@ -99,6 +99,40 @@ public class BL_AnalyticsTests
         Assert.Equal("Undefined Level time|1|1", sdk.Reports[^1].ToString());
     }
 
+    [Theory]
+    [InlineData(false, false)] // a reload (the pause window's Restart)
+    [InlineData(false, true)] // the game quitting
+    [InlineData(true, false)] // the run had ended: nothing more to say
+    [InlineData(true, true)]
+    public void A_run_left_before_its_end_is_reported_lost_with_its_time_when_its_scene_unloads(bool ended, bool quit)
+    {
+        levels.currentLevel = 3;
+        var analytics = Make();
+        if (ended)
+        {
+            Run(analytics, 4.2f, isWin: true);
+        }
+        else
+        {
+            analytics.GameStateChanged(GameStateEnum.Game);
+            world.Step(42);
+        }
+
+        var before = sdk.Reports.Count;
+        if (quit)
+        {
+            world.Engine.Shutdown();
+        }
+        else
+        {
+            world.Engine.Scenes.UnloadSceneAsync(TestWorld.SceneName);
+            world.Step(2);
+        }
+
+        string[] expected = ended ? [] : ["Fail Fail 3", "Undefined Level time|4|3"];
+        Assert.Equal(expected, sdk.Reports.Skip(before).Select(r => r.ToString()));
+    }
+
     [Fact]
     public void The_services_start_on_creation_and_the_app_is_activated_once_the_social_service_is_ready()
     {
