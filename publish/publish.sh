@@ -31,7 +31,7 @@ for system in "${systems[@]}"; do
     out="artifacts/blastlane-$system"
     rm -rf "$out"
     dotnet publish src/Blastlane -c Release -r "$system" --self-contained -p:PublishReadyToRun=true -o "$out" ${extra[@]+"${extra[@]}"}
-    for needed in "$program" "$native" assets/tuning.json assets/icon.png; do
+    for needed in "$program" "$native" assets/tuning.json assets/icon.png assets/fonts/DejaVuSans-Bold.ttf assets/fonts/LICENSE; do
         if [[ ! -f "$out/$needed" ]]; then
             echo "publish: $out has no $needed" >&2
             exit 1

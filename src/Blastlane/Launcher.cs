@@ -106,7 +106,7 @@ public static class Launcher
         WindowHost host;
         try
         {
-            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane", Icon = GameIcon.Load(GameData.DefaultFolder) });
+            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane", Icon = GameIcon.Load(GameData.DefaultFolder), FontPath = GameFont.Find(GameData.DefaultFolder) });
         }
         catch (InvalidOperationException e)
         {
