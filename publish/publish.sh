@@ -37,5 +37,10 @@ for system in "${systems[@]}"; do
             exit 1
         fi
     done
+    # From the desktop a console program opens a console window beside the game: the Windows one must be a GUI one.
+    if [[ $system == win-x64 ]] && ! python3 publish/pe_subsystem.py "$out/$program" --expect 2; then
+        echo "publish: $out/$program is not a GUI program" >&2
+        exit 1
+    fi
     echo "publish: $out ($(du -sh "$out" | cut -f1)); start it with $out/$program"
 done

@@ -1,7 +1,12 @@
 using System.CommandLine;
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
 using Korrin.Platform.Logging;
+
+// The Windows build is a GUI program (no console window flashes up from the desktop): it borrows the terminal it
+// was started from, if any, before the first line is printed.
+ParentConsole.Attach();
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame (tests, bots, benchmarks)." };
 var frames = Number("--frames", "Stop after N frames.", minimum: 1);
