@@ -29,16 +29,7 @@ public sealed partial class AssetFolderSafetyTests
         var path = assets.File(GameFont.FileName);
         PlantFont(plant, path);
 
-        var check = await Task.Run(() => DataCheck.Run(assets.Path)).WaitAsync(TimeSpan.FromSeconds(20));
-        using var log = new LogCapture();
-        var found = GameFont.Find(assets.Path);
-
-        Assert.Null(found);
-        var warning = Assert.Single(log.Entries);
-        Assert.Equal(LogLevel.Warning, warning.Level);
-        Assert.Contains(complaint, warning.Message, StringComparison.Ordinal);
-        Assert.Contains(path, warning.Message, StringComparison.Ordinal);
-        Assert.Equal(warning.Message, Assert.Single(check.Problems).Message);
+        await AssertRefusedWithOneWarning(GameFont.Find, path, complaint);
     }
 
     [Fact]
