@@ -31,11 +31,16 @@ for system in "${systems[@]}"; do
     out="artifacts/blastlane-$system"
     rm -rf "$out"
     dotnet publish src/Blastlane -c Release -r "$system" --self-contained -p:PublishReadyToRun=true -o "$out" ${extra[@]+"${extra[@]}"}
-    for needed in "$program" "$native" assets/tuning.json assets/icon.png; do
+    for needed in "$program" "$native" assets/tuning.json assets/icon.png assets/fonts/DejaVuSans-Bold.ttf assets/fonts/LICENSE; do
         if [[ ! -f "$out/$needed" ]]; then
             echo "publish: $out has no $needed" >&2
             exit 1
         fi
     done
+    # From the desktop a console program opens a console window beside the game: the Windows one must be a GUI one.
+    if [[ $system == win-x64 ]] && ! python3 publish/pe_subsystem.py "$out/$program" --expect 2; then
+        echo "publish: $out/$program is not a GUI program" >&2
+        exit 1
+    fi
     echo "publish: $out ($(du -sh "$out" | cut -f1)); start it with $out/$program"
 done

@@ -45,6 +45,15 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>The developers' shortcuts (the M key adds money).</summary>
     public bool Dev { get; init; }
 
+    /// <summary>Debug lines too, in the error stream and the log file.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>A planted fault, with <see cref="Dev"/>: 'main' throws on the game's thread, 'thread' on a thread of its own.</summary>
+    public string? DevFault { get; init; }
+
+    public const string MainFault = "main";
+    public const string ThreadFault = "thread";
+
     /// <summary>Only check the data files and say what is wrong with them; nothing is played.</summary>
     public bool CheckData { get; init; }
 
@@ -82,6 +91,8 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             return $"--scene must be '{GameSceneOption}', '{SmokeSceneOption}', '{FiguresSceneOption}', '{FigureShellsSceneOption}' or '{FinishZoneSceneOption}' (got '{LogText.Cut(Scene)}').";
         }
 
+        if (DevFault is not null && (!Dev || DevFault is not (MainFault or ThreadFault)))
+            return Dev ? $"--dev-fault must be '{MainFault}' or '{ThreadFault}' (got '{LogText.Cut(DevFault)}')." : "--dev-fault is a developers' shortcut: add --dev.";
         if (Levels is < 1)
             return $"--levels must be at least 1 (got {Levels}).";
         if (AutoplayMistakes is { } rate && (!Autoplay || !float.IsFinite(rate) || rate is < 0f or > 1f))

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Threading;
 using Korrin.Blastlane.Content;
+using Korrin.Blastlane.Diagnostics;
 using Korrin.GameTemplate;
 using Korrin.Platform.Hosting;
 using Korrin.Platform.Logging;
@@ -39,7 +40,8 @@ public static class Launcher
 
         // One game per data folder: a second one would write over the first one's progress.
         DataFolderLock? claim = null;
-        if (RunSession.DataFolderFor(options, replay) is { } folder)
+        var folder = RunSession.DataFolderFor(options, replay);
+        if (folder is not null)
         {
             claim = DataFolderLock.TryTake(folder, out var heldElsewhere);
             if (heldElsewhere)
@@ -50,7 +52,24 @@ public static class Launcher
         }
 
         using (claim)
-            return options.Headless ? RunHeadless(options, replay) : RunWindow(options, replay);
+        {
+            // Only once the folder is this run's: a second copy refused above leaves the first one's log alone.
+            var facts = new CrashFacts(options);
+            CrashReport.Arm(folder, facts.Lines);
+            using var logFile = StartLogFile(folder);
+            return options.Headless ? RunHeadless(options, replay, facts) : RunWindow(options, replay, facts);
+        }
+    }
+
+    static LogFile? StartLogFile(string? folder)
+    {
+        if (folder is null)
+            return null;
+        var file = LogFile.Open(folder, out var problem);
+        if (file is null)
+            Log.Warning($"No log file this run: {problem}.");
+        Log.WriteToFile(file);
+        return file;
     }
 
     /// <summary>Prints every problem of the data files, one a line; 1 when there is any.</summary>
@@ -77,10 +96,11 @@ public static class Launcher
         CodeWarmup.Start(window ? [.. game, typeof(WindowHost).Assembly] : game);
     }
 
-    static int RunHeadless(LaunchOptions options, Replay? replay)
+    static int RunHeadless(LaunchOptions options, Replay? replay, CrashFacts facts)
     {
         StartCodeWarmup(window: false);
         using var session = new RunSession(options, replay, windowInput: null);
+        facts.Seed = session.Seed;
         var engine = CreateEngine(session, "headless");
         return RunGuarded(engine, options, token =>
         {
@@ -90,7 +110,7 @@ public static class Launcher
         });
     }
 
-    static int RunWindow(LaunchOptions options, Replay? replay)
+    static int RunWindow(LaunchOptions options, Replay? replay, CrashFacts facts)
     {
         // Asked before anything of raylib runs: without a display it would fail deep inside window creation.
         if (WindowHost.FindDisplayProblem() is { } problem)
@@ -106,7 +126,7 @@ public static class Launcher
         WindowHost host;
         try
         {
-            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane", Icon = GameIcon.Load(GameData.DefaultFolder) });
+            host = WindowHost.Open(new WindowSettings { Width = options.Width, Height = options.Height, Title = "Blastlane", Icon = GameIcon.Load(GameData.DefaultFolder), FontPath = GameFont.Find(GameData.DefaultFolder) });
         }
         catch (InvalidOperationException e)
         {
@@ -117,6 +137,7 @@ public static class Launcher
         using (host)
         {
             using var session = new RunSession(options, replay, host.Input);
+            facts.Seed = session.Seed;
             var engine = CreateEngine(session, "window", content);
             host.Attach(engine);
             // A replay is laid out for the screen it was recorded on, so its window takes that size once the
@@ -210,6 +231,18 @@ public static class Launcher
         });
     }
 
+    // The crash report's checks need an exception nothing in the game would throw on its own.
+    static void PlantFault(LaunchOptions options)
+    {
+        if (!options.Dev || options.DevFault is null)
+            return;
+        if (options.DevFault == LaunchOptions.MainFault)
+            throw new InvalidOperationException("A fault planted with --dev-fault main.");
+        var thread = new Thread(static () => throw new InvalidOperationException("A fault planted with --dev-fault thread."));
+        thread.Start();
+        thread.Join();
+    }
+
     static int RunGuarded(Engine engine, LaunchOptions options, Func<CancellationToken, int> run)
     {
         using var cancellation = new CancellationTokenSource();
@@ -229,11 +262,13 @@ public static class Launcher
             engine.Scenes.LoadNow(SceneName(options.Scene));
             if (PhysicsWarmup.Milliseconds > 0)
                 Log.Info($"Physics warm-up: {PhysicsWarmup.Milliseconds:F0} ms on its own thread, {PhysicsWarmup.WaitedMilliseconds:F0} ms waited for.");
+            PlantFault(options);
             return run(cancellation.Token);
         }
         catch (Exception e)
         {
             Log.Exception("The game stopped on an unexpected error", e);
+            CrashReport.WriteAndSay("The game stopped on an unexpected error", e);
             return 1;
         }
         finally

@@ -1,7 +1,12 @@
 using System.CommandLine;
 using Korrin.Blastlane;
 using Korrin.Platform;
+using Korrin.Platform.Hosting;
 using Korrin.Platform.Logging;
+
+// The Windows build is a GUI program (no console window flashes up from the desktop): it borrows the terminal it
+// was started from, if any, before the first line is printed.
+ParentConsole.Attach();
 
 var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame (tests, bots, benchmarks)." };
 var frames = Number("--frames", "Stop after N frames.", minimum: 1);
@@ -15,6 +20,9 @@ var report = new Option<string?>("--report") { Description = "On exit, write a J
 var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every input) to this file, to play it back with --replay." };
 var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record, with or without a window." };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: the M key adds money." };
+var verbose = new Option<bool>("--verbose") { Description = "Also log routine debug lines (or set BLASTLANE_VERBOSE=1)." };
+// Plants an exception, for the crash report's checks: 'main' on the game's thread, 'thread' on a thread of its own.
+var devFault = new Option<string?>("--dev-fault") { Hidden = true };
 var checkData = new Option<string?>("--check-data")
 {
     Description = "Check every data file (of this folder, or the shipped one), print what is wrong and exit: 0 when all are good.",
@@ -44,8 +52,8 @@ size.Validators.Add(result =>
 
 var root = new RootCommand("Blastlane: steer a runner down the road, smash the block figures you are big enough for, grow by eating.")
 {
-    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, dev, checkData, scene,
-    mistakes,
+    headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, dev, verbose, checkData, scene,
+    mistakes, devFault,
 };
 
 root.SetAction(parsed =>
@@ -65,6 +73,8 @@ root.SetAction(parsed =>
         Record = parsed.GetValue(record),
         Replay = parsed.GetValue(replay),
         Dev = parsed.GetValue(dev),
+        DevFault = parsed.GetValue(devFault),
+        Verbose = parsed.GetValue(verbose) || Environment.GetEnvironmentVariable("BLASTLANE_VERBOSE") is "1" or "true",
         CheckData = parsed.GetResult(checkData) is not null,
         CheckDataFolder = parsed.GetValue(checkData),
     };
@@ -76,6 +86,8 @@ root.SetAction(parsed =>
         return 2;
     }
 
+    if (options.Verbose)
+        Log.MinimumConsoleLevel = LogLevel.Debug;
     return Launcher.Run(options);
 });
 

@@ -1,7 +1,8 @@
 namespace Korrin.Platform.Logging;
 
 /// <summary>
-/// The debug log: information, warning and error lines, written to standard error. A <see cref="LogCapture"/>
+/// The debug log: debug, information, warning and error lines, written to standard error and, once
+/// <see cref="WriteToFile"/> has given it one, to a log file. A <see cref="LogCapture"/>
 /// started on a thread takes that thread's lines instead, so tests can read what was said; a
 /// <see cref="LogTally"/> counts them without taking them.
 /// </summary>
@@ -15,8 +16,36 @@ public static class Log
     [ThreadStatic]
     static List<LogTally>? tallies;
 
-    /// <summary>Lines below this level are not written to standard error (captures see every line).</summary>
+    static LogFile? file;
+
+    /// <summary>Lines below this level are not written to standard error nor to the log file (captures see every line).</summary>
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>
+    /// Writes every later line to <paramref name="logFile"/> as well, until it is disposed; none stops. Returns the
+    /// file it replaces, if any.
+    /// </summary>
+    public static LogFile? WriteToFile(LogFile? logFile)
+    {
+        lock (WriteLock)
+        {
+            var before = file;
+            file = logFile;
+            return before;
+        }
+    }
+
+    internal static void StopWritingTo(LogFile logFile)
+    {
+        lock (WriteLock)
+        {
+            if (file == logFile)
+                file = null;
+        }
+    }
+
+    /// <summary>A routine line, written only when debug lines are asked for.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -61,22 +90,26 @@ public static class Log
 
         if (level < MinimumConsoleLevel)
             return;
+        var line = $"[{LevelTag(level)}] {message}";
         lock (WriteLock)
         {
             try
             {
-                Console.Error.WriteLine($"[{LevelTag(level)}] {message}");
+                Console.Error.WriteLine(line);
             }
             catch (IOException)
             {
                 // The terminal has gone (closed, hung up): the line has nowhere to go, and the game must still save.
             }
+
+            file?.Append(line);
         }
     }
 
     internal static string LevelTag(LogLevel level) =>
         level switch
         {
+            LogLevel.Debug => "debug",
             LogLevel.Info => "info",
             LogLevel.Warning => "warning",
             _ => "error",

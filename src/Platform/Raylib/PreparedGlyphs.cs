@@ -1,3 +1,4 @@
+using Korrin.Platform.Assets;
 using RL = Raylib_cs;
 
 namespace Korrin.Platform.Raylib;
@@ -47,6 +48,8 @@ internal sealed unsafe class PreparedGlyphs : IDisposable
             return new PreparedGlyphs(path, $"the font file '{path}' could not be read: {e.Message}");
         }
 
+        if (TrueTypeHeader.FindProblem(bytes) is { } damage)
+            return new PreparedGlyphs(path, $"the font file '{path}' {damage}");
         var codepoints = UIFonts.WantedCodepoints();
         var prepared = new PreparedGlyphs(path, null);
         fixed (byte* data = bytes)
@@ -85,6 +88,23 @@ internal sealed unsafe class PreparedGlyphs : IDisposable
         glyphs = null;
         recs = null;
         return font;
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="preferred"/> when it can be used; otherwise the system font's, with why the
+    /// preferred one could not in <paramref name="skipped"/>. Without a preferred file, the system font's.
+    /// </summary>
+    public static PreparedGlyphs RasteriseOrSystem(string? preferred, out string? skipped)
+    {
+        skipped = null;
+        if (preferred is null)
+            return Rasterise(null);
+        var own = Rasterise(preferred);
+        if (own.Problem is null)
+            return own;
+        skipped = own.Problem;
+        own.Dispose();
+        return Rasterise(null);
     }
 
     /// <summary>Frees glyphs that were never handed to a font.</summary>

@@ -143,7 +143,7 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         FramesDrawn++;
         var dropped = meshes.Sweep(frame);
         if (dropped.Count > 0)
-            Log.Info($"Unloaded {dropped.Count} meshes not drawn for a while.");
+            Log.Debug($"Unloaded {dropped.Count} meshes not drawn for a while.");
         if (sceneUnloadedAtFrame >= 0 && frame - sceneUnloadedAtFrame >= FramesToSettleAfterUnload)
         {
             meshes.DropUndrawnSince(sceneUnloadedAtFrame + 1);

@@ -7,8 +7,8 @@ using RL = Raylib_cs;
 namespace Korrin.Platform.Raylib;
 
 /// <summary>
-/// The one place that picks the interface's font: a bold sans-serif TrueType font found through fontconfig,
-/// rasterised once at a large size and drawn smaller with filtering, so text stays crisp at every size; raylib's
+/// The one place that picks the interface's font: the file the game ships (given as a path), else a bold
+/// sans-serif TrueType font found through fontconfig, rasterised once at a large size and drawn smaller with filtering, so text stays crisp at every size; raylib's
 /// built-in font when none can be had (said once in the log). Needs the window's graphics context.
 /// </summary>
 internal sealed unsafe class UIFonts : IDisposable
@@ -25,7 +25,7 @@ internal sealed unsafe class UIFonts : IDisposable
     bool ownsFont;
     float spacingRatio;
 
-    /// <param name="path">A font file to use instead of asking fontconfig; none to ask.</param>
+    /// <param name="path">The font file to use; fontconfig is asked only without one, or when it cannot be used.</param>
     public UIFonts(string? path = null) => requestedPath = path;
 
     public RL.Font Font => font;
@@ -39,17 +39,25 @@ internal sealed unsafe class UIFonts : IDisposable
     public bool HasGlyph(int codepoint) => glyphs.Contains(codepoint);
 
     /// <summary>
-    /// Finds the system font and rasterises its glyphs on a worker thread, with no graphics context, so that the
-    /// window can open meanwhile; the first <see cref="EnsureLoaded"/> of a font without a path of its own takes
-    /// the result. Later calls do nothing.
+    /// Rasterises the glyphs of <paramref name="preferred"/> (the system font when it is none or cannot be used)
+    /// on a worker thread, with no graphics context, so that the window can open meanwhile; the first
+    /// <see cref="EnsureLoaded"/> of a font asked for the same file takes the result. Later calls do nothing.
     /// </summary>
-    public static void PrepareSystemFontInBackground()
+    public static void PrepareInBackground(string? preferred)
     {
-        if (Volatile.Read(ref systemFont) is null)
-            Interlocked.CompareExchange(ref systemFont, Task.Run(() => PreparedGlyphs.Rasterise(null)), null);
+        if (Volatile.Read(ref background) is not null)
+            return;
+        var job = new BackgroundGlyphs(preferred, Task.Run(() =>
+        {
+            var glyphs = PreparedGlyphs.RasteriseOrSystem(preferred, out var skipped);
+            return (glyphs, skipped);
+        }));
+        Interlocked.CompareExchange(ref background, job, null);
     }
 
-    static Task<PreparedGlyphs>? systemFont;
+    sealed record BackgroundGlyphs(string? Preferred, Task<(PreparedGlyphs Glyphs, string? Skipped)> Work);
+
+    static BackgroundGlyphs? background;
 
     /// <summary>Loads the font the first time; later calls do nothing.</summary>
     public void EnsureLoaded()
@@ -57,8 +65,16 @@ internal sealed unsafe class UIFonts : IDisposable
         if (loaded)
             return;
         loaded = true;
-        var waiting = requestedPath is null ? Interlocked.Exchange(ref systemFont, null) : null;
-        var prepared = waiting is null ? PreparedGlyphs.Rasterise(requestedPath) : waiting.GetAwaiter().GetResult();
+        PreparedGlyphs prepared;
+        string? skipped;
+        var waiting = Volatile.Read(ref background);
+        if (waiting is not null && waiting.Preferred == requestedPath && Interlocked.CompareExchange(ref background, null, waiting) == waiting)
+            (prepared, skipped) = waiting.Work.GetAwaiter().GetResult();
+        else
+            prepared = PreparedGlyphs.RasteriseOrSystem(requestedPath, out skipped);
+        using var glyphsMade = prepared;
+        if (skipped is not null)
+            Log.Warning($"Interface text cannot use its own font ({skipped}): it uses the system's font instead.");
         if (prepared.Problem is { } problem)
         {
             UseBuiltIn(problem);

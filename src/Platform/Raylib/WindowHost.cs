@@ -20,11 +20,13 @@ public sealed class WindowHost : IDisposable
 
     readonly RaylibAudio audio;
     readonly RaylibFrameRenderer renderer;
+    readonly string? fontPath;
     bool closed;
 
-    WindowHost(RaylibAudio audio, bool ownTarget, bool multisampling)
+    WindowHost(RaylibAudio audio, bool ownTarget, bool multisampling, string? fontPath)
     {
         this.audio = audio;
+        this.fontPath = fontPath;
         renderer = new RaylibFrameRenderer(ownTarget, multisampling);
         Input = new RaylibInput();
         Services = new RaylibServices(renderer, audio);
@@ -80,7 +82,7 @@ public sealed class WindowHost : IDisposable
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         // The interface font's glyphs are rasterised while the window and the first scene are made.
-        UIFonts.PrepareSystemFontInBackground();
+        UIFonts.PrepareInBackground(settings.FontPath);
         ConfigFlags flags = 0;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
@@ -107,7 +109,7 @@ public sealed class WindowHost : IDisposable
             SetWindowMinSize(MinimumWidth, MinimumHeight);
             if (settings.Icon is { IsEmpty: false } icon)
                 WindowIcon.Apply(icon);
-            var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing);
+            var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing, settings.FontPath);
             // Paced at the screen's rate: without working vsync (a virtual screen, some drivers) the loop would
             // otherwise spin a whole core on a start window that hardly changes.
             host.Services.TargetFrameRate = ScreenRefreshRate();
@@ -144,7 +146,7 @@ public sealed class WindowHost : IDisposable
         engine.HostServices = Services;
         engine.Renderer = Renderer;
         engine.Scenes.SceneUnloaded += (_, _) => renderer.NoteSceneUnloaded();
-        var ui = UIDrawPass.Register(engine);
+        var ui = UIDrawPass.Register(engine, fontPath);
         var stats = engine.GetSystem<FrameStatsOverlay>() ?? engine.AddSystem(new FrameStatsOverlay(ui));
         if (Stats is not null)
             stats.Visible = Stats.Visible;

@@ -16,6 +16,12 @@ public sealed record WindowSettings
     /// <summary>A PNG file's bytes, shown as the window's icon (title bar, task bar); none (or no bytes: a missing array converts to them) keeps the system's own.</summary>
     public ReadOnlyMemory<byte>? Icon { get; init; }
 
+    /// <summary>
+    /// The interface's TrueType font file; without one, or when it cannot be used (said once in the log), the
+    /// system's bold sans-serif font found through fontconfig.
+    /// </summary>
+    public string? FontPath { get; init; }
+
     /// <summary>Waits for the display between frames, so the game runs at the display's rate without tearing.</summary>
     public bool VSync { get; init; } = true;
 

@@ -27,6 +27,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "--frames", "5", "--screenshot", "{file}/shot.png")]
     [InlineData("--data-dir", "--headless", "--data-dir", "{file}")]
     [InlineData("--data-dir", "--headless", "--data-dir", "{file}/saves")]
+    [InlineData("--dev-fault", "--headless", "--dev-fault", "main")]
+    [InlineData("--dev-fault", "--headless", "--dev", "--dev-fault", "elsewhere")]
     public void A_bad_value_is_refused_in_one_line_naming_the_option(string option, params string[] arguments)
     {
         using var folder = new TestSupport.TempFolder();

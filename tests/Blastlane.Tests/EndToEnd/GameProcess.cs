@@ -37,6 +37,21 @@ internal static class GameProcess
         return Run(xvfb, [.. ServerNumber, "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly, .. arguments], static _ => { });
     }
 
+    /// <summary>
+    /// As <see cref="RunOnScreen"/>, with the game (not the virtual screen) seeing only <paramref name="path"/> as
+    /// its PATH: the programs a player's machine may lack are then out of its reach.
+    /// </summary>
+    public static Result RunOnScreenWithPath(string path, params string[] arguments)
+    {
+        var dotnet = Environment.ProcessPath is { } host && Path.GetFileNameWithoutExtension(host) == "dotnet"
+            ? host
+            : FindOnPath("dotnet") ?? "dotnet";
+        string[] game = ["/usr/bin/env", $"PATH={path}", dotnet, GameAssembly, .. arguments];
+        if (XvfbRun is not { } xvfb)
+            return Run(game[0], game[1..], static _ => { });
+        return Run(xvfb, [.. ServerNumber, "-s", "-screen 0 1280x720x24", .. game], static _ => { });
+    }
+
     /// <summary>Runs the game with no display to open a window on.</summary>
     public static Result RunWithoutDisplay(params string[] arguments) =>
         Run("dotnet", [GameAssembly, .. arguments], static env =>

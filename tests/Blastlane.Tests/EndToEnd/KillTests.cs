@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Tests.EndToEnd;
 
@@ -17,7 +18,7 @@ public sealed class KillTests
     static readonly string[] UpgradeKeys = ["blastlane.upgrade.startSize", "blastlane.upgrade.growth", "blastlane.upgrade.resizerChance"];
 
     // The files the game keeps in its data folder; a name beside them (a file set aside as unreadable) is a loss.
-    static readonly string[] KnownFiles = ["prefs.json", "prefs.json.tmp", "running.lock", "analytics.jsonl"];
+    static readonly string[] KnownFiles = ["prefs.json", "prefs.json.tmp", "running.lock", "analytics.jsonl", LogFile.FileName, LogFile.PreviousFileName];
 
     [Fact]
     public async Task Progress_survives_being_killed_at_random_moments()

@@ -4,7 +4,7 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// Reads every data file of a folder the way the game does at start-up (the tuning, every level, every figure
-/// shape, the figure infos and the window's icon) and gathers each error and warning line it gives, for designers and CI to see
+/// shape, the figure infos, the window's icon and the interface's font) and gathers each error and warning line it gives, for designers and CI to see
 /// before anyone plays.
 /// </summary>
 public static class DataCheck
@@ -18,6 +18,7 @@ public static class DataCheck
         var figures = Path.Combine(folder, FigureContent.FolderName);
         FigureLibrary.Load(figures, folder);
         GameIcon.Load(folder);
+        GameFont.Find(folder);
 
         var problems = new List<LogEntry>();
         foreach (var entry in capture.Entries)
@@ -30,7 +31,8 @@ public static class DataCheck
             + CountFiles(figures, "*" + FigureShapeParser.Extension)
             + (File.Exists(Path.Combine(figures, FigureInfoLoader.FileName)) ? 1 : 0)
             + (File.Exists(Path.Combine(folder, GameData.TuningFileName)) ? 1 : 0)
-            + (File.Exists(Path.Combine(folder, GameIcon.FileName)) ? 1 : 0);
+            + (File.Exists(Path.Combine(folder, GameIcon.FileName)) ? 1 : 0)
+            + (File.Exists(Path.Combine(folder, GameFont.FileName)) ? 1 : 0);
         return new DataCheckResult(files, problems);
     }
 

@@ -27,12 +27,18 @@ public sealed partial class AssetFolderSafetyTests
         var path = assets.File(GameIcon.FileName);
         PlantIcon(plant, path);
 
+        await AssertRefusedWithOneWarning(GameIcon.Load, path, complaint);
+    }
+
+    // The data check and the loader both give the one warning, naming the file, and the loader gives nothing.
+    async Task AssertRefusedWithOneWarning(Func<string, object?> load, string path, string complaint)
+    {
         // Bounded, so that a reader waiting on a pipe fails the test instead of hanging it.
         var check = await Task.Run(() => DataCheck.Run(assets.Path)).WaitAsync(TimeSpan.FromSeconds(20));
         using var log = new LogCapture();
-        var icon = GameIcon.Load(assets.Path);
+        var loaded = load(assets.Path);
 
-        Assert.Null(icon);
+        Assert.Null(loaded);
         var warning = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(complaint, warning.Message, StringComparison.Ordinal);

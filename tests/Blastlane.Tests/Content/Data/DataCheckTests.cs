@@ -14,7 +14,8 @@ public sealed class DataCheckTests
         Assert.Empty(result.Problems);
         var files = Directory.GetFiles(GameData.DefaultFolder, "*.json", SearchOption.AllDirectories).Length
             + Directory.GetFiles(GameData.DefaultFolder, "*.shape", SearchOption.AllDirectories).Length
-            + Directory.GetFiles(GameData.DefaultFolder, "*.png", SearchOption.AllDirectories).Length;
+            + Directory.GetFiles(GameData.DefaultFolder, "*.png", SearchOption.AllDirectories).Length
+            + Directory.GetFiles(GameData.DefaultFolder, "*.ttf", SearchOption.AllDirectories).Length;
         Assert.Equal(files, result.Files);
     }
 
