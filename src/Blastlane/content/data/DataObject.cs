@@ -230,6 +230,14 @@ public sealed class DataObject
         return child;
     }
 
+    /// <summary>True when the object has the field: an optional field is read only then, and counts as known either way.</summary>
+    public bool Has(string name)
+    {
+        if (!asked.Contains(name))
+            asked.Add(name);
+        return Find(name, out _);
+    }
+
     bool TryGet(string name, out JsonElement value, string wanted)
     {
         if (!asked.Contains(name))
