@@ -24,14 +24,14 @@ public static class LevelTeachingCheck
             var file = levels.FileOf(i + 1);
             if (level.OpeningBreakableFigures > level.MaxFiguresOnLevel)
             {
-                Log.Error($"{file}: field 'openingBreakableFigures' is {level.OpeningBreakableFigures}, more than the level's " +
+                Log.Error($"Data file '{file}', field 'openingBreakableFigures': {level.OpeningBreakableFigures} is more than the level's " +
                     $"{level.MaxFiguresOnLevel} figures (field 'maxFiguresOnLevel').");
             }
 
             if (level.TeachesFigures && infos.Count > 0 && !ArmorRule.Breaks(1, weakest))
             {
                 var field = level.OpeningBreakableFigures > 0 ? "openingBreakableFigures" : "strongAfterFirstGrowth";
-                Log.Error($"{file}: field '{field}' needs a figure of armour 1 in {FigureInfoLoader.FileName}, and the weakest there has armour {weakest}.");
+                Log.Error($"Data file '{file}', field '{field}': needs a figure of armour 1 in {FigureInfoLoader.FileName}, whose weakest has armour {weakest}.");
             }
         }
     }

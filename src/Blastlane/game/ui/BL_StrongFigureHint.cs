@@ -23,7 +23,15 @@ public class BL_StrongFigureHint : Behaviour
     public void Init(BL_MainController mainController) => mc = mainController;
 
     /// <summary>True while the line is on the screen.</summary>
-    public bool IsShowing => panel.Exists() && panel.ActiveSelf;
+    public bool IsShowing => panel.Exists() && panel.ActiveInHierarchy;
+
+    protected override void OnDisable()
+    {
+        // The window closed under the line (the run ended): it is not left waiting to show again.
+        shownUntil = Math.Min(shownUntil, 0f);
+        if (panel.Exists() && panel.ActiveSelf)
+            panel.SetActive(false);
+    }
 
     protected override void Update()
     {
