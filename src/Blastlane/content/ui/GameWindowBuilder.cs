@@ -46,14 +46,15 @@ internal static class GameWindowBuilder
         return window;
     }
 
-    // A dark pill below the bar, clear of the character and of the line pops' place, with the danger in red.
+    // A dark red pill at the bottom, over the road the character has already covered: the road ahead, the bar and
+    // the line pops' place stay clear.
     static BL_StrongFigureHint StrongHint(Node window, IInput input)
     {
         var pill = new Node("Strong Figure Hint", window);
         var layout = pill.AddComponent<OrientationLayout>();
         var size = new Vector2(820f, 64f);
-        layout.landscape = new RectPlacement(UIKit.Top, size, new Vector2(0f, -112f));
-        layout.portrait = new RectPlacement(UIKit.Top, size, new Vector2(0f, -194f));
+        layout.landscape = new RectPlacement(UIKit.Bottom, size, new Vector2(0f, 40f));
+        layout.portrait = new RectPlacement(UIKit.Bottom, size with { X = 680f }, new Vector2(0f, 120f));
         layout.Apply(input);
         UIKit.Panel(pill, new Color(0.45f, 0.04f, 0.04f, 0.82f), 32f);
         UIKit.Label(UIKit.Stretched(pill, "Text", left: 24f, right: 24f), BL_StrongFigureHint.Message, 34f, Color.White).ShadowColor = UIKit.Shadow;

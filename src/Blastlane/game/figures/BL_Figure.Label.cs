@@ -11,7 +11,8 @@ public partial class BL_Figure
     public static readonly Color LabelDangerColor = new(1f, 0.2f, 0.16f);
 
     static readonly Color LabelSafeShadow = new(0.05f, 0.08f, 0.2f, 0.9f);
-    static readonly Color LabelDangerShadow = new(0.2f, 0f, 0f, 0.95f);
+    // Light behind the red, so that the number reads over the red shell too.
+    static readonly Color LabelDangerShadow = new(1f, 0.94f, 0.9f, 0.95f);
 
     /// <summary>At this distance from the camera the number has its own size; it grows and shrinks with the distance.</summary>
     public const float LabelScaleFrom = 14f;

@@ -4,7 +4,7 @@ using Korrin.Tests.Content.Figures;
 
 namespace Korrin.Tests.Game.Figures;
 
-/// <summary>The armour number over a figure: its danger colour, its fade and its size on the screen.</summary>
+/// <summary>The armour number over a figure: its danger colour and its size on the screen (its fade is with the shell's).</summary>
 public class FigureArmorLabelTests
 {
     [Fact]
@@ -45,25 +45,6 @@ public class FigureArmorLabelTests
         game.Step();
 
         Assert.False(figure.armorLabel.IsActiveAndEnabled);
-    }
-
-    [Theory]
-    [InlineData(12f, 1f)]
-    [InlineData(30f, 1f)]
-    [InlineData(35f, 0.5f)]
-    [InlineData(40f, 0f)]
-    public void The_number_stays_clear_as_far_as_figures_are_made_and_fades_out_beyond(float distance, float alpha)
-    {
-        var game = new FigureGame(size: 1);
-        var position = game.Game.Rig.Root.Position + (Vector3.Normalize(new Vector3(1f, 1f, 2f)) * distance);
-        var figure = game.Place(FigureGame.Shape(FigureFixtures.Tee), armor: 4, position: position);
-
-        game.Step();
-
-        var label = figure.armorLabel!;
-        Assert.Equal(alpha > 0.01f, label.IsActiveAndEnabled);
-        if (alpha > 0f)
-            Assert.Equal(alpha, label.Color.A, 3);
     }
 
     [Fact]
