@@ -21,15 +21,16 @@ internal static class ControlsPanelBuilder
     const float LineHeight = 40f;
 
     /// <summary>
-    /// The panel at the left, between the quit button and the upgrade entries on a wide screen, below the title
-    /// on a tall one; hidden: the start window shows it until the first run is played.
+    /// The panel at the left, between the quit button and the upgrade entries on a wide screen, just above the
+    /// play button on a tall one (the level's title takes the middle); hidden: the start window shows it until the
+    /// first run is played.
     /// </summary>
     public static Node BuildPanel(Node window, IInput input)
     {
         var node = new Node("Controls", window);
         var layout = node.AddComponent<OrientationLayout>();
         layout.landscape = new RectPlacement(UIKit.BottomLeft, PanelSize, new Vector2(24f, 230f));
-        layout.portrait = new RectPlacement(UIKit.Top, PanelSize, new Vector2(0f, -392f));
+        layout.portrait = new RectPlacement(UIKit.Bottom, PanelSize, new Vector2(0f, 362f));
         layout.Apply(input);
         UIKit.Panel(node, new Color(0.08f, 0.1f, 0.18f, 0.72f), 20f);
         var heading = UIKit.Pinned(node, "Heading", UIKit.Top, new Vector2(PanelSize.X - 32f, 40f), new Vector2(0f, -12f));
