@@ -13,6 +13,12 @@ public class BL_Level : Level
     /// <summary>The level's name for the player, shown in the start window; none for a level that has none.</summary>
     public string? levelName;
 
+    /// <summary>How many of the level's first figures are always ones the character can break: a level that teaches.</summary>
+    public int openingBreakableFigures;
+
+    /// <summary>True: no stronger figure comes until the character has grown once in the run.</summary>
+    public bool strongAfterFirstGrowth;
+
     public override void Init(IMainController iMainController)
     {
         base.Init(iMainController);

@@ -18,10 +18,10 @@ namespace Korrin.Tests.Content;
 /// </summary>
 public sealed class GameSceneWorld
 {
-    public GameSceneWorld(int width = 1280, int height = 720, string? dataFolder = null, KeyValueStore? store = null)
+    public GameSceneWorld(int width = 1280, int height = 720, string? dataFolder = null, KeyValueStore? store = null, int seed = 7)
     {
         Input = new ScriptedInput(width, height);
-        Engine = new Engine(new EngineOptions { Input = Input, Store = store ?? KeyValueStore.InMemory(), Seed = 7 });
+        Engine = new Engine(new EngineOptions { Input = Input, Store = store ?? KeyValueStore.InMemory(), Seed = seed });
         Engine.AddSystem<IAnalyticsSdk>(Analytics);
         Engine.AddSystem<ISocialSdk>(new LocalSocialSdk());
         Data = GameContent.Register(Engine, dataFolder);

@@ -3,6 +3,7 @@ using Korrin.GameTemplate;
 using Korrin.Platform;
 using Korrin.Platform.Input;
 using Korrin.Platform.Logging;
+using Korrin.Tests.Content.Data;
 using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content;
@@ -14,7 +15,9 @@ public class LostRunTests
     [Fact]
     public void Running_into_a_stronger_figure_ends_in_the_lose_window_whose_restart_plays_the_same_level_again()
     {
-        var world = new GameSceneWorld();
+        // Level 1 as a later level is: it holds no stronger figure back.
+        using var data = LevelFilesTests.CopyOfShippedDataWithoutTeaching();
+        var world = new GameSceneWorld(dataFolder: data.Path);
         world.Engine.AddSystem(new BL_DeveloperMode());
         using var log = new LogCapture();
         world.Step(2);

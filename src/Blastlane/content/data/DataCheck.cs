@@ -16,7 +16,8 @@ public static class DataCheck
         var data = GameData.Load(folder);
         data.Levels.GetAll();
         var figures = Path.Combine(folder, FigureContent.FolderName);
-        FigureLibrary.Load(figures, folder);
+        var library = FigureLibrary.Load(figures, folder);
+        LevelTeachingCheck.Run(data.Levels, library.Infos);
         GameIcon.Load(folder);
         GameFont.Find(folder);
 

@@ -7,7 +7,8 @@ namespace Korrin.Blastlane.Content;
 /// <summary>
 /// One JSON object of a data file. Each field is asked for by name with its type and range; a problem is recorded
 /// against the field and the given fallback comes back, so reading goes on and finds every problem at once.
-/// Every field asked for is required; fields never asked for are reported as unknown by <see cref="Finish"/>,
+/// Every field asked for is required (an optional one is read only when <see cref="Has"/> finds it); fields never
+/// asked for are reported as unknown by <see cref="Finish"/>,
 /// which catches misspelt names that would otherwise be ignored in silence.
 /// </summary>
 public sealed class DataObject
@@ -228,6 +229,14 @@ public sealed class DataObject
         var child = new DataObject(file, value, childPath);
         children.Add(child);
         return child;
+    }
+
+    /// <summary>True when the object has the field: an optional field is read only then, and counts as known either way.</summary>
+    public bool Has(string name)
+    {
+        if (!asked.Contains(name))
+            asked.Add(name);
+        return Find(name, out _);
     }
 
     bool TryGet(string name, out JsonElement value, string wanted)

@@ -137,6 +137,8 @@ public sealed partial class LevelCatalog
         var level = template.AddComponent<BL_Level>();
         level.maxFiguresOnLevel = data.MaxFiguresOnLevel;
         level.levelName = data.Name;
+        level.openingBreakableFigures = data.OpeningBreakableFigures;
+        level.strongAfterFirstGrowth = data.StrongAfterFirstGrowth;
         return template;
     }
 

@@ -139,8 +139,8 @@ public sealed class FigureTemplateBuilder
         renderer.SharedMaterial = new Material($"{shape.Name} armor") { Color = ArmorColor };
 
         // The armour as a number, beside the runner's own size: "2 against 4" reads at once. Over a low figure, in
-        // front of a tall one at about the runner's eye line (its top may be out of view). It shows and hides with
-        // the shell; the figure writes its armour into it and fades it with the shell.
+        // front of a tall one at about the runner's eye line (its top may be out of view). The figure writes its
+        // armour into it, stands it beside the shell so it shows on breakable figures too, and colours it by danger.
         var height = MathF.Min((shape.Height * FigureShape.BlockSize) + ArmorLabelRise, ArmorLabelMaxHeight);
         var label = new Node(ArmorLabelName, node) { LocalPosition = new Vector3(0f, height, -ArmorLabelRise) };
         var text = label.AddComponent<WorldText>();

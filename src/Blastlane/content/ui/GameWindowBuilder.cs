@@ -42,7 +42,26 @@ internal static class GameWindowBuilder
         bar.CornerRadius = BarHeight * 0.5f;
         window.progressBar = bar;
         window.linePop = LinePop(node, input);
+        window.strongHint = StrongHint(node, input);
         return window;
+    }
+
+    // A dark red pill at the bottom, over the road the character has already covered: the road ahead, the bar and
+    // the line pops' place stay clear.
+    static BL_StrongFigureHint StrongHint(Node window, IInput input)
+    {
+        var pill = new Node("Strong Figure Hint", window);
+        var layout = pill.AddComponent<OrientationLayout>();
+        var size = new Vector2(820f, 64f);
+        layout.landscape = new RectPlacement(UIKit.Bottom, size, new Vector2(0f, 40f));
+        layout.portrait = new RectPlacement(UIKit.Bottom, size with { X = 680f }, new Vector2(0f, 120f));
+        layout.Apply(input);
+        UIKit.Panel(pill, new Color(0.45f, 0.04f, 0.04f, 0.82f), 32f);
+        UIKit.Label(UIKit.Stretched(pill, "Text", left: 24f, right: 24f), BL_StrongFigureHint.Message, 34f, Color.White).ShadowColor = UIKit.Shadow;
+        pill.SetActive(false);
+        var hint = window.AddComponent<BL_StrongFigureHint>();
+        hint.panel = pill;
+        return hint;
     }
 
     // Big gold text with a heavy shadow: it reads over the bright bands of the finish zone.

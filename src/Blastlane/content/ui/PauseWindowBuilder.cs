@@ -5,7 +5,8 @@ namespace Korrin.Blastlane.Content;
 
 /// <summary>
 /// The window over a paused run: a dimmed backdrop that keeps the pointer off the road, the heading and three
-/// buttons stacked in the middle (resume, restart, quit), narrow enough for a tall phone's width.
+/// buttons stacked in the middle (resume, restart, quit), narrow enough for a tall phone's width, and two
+/// lines with the controls below them.
 /// </summary>
 internal static class PauseWindowBuilder
 {
@@ -28,6 +29,11 @@ internal static class PauseWindowBuilder
         window.btn_resume = Button(node, "Resume Button", "RESUME", ResumeColor, step * 0.5f);
         window.btn_restart = Button(node, "Restart Button", "RESTART", RestartColor, -step * 0.5f);
         window.btn_quit = Button(node, "Quit Button", "QUIT", QuitColor, -step * 1.5f);
+        // The controls again, for a player who has forgotten them since the first start.
+        var (first, second) = ControlsPanelBuilder.TwoLines();
+        var controls = UIKit.Pinned(node, "Controls", UIKit.Center, new Vector2(660f, 76f), new Vector2(0f, -step * 2.55f));
+        UIKit.Label(UIKit.Pinned(controls, "Steering", UIKit.Top, new Vector2(660f, 36f)), first, 28f, Color.White).ShadowColor = UIKit.Shadow;
+        UIKit.Label(UIKit.Pinned(controls, "Keys", UIKit.Bottom, new Vector2(660f, 36f)), second, 28f, Color.White).ShadowColor = UIKit.Shadow;
         return window;
     }
 

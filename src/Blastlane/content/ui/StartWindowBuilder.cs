@@ -74,6 +74,7 @@ internal static class StartWindowBuilder
         window.btn_Play = UIKit.Button(play, PlayColor, 28f);
         UIKit.Label(UIKit.Stretched(play, "Caption"), "PLAY", 80f, Color.White).ShadowColor = UIKit.Shadow;
         LevelTitleBuilder.Build(node, window, playLayout, input);
+        window.controlsPanel = ControlsPanelBuilder.BuildPanel(node, input);
 
         // Top left, across from the money counter, below the sound switches.
         var quit = UIKit.Pinned(node, "Quit Button", UIKit.TopLeft, new Vector2(150f, SwitchSize.Y), new Vector2(20f, -24f - SwitchSize.Y - 12f));

@@ -34,7 +34,11 @@ public partial class BL_Figure : Behaviour
 
     public MeshRenderer? armorRenderer;
 
-    /// <summary>The armour as a number over the shell, shown and faded with it; none when the shell has no label.</summary>
+    /// <summary>
+    /// The armour as a number over the figure, red while the character is too small for it and white once it is
+    /// not; none when the shell has no label. It comes with the shell and goes back with it, but stands beside it,
+    /// so it shows when the shell is hidden too.
+    /// </summary>
     public WorldText? armorLabel;
 
     /// <summary>Where the blocks are made.</summary>
@@ -147,7 +151,10 @@ public partial class BL_Figure : Behaviour
             armorRenderer = armorObj.GetComponentInChildren<MeshRenderer>(includeInactive: true);
             armorLabel = armorObj.GetComponentInChildren<WorldText>(includeInactive: true);
             if (armorLabel is not null)
+            {
                 armorLabel.Text = NumberText.Of(armor);
+                TakeLabelOutOfShell();
+            }
         }
 
         if (figurePrefab.lowPolyObj.Exists())
@@ -212,6 +219,8 @@ public partial class BL_Figure : Behaviour
         preparedArmorMat ??= new Material("Figure armor");
         preparedLowPolyMat ??= new Material("Figure low poly");
         first ??= new Material("Figure block slot 1");
+        // The shell, the merged model and the armour number come in while the figure is placed, in a frame of play.
+        Node.EnsureChildCapacity(Node.ChildCount + 3);
         second ??= new Material("Figure block slot 2");
     }
 
@@ -232,6 +241,7 @@ public partial class BL_Figure : Behaviour
     {
         if (shapeCopies is null || !figurePrefab.Exists())
             return;
+        PutLabelBackInShell();
         shapeCopies.Return(figurePrefab, armorObj, lowPolyObj);
         armorObj = null;
         armorRenderer = null;
@@ -258,12 +268,17 @@ public partial class BL_Figure : Behaviour
     /// <summary>The filling finishes without further waits.</summary>
     public void ForceEndFilling() => isNeedForceFilling = true;
 
-    /// <summary>The shell shows only while the character would die on the figure; the old size does not matter.</summary>
+    /// <summary>
+    /// The shell shows only while the character would die on the figure; the old size does not matter. The armour
+    /// number, which shows either way, takes the colour of the danger.
+    /// </summary>
     public void CheckShildActive(int playerSize, int oldSize)
     {
         if (!armorObj.Exists())
             return;
-        armorObj.SetActive(!isBroken && !ArmorRule.Breaks(playerSize, armor));
+        var stronger = !ArmorRule.Breaks(playerSize, armor);
+        armorObj.SetActive(!isBroken && stronger);
+        ShowDanger(stronger);
     }
 
     protected override void Update() => UpdateArmorColor();
@@ -279,14 +294,7 @@ public partial class BL_Figure : Behaviour
         var near = span > 0f ? 1f - ((distance - mf_minDistance) / span) : (distance <= mf_minDistance ? 1f : 0f);
         tempColor = armorMat.Color;
         armorMat.Color = tempColor with { A = near * mf_maxAlpha };
-        if (armorLabel.Exists())
-        {
-            armorLabel.Color = armorLabel.Color with { A = near };
-            // Far figures' numbers leave the text pass altogether rather than draw glyphs no one can see.
-            var seen = near > 0.01f;
-            if (armorLabel.Enabled != seen)
-                armorLabel.Enabled = seen;
-        }
+        UpdateLabel();
     }
 
     /// <summary>

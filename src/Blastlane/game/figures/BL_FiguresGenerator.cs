@@ -117,6 +117,8 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         if (!spawner.Exists() || !player.Exists())
             return;
         var largest = PrepareBlocks();
+        spawner.openingBreakableFigures = level.openingBreakableFigures;
+        spawner.strongAfterFirstGrowth = level.strongAfterFirstGrowth;
         spawner.SetActiveSpawn(true);
         spawner.RecusrsiveGenerate(playerPosition);
         // The level's other figures, and a person for each, are copied now, while it loads, and placed as they

@@ -27,6 +27,12 @@ public class BL_FiguresSpawner : Component
     public float distanceBetweenFigures = 15f;
     public float distanceToPlayerToSpawn = 25f;
 
+    /// <summary>The level's first this many figures are ones the character can break (a level that teaches).</summary>
+    public int openingBreakableFigures;
+
+    /// <summary>True: every figure is one the character can break until it has grown once in the run.</summary>
+    public bool strongAfterFirstGrowth;
+
     public bool isSpawnerActive;
     public int countSpawnedFigures;
     public float nextPosFigureToSpawn;
@@ -156,19 +162,47 @@ public class BL_FiguresSpawner : Component
 
         var r = GameRandom.Current.Range(0, 100);
         prefabInfos.SortByRandomInto(shuffledInfos, ref shuffleKeys);
-        var chosen = ChooseInfo(r, shuffledInfos, PlayerSize());
+        var size = PlayerSize();
+        var onlyBreakable = OnlyBreakableNow();
+        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable);
         shuffledInfos.Clear();
+        if (chosen is null && onlyBreakable)
+            return Weakest();
         return chosen ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
+    }
+
+    /// <summary>True while the level's teaching settings hold stronger figures back.</summary>
+    internal bool OnlyBreakableNow()
+    {
+        if (countSpawnedFigures < openingBreakableFigures)
+            return true;
+        if (!strongAfterFirstGrowth)
+            return false;
+        var player = figuresGenerator?.mc?.player;
+        return !player.Exists() || !player.HasGrown;
+    }
+
+    // A teaching level without any figure the character breaks (the data check says so) gets its weakest.
+    BL_FigurePrefabInfo? Weakest()
+    {
+        BL_FigurePrefabInfo? weakest = null;
+        for (var i = 0; i < prefabInfos.Count; i++)
+        {
+            if (prefabInfos[i] is { } info && (weakest is null || info.armor < weakest.armor))
+                weakest = info;
+        }
+
+        return weakest;
     }
 
     /// <summary>
     /// The first info of <paramref name="shuffled"/> that suits the draw <paramref name="r"/> (0-99): below
     /// <see cref="BreakableChance"/> one the character can break, otherwise a stronger one that is not three lanes
-    /// wide; none when no info suits.
+    /// wide; none when no info suits. <paramref name="onlyBreakable"/> takes a breakable one whatever the draw.
     /// </summary>
-    internal static BL_FigurePrefabInfo? ChooseInfo(int r, IReadOnlyList<BL_FigurePrefabInfo> shuffled, int playerSize)
+    internal static BL_FigurePrefabInfo? ChooseInfo(int r, IReadOnlyList<BL_FigurePrefabInfo> shuffled, int playerSize, bool onlyBreakable = false)
     {
-        var breakable = r < BreakableChance;
+        var breakable = onlyBreakable || r < BreakableChance;
         for (var i = 0; i < shuffled.Count; i++)
         {
             var info = shuffled[i];

@@ -56,7 +56,12 @@ public class BL_Player : Behaviour, IController
             mover.Init(mc);
 
         if (sizer.Exists())
+        {
             sizer.Init(this);
+            onSizeChanged ??= NoteGrowth;
+            sizer.OnSizeChanged -= onSizeChanged;
+            sizer.OnSizeChanged += onSizeChanged;
+        }
         else
             Log.Error($"{Name}: no size component is set; the character cannot grow.");
 
@@ -162,6 +167,21 @@ public class BL_Player : Behaviour, IController
             var requested = level.Exists() ? level.currencyValue : 1;
             return sizer.Exists() ? sizer.Clamped(requested) : 1;
         }
+    }
+
+    /// <summary>
+    /// True once the character has grown past the size the run began with (it has eaten), and from then on for
+    /// the rest of the run, whatever shrinks later.
+    /// </summary>
+    public bool HasGrown { get; private set; }
+
+    [NotCopied] BL_PlayerSize.SizeChanged? onSizeChanged;
+
+    // The run's own starting size is set when it begins and is no growth; every size above it is.
+    void NoteGrowth(int newSize, int oldSize)
+    {
+        if (RunBegun && newSize > oldSize && newSize > StartingSize)
+            HasGrown = true;
     }
 
     /// <summary>True once the run has ended on this character: it lies on the road.</summary>

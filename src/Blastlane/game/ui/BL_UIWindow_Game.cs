@@ -20,6 +20,9 @@ public class BL_UIWindow_Game : BL_UIWindow
     /// <summary>Pops each multiplier line the character reaches; a window built without it pops none.</summary>
     internal BL_LinePop? linePop;
 
+    /// <summary>Tells a new player, once, what a stronger figure is; a window built without it tells nothing.</summary>
+    internal BL_StrongFigureHint? strongHint;
+
     // The engine runs the original's tween only; a copy starts without one.
     [NotCopied]
     Tween? progressUpdateTween;
@@ -42,6 +45,8 @@ public class BL_UIWindow_Game : BL_UIWindow
         Require(textVar_nextLevel, nameof(textVar_nextLevel));
         if (linePop.Exists() && mc.Exists())
             linePop.Init(mc);
+        if (strongHint.Exists() && mc.Exists())
+            strongHint.Init(mc);
 
         passingChecker = mc?.figuresGenerator?.passingChecker;
         if (passingChecker.Exists())

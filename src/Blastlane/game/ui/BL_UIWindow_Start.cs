@@ -27,6 +27,9 @@ public class BL_UIWindow_Start : BL_UIWindow
     /// <summary>The level's name below its number, hidden for a level without one.</summary>
     internal TextLabel? textVar_levelName;
 
+    /// <summary>The controls, shown until the player's first run is played; a window built without it shows none.</summary>
+    internal Node? controlsPanel;
+
     BL_UpgradeUI[] upgrades = [];
 
     /// <summary>The upgrade entries below the window, as found by <see cref="Init"/>.</summary>
@@ -51,6 +54,8 @@ public class BL_UIWindow_Start : BL_UIWindow
     public override void Open()
     {
         base.Open();
+        if (controlsPanel.Exists() && Engine is not null)
+            controlsPanel.SetActive(!FirstTimeTips.WasShown(Engine.Store, FirstTimeTips.ControlsKey));
         var levels = mc?.levelsController;
         if (!levels.Exists())
             return;
@@ -73,7 +78,11 @@ public class BL_UIWindow_Start : BL_UIWindow
             return;
         }
 
-        if (mc.GetGameState() == GameStateEnum.Start)
-            mc.SetGameState(GameStateEnum.Game);
+        if (mc.GetGameState() != GameStateEnum.Start)
+            return;
+        // The first run played: the player has seen the controls, and finds them again in the pause window.
+        if (Engine is not null)
+            FirstTimeTips.MarkShown(Engine.Store, FirstTimeTips.ControlsKey);
+        mc.SetGameState(GameStateEnum.Game);
     }
 }

@@ -57,6 +57,9 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }", "'name': must be a text of 1 to 40 characters")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLenght\": 120 }", "'roadLenght': is not a known field")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"maxFiguresOnLevel\": 50, \"roadLength\": 120 }", "'maxFiguresOnLevel': is given twice")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"openingBreakableFigures\": -1 }", "'openingBreakableFigures': must be a whole number from 0 to 100, not -1")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongAfterFirstGrowth\": \"yes\" }", "'strongAfterFirstGrowth': must be true or false")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongAfterFirstGrowt\": true }", "'strongAfterFirstGrowt': is not a known field")]
     public void A_bad_level_file_is_reported_by_file_and_field_and_gives_no_template(string text, string problem)
     {
         using var folder = new TempFolder();
@@ -74,6 +77,24 @@ public class LevelFilesTests
         Assert.True(log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains("level_2.json", StringComparison.Ordinal)
             && e.Message.Contains(problem, StringComparison.Ordinal)), log.ToString());
         Assert.Equal(100f, catalog.LongestRoad(0f)); // the bad level does not count
+    }
+
+    [Theory]
+    [InlineData("", 0, false)]
+    [InlineData(", \"openingBreakableFigures\": 2", 2, false)]
+    [InlineData(", \"strongAfterFirstGrowth\": true", 0, true)]
+    [InlineData(", \"openingBreakableFigures\": 3, \"strongAfterFirstGrowth\": false", 3, false)]
+    public void The_teaching_settings_are_optional_and_reach_the_level_template(string extra, int opening, bool afterGrowth)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("level_1.json"), "{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120" + extra + " }");
+        using var log = new LogCapture();
+
+        var level = LevelCatalog.BuildTemplate(LevelCatalog.Scan(folder.Path).Get(1))!.GetComponent<BL_Level>()!;
+
+        Assert.Equal(opening, level.openingBreakableFigures);
+        Assert.Equal(afterGrowth, level.strongAfterFirstGrowth);
+        Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
     }
 
     [Fact]
@@ -126,6 +147,24 @@ public class LevelFilesTests
         Assert.True(world.StartWindow.isOpened);
         Assert.True(log.Contains(LogLevel.Error, "'maxFiguresOnLevel'"), log.ToString());
         Assert.True(log.Contains(LogLevel.Error, "no level template is stored at 'levels/level_1'; level 2 is played in its place"), log.ToString());
+    }
+
+    /// <summary>
+    /// The shipped data with the levels' teaching settings taken out, so that every figure is left to chance as
+    /// on any later level: for tests of what a stronger figure does.
+    /// </summary>
+    internal static TempFolder CopyOfShippedDataWithoutTeaching()
+    {
+        var folder = CopyOfShippedData();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(folder.Path, GameData.LevelsFolderName), "*.json"))
+        {
+            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            level.Remove("openingBreakableFigures");
+            level.Remove("strongAfterFirstGrowth");
+            File.WriteAllText(file, level.ToJsonString());
+        }
+
+        return folder;
     }
 
     /// <summary>The shipped data folder, copied so that a test can break a file of it.</summary>

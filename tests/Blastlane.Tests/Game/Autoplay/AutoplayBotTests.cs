@@ -6,6 +6,7 @@ using Korrin.Platform.Input;
 using Korrin.Platform.Logging;
 using Korrin.Platform.UI;
 using Korrin.Tests.Content;
+using Korrin.Tests.Content.Data;
 using Korrin.Tests.TestSupport;
 using Korrin.Utility;
 
@@ -82,7 +83,9 @@ public class AutoplayBotTests
     [Fact]
     public void Without_mistakes_it_wins_the_first_level_by_dragging_breaking_figures_and_eating_persons()
     {
-        var world = new GameSceneWorld();
+        // With a stronger figure to steer round, as on any later level.
+        using var data = LevelFilesTests.CopyOfShippedDataWithoutTeaching();
+        var world = new GameSceneWorld(dataFolder: data.Path);
         world.Currencies.Upgrade3.SetValue(10); // persons beside nearly every narrow figure
         var bot = new AutoplayBot(world.Engine, world.Input, seed: 1, new AutoplaySettings { MistakeRate = 0f });
         var hooks = new List<IFrameHook> { bot };

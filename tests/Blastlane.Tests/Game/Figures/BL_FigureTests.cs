@@ -219,12 +219,13 @@ public class BL_FigureTests
     }
 
     [Theory]
-    [InlineData(12f, 0.6f)]
-    [InlineData(20f, 0.6f)]
-    [InlineData(25f, 0.3f)]
-    [InlineData(30f, 0f)]
-    [InlineData(45f, 0f)]
-    public void The_shell_and_its_armour_number_fade_in_from_thirty_units_to_full_strength_at_twenty(float distance, float alpha)
+    [InlineData(12f, 0.6f, 1f)]
+    [InlineData(20f, 0.6f, 1f)]
+    [InlineData(25f, 0.3f, 1f)]
+    [InlineData(30f, 0f, 1f)]
+    [InlineData(35f, 0f, 0.5f)]
+    [InlineData(45f, 0f, 0f)]
+    public void The_shell_fades_in_from_thirty_units_to_full_strength_at_twenty_and_its_number_is_clear_within_thirty(float distance, float alpha, float labelAlpha)
     {
         var game = new FigureGame(size: 1);
         // Diagonal, so that the distance is measured in 3D and not along the road only.
@@ -236,10 +237,11 @@ public class BL_FigureTests
         var color = figure.armorRenderer!.SharedMaterial!.Color;
         Assert.Equal(alpha, color.A, 4);
         Assert.Equal(FigureTemplateBuilder.ArmorColor with { A = alpha }, color with { A = alpha });
-        // The armour number over the shell fades with it, from clear to wholly opaque.
         Assert.Equal("4", figure.armorLabel!.Text);
-        Assert.Equal(alpha / BL_Figure.mf_maxAlpha, figure.armorLabel.Color.A, 4);
-        Assert.Equal(alpha > 0f, figure.armorLabel.IsActiveAndEnabled);
+        // The number reads as far ahead as figures are made, and fades out only beyond.
+        Assert.Equal(labelAlpha > 0f, figure.armorLabel.IsActiveAndEnabled);
+        if (labelAlpha > 0f)
+            Assert.Equal(labelAlpha, figure.armorLabel.Color.A, 3);
     }
 
     [Fact]
