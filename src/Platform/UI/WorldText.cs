@@ -3,11 +3,11 @@ using Korrin.Platform.Rendering;
 namespace Korrin.Platform.UI;
 
 /// <summary>
-/// Text placed in the world at its node. By default it faces the camera: drawn over the scene at the point where
-/// its node shows on the screen, smaller with distance, and not at all behind the camera. Text that does not
-/// face the camera lies in its node's plane instead, like paint or a sign: its lines run along the node's +X with
-/// their tops towards +Y, it reads right to someone looking along the node's +Z, and it is drawn in the 3D scene,
-/// so whatever stands in front of it hides it.
+/// Text placed in the world at its node, drawn in the 3D scene (under the screen interface), so whatever solid
+/// stands in front of it hides it. By default it faces the camera: upright on the screen at the point where its
+/// node shows, smaller with distance, and not at all behind the camera. Text that does not face the camera lies
+/// in its node's plane instead, like paint or a sign: its lines run along the node's +X with their tops towards
+/// +Y, and it reads right to someone looking along the node's +Z.
 /// </summary>
 public class WorldText : Behaviour
 {
@@ -56,6 +56,33 @@ public class WorldText : Behaviour
         placement = new WorldTextPlacement(new Vector2(screen.X, screen.Y), Size * pixelsPerUnit, distance);
         return true;
     }
+
+    /// <summary>
+    /// Where the text facing the camera is drawn in the world: square to the camera's view, along its right and up,
+    /// as large on the screen as <see cref="TryProject"/> places it. It is drawn a little nearer to the camera than
+    /// its node (and as much smaller), so the object it labels does not cut into it while anything standing
+    /// farther in front still hides it. False where <see cref="TryProject"/> is.
+    /// </summary>
+    public bool TryBillboard(Camera camera, int screenWidth, int screenHeight, out WorldTextPlacement placement, out WorldTextFrame frame)
+    {
+        if (!TryProject(camera, screenWidth, screenHeight, out placement))
+        {
+            frame = default;
+            return false;
+        }
+
+        var eye = camera.Node.Position;
+        var center = Node.Position;
+        var distance = Vector3.Distance(center, eye);
+        var pull = MathF.Min(Size * BillboardPull, Math.Max(distance - camera.NearClip, 0f) * 0.5f);
+        var shrink = distance > 1e-6f ? (distance - pull) / distance : 1f;
+        var view = camera.Node;
+        frame = new WorldTextFrame(eye + ((center - eye) * shrink), view.Right * (Size * shrink), view.Up * (Size * shrink));
+        return true;
+    }
+
+    /// <summary>How far, in line heights, a text facing the camera is drawn towards it.</summary>
+    public const float BillboardPull = 0.6f;
 
     /// <summary>
     /// Where the text lies in the world, in its node's plane. False when the camera sees that plane from behind:
