@@ -11,6 +11,9 @@ namespace Korrin.Platform.UI;
 /// </summary>
 public class WorldText : Behaviour
 {
+    /// <summary>How far, in line heights, a text facing the camera is drawn towards it.</summary>
+    public const float BillboardPull = 0.6f;
+
     string text = string.Empty;
 
     [NotCopied]
@@ -33,7 +36,7 @@ public class WorldText : Behaviour
     /// <summary>A drop shadow behind the text; clear (the default) for none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
 
-    /// <summary>True (the default): upright over the scene, turned to the camera. False: in the node's plane, in the scene.</summary>
+    /// <summary>True (the default): upright, turned to the camera. False: in the node's plane, in the scene.</summary>
     public bool FacesCamera { get; set; } = true;
 
     /// <summary>
@@ -74,15 +77,13 @@ public class WorldText : Behaviour
         var eye = camera.Node.Position;
         var center = Node.Position;
         var distance = Vector3.Distance(center, eye);
-        var pull = MathF.Min(Size * BillboardPull, Math.Max(distance - camera.NearClip, 0f) * 0.5f);
-        var shrink = distance > 1e-6f ? (distance - pull) / distance : 1f;
+        // Never past half way to the near plane, so a label close to the lens is not clipped by it.
+        var depth = placement.Distance;
+        var shrink = MathF.Max(1f - (Size * BillboardPull / distance), (depth + camera.NearClip) / (2f * depth));
         var view = camera.Node;
         frame = new WorldTextFrame(eye + ((center - eye) * shrink), view.Right * (Size * shrink), view.Up * (Size * shrink));
         return true;
     }
-
-    /// <summary>How far, in line heights, a text facing the camera is drawn towards it.</summary>
-    public const float BillboardPull = 0.6f;
 
     /// <summary>
     /// Where the text lies in the world, in its node's plane. False when the camera sees that plane from behind:
