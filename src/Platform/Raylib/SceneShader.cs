@@ -5,10 +5,10 @@ namespace Korrin.Platform.Raylib;
 
 /// <summary>
 /// The shader every mesh is drawn with: one directional light plus ambient light, distance fog, a lens fade that
-/// dithers away surfaces right in front of the camera, and a colour per instance (the material's) multiplied with
-/// the mesh's vertex colours. Instances carry their own world matrix. It is built twice, with and without the
-/// lens fade: a fragment that may be discarded costs a software rasteriser its early depth test and more, so only
-/// the draws that reach into the fade use that form.
+/// turns surfaces right in front of the camera see-through, and a colour per instance (the material's) multiplied
+/// with the mesh's vertex colours. Instances carry their own world matrix. It is built twice, with and without the
+/// lens fade: the fade only shows on blended draws (the draw list moves what reaches into it among the see-through
+/// surfaces), so the solid draws skip its work.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -65,21 +65,14 @@ internal sealed class SceneShader : IDisposable
 
         out vec4 finalColor;
 
-        // An ordered 4 x 4 pattern: a surface thinned to a fraction keeps that fraction of its pixels, evenly
-        // spread, with no sorting and no blending, so solid blocks can fade too.
-        const float dither[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
-
         void main()
         {
             float distanceToEye = length(worldPosition - cameraPosition);
+            float shown = 1.0;
         #if LENS_FADE
+            // A soft ramp, so a block the camera moves through melts away rather than popping.
             if (lensFade.y > 0.0)
-            {
-                float shown = clamp((distanceToEye - lensFade.x) / max(lensFade.y - lensFade.x, 1e-4), 0.0, 1.0);
-                ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
-                if (shown < (dither[cell.y * 4 + cell.x] + 0.5) / 16.0)
-                    discard;
-            }
+                shown = smoothstep(lensFade.x, lensFade.y, distanceToEye);
         #endif
 
             vec3 n = normalize(worldNormal);
@@ -88,7 +81,7 @@ internal sealed class SceneShader : IDisposable
             vec3 ambient = ambientColor * (0.85 + 0.15 * n.y);
             vec3 lit = surfaceColor.rgb * (ambient + lightColor * diffuse);
             float fog = clamp((distanceToEye - fogRange.x) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), surfaceColor.a);
+            finalColor = vec4(mix(lit, fogColor, fog), surfaceColor.a * shown);
         }
         """;
 

@@ -4,11 +4,13 @@ using RL = Raylib_cs;
 
 namespace Korrin.Platform.Raylib;
 
-// World texts that lie in their node's plane: glyph quads in world units inside the 3D scene, so the scene's
-// depth hides them behind whatever stands in front.
+// World texts as glyph quads in world units inside the 3D scene, so the scene's depth hides them behind whatever
+// stands in front, and the screen interface, drawn after the scene, covers them.
 public sealed unsafe partial class UIDrawPass
 {
-    /// <summary>Draws the world texts that do not face the camera, each in its node's plane.</summary>
+    /// <summary>
+    /// Draws the world texts that lie in their node's plane, then those facing the camera, farthest first.
+    /// </summary>
     public void DrawInScene(Engine engine, Camera camera)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -39,6 +41,32 @@ public sealed unsafe partial class UIDrawPass
 
             DrawFlatBlock(buffer, frame, ToRaylib(color));
         }
+
+        DrawFacing(engine, camera, texts);
+    }
+
+    // Unfogged: a label tells the player something, so it stays readable however far its figure stands.
+    void DrawFacing(Engine engine, Camera camera, List<WorldText> texts)
+    {
+        facing.Build(texts, camera, engine.Input.ScreenWidth, engine.Input.ScreenHeight);
+        for (var i = 0; i < facing.Count; i++)
+        {
+            var text = facing.TextAt(i);
+            var buffer = Prepare(ref text.drawBuffer, text.Text, text.Node);
+            if (buffer is null)
+                continue;
+            var frame = facing.FrameAt(i);
+            var shadow = text.ShadowColor;
+            if (shadow.A > 0f)
+            {
+                var shifted = frame with { Center = frame.Center + ((frame.Right - frame.Up) * ShadowOffset) };
+                DrawFlatBlock(buffer, shifted, ToRaylib(shadow with { A = shadow.A * text.Color.A }));
+            }
+
+            DrawFlatBlock(buffer, frame, ToRaylib(text.Color));
+        }
+
+        facing.Clear();
     }
 
     static float FogAt(Camera camera, Vector3 point)

@@ -7,11 +7,11 @@ using RL = Raylib_cs;
 namespace Korrin.Platform.Raylib;
 
 /// <summary>
-/// Draws the interface over the 3D scene: first the world texts that face the camera (farthest first), then
-/// every canvas in order, each element in hierarchy order. It reads the layout the <see cref="UISystem"/>
-/// computes against the input's screen size, so what is drawn is what the pointer hits. World texts that lie in
-/// their node's plane are drawn inside the scene instead (<see cref="ISceneDrawPass"/>). Text is drawn from
-/// per-label UTF-8 buffers that change only when the text does, so a steady frame allocates nothing.
+/// Draws the interface over the 3D scene: every canvas in order, each element in hierarchy order. It reads the
+/// layout the <see cref="UISystem"/> computes against the input's screen size, so what is drawn is what the
+/// pointer hits. World texts belong to the scene and are drawn inside it (<see cref="ISceneDrawPass"/>), so solid
+/// objects in front hide them and the interface covers them. Text is drawn from per-label UTF-8 buffers that
+/// change only when the text does, so a steady frame allocates nothing.
 /// </summary>
 public sealed unsafe partial class UIDrawPass : IDrawPass, ISceneDrawPass, IDisposable
 {
@@ -24,10 +24,7 @@ public sealed unsafe partial class UIDrawPass : IDrawPass, ISceneDrawPass, IDisp
     readonly UIFonts fonts;
     readonly HashSet<int> reportedMissing = [];
     readonly HashSet<Sprite> reportedSprites = [];
-    WorldText[] depthOrder = new WorldText[16];
-    float[] depths = new float[16];
-    WorldTextPlacement[] placements = new WorldTextPlacement[16];
-    Camera? camera;
+    readonly FacingWorldTexts facing = new();
 
     UIDrawPass(string? fontPath) => fonts = new UIFonts(fontPath);
 
@@ -58,77 +55,12 @@ public sealed unsafe partial class UIDrawPass : IDrawPass, ISceneDrawPass, IDisp
         fonts.EnsureLoaded();
         var width = engine.Input.ScreenWidth;
         var height = engine.Input.ScreenHeight;
-        if (system.WorldTexts.Count > 0)
-            DrawWorldTexts(engine, system.WorldTexts, width, height);
         var painter = new Painter(this);
         system.Walk(ref painter);
     }
 
     /// <summary>Frees the font; call it before the window closes.</summary>
     public void Dispose() => fonts.Dispose();
-
-    // ---- world texts ----
-
-    void DrawWorldTexts(Engine engine, List<WorldText> texts, int width, int height)
-    {
-        var view = FindCamera(engine);
-        if (view is null)
-            return;
-        if (depthOrder.Length < texts.Count)
-        {
-            var size = Math.Max(texts.Count, depthOrder.Length * 2);
-            depthOrder = new WorldText[size];
-            depths = new float[size];
-            placements = new WorldTextPlacement[size];
-        }
-
-        var count = 0;
-        for (var i = 0; i < texts.Count; i++)
-        {
-            var text = texts[i];
-            if (!text.Exists() || !text.IsActiveAndEnabled || !text.FacesCamera || !text.TryProject(view, width, height, out var placement))
-                continue;
-            // Farthest first, so nearer texts cover farther ones; insertion keeps this cheap for a handful.
-            var j = count - 1;
-            while (j >= 0 && depths[j] < placement.Distance)
-            {
-                depthOrder[j + 1] = depthOrder[j];
-                depths[j + 1] = depths[j];
-                placements[j + 1] = placements[j];
-                j--;
-            }
-
-            depthOrder[j + 1] = text;
-            depths[j + 1] = placement.Distance;
-            placements[j + 1] = placement;
-            count++;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var text = depthOrder[i];
-            var placement = placements[i];
-            depthOrder[i] = null!;
-            if (placement.LineHeight < 1f)
-                continue;
-            var buffer = Prepare(ref text.drawBuffer, text.Text, text.Node);
-            if (buffer is null)
-                continue;
-            var area = new PixelRect(placement.Center.X, placement.Center.Y, 0f, 0f);
-            DrawTextBlock(buffer, area, placement.LineHeight, HorizontalAlignment.Center, VerticalAlignment.Middle,
-                shrinkToFit: false, text.Color, text.ShadowColor, width, height);
-        }
-    }
-
-    Camera? FindCamera(Engine engine)
-    {
-        if (camera.Exists() && camera.IsActiveAndEnabled)
-            return camera;
-        camera = null;
-        for (var i = 0; i < engine.Scenes.LoadedCount && camera is null; i++)
-            camera = engine.Scenes.GetLoaded(i).FindComponent<Camera>();
-        return camera;
-    }
 
     // ---- canvas elements ----
 

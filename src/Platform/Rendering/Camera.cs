@@ -26,7 +26,7 @@ public class Camera : RenderWorldMember
     public Color FogColor { get; set; } = new(0.55f, 0.75f, 0.95f);
 
     /// <summary>
-    /// Lens fade: surfaces nearer than <see cref="LensFadeEnd"/> are thinned out towards <see cref="LensFadeStart"/>,
+    /// Lens fade: surfaces nearer than <see cref="LensFadeEnd"/> turn see-through towards <see cref="LensFadeStart"/>,
     /// where they are gone, so debris flying past the lens does not fill the screen. Off by default.
     /// </summary>
     public bool LensFade { get; set; }

@@ -12,12 +12,12 @@ public enum BatchKind
     /// <summary>Live particles: small cubes, blended, drawn after the solid surfaces.</summary>
     Particles,
 
-    /// <summary>See-through surfaces, blended, drawn last and back to front.</summary>
+    /// <summary>See-through surfaces and solid ones in the lens fade, blended, drawn last and back to front.</summary>
     Transparent,
 }
 
 /// <summary>
 /// One draw: a stretch of <see cref="DrawList.Instances"/> that all use the same mesh. <paramref name="LensFade"/>
-/// when some of them reach into the camera's lens fade: only those draws pay for thinning pixels out.
+/// when the camera has a lens fade and the batch is blended: only those draws pay for fading pixels out.
 /// </summary>
 public readonly record struct DrawBatch(Mesh Mesh, int FirstInstance, int Count, BatchKind Kind, bool LensFade = false);

@@ -5,9 +5,10 @@ namespace Korrin.Platform.Rendering;
 /// <summary>
 /// What one camera sees this frame, ready to draw: the visible renderers' instances grouped into batches. Solid
 /// surfaces are grouped by mesh (the colour travels with each instance, so one batch holds every colour), then
-/// come the shadow discs, then the live particles, then the see-through surfaces, farthest first. Renderers whose
-/// bounds lie outside the camera's view, or wholly inside the camera's lens fade, are left out. Built every frame
-/// without allocating once its buffers have grown.
+/// come the shadow discs, then the live particles, then the see-through surfaces, farthest first. Solid surfaces
+/// that reach into the camera's lens fade join the see-through ones: they fade out with alpha, so they are blended
+/// in depth order too. Renderers whose bounds lie outside the camera's view, or wholly inside the lens fade, are
+/// left out. Built every frame without allocating once its buffers have grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -69,7 +70,7 @@ public sealed class DrawList
             var bucket = usedBuckets[i];
             var first = instanceCount;
             Append(bucket.Items.AsSpan(0, bucket.Count));
-            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque, bucket.LensFade));
+            AddBatch(new DrawBatch(bucket.Mesh, first, bucket.Count, BatchKind.Opaque));
             bucket.Count = 0;
         }
 
@@ -79,7 +80,7 @@ public sealed class DrawList
         if (particles is not null && particleMesh is not null)
             AddParticles(particles, particleMesh);
 
-        // See-through surfaces from the farthest to the nearest; neighbours with the same mesh share one draw.
+        // See-through and fading surfaces from the farthest to the nearest; neighbours with the same mesh share one draw.
         // A cached comparison: sorting with an IComparer would make a new delegate on every call.
         transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         for (var i = 0; i < transparentCount; i++)
@@ -133,10 +134,10 @@ public sealed class DrawList
         if (!material.Exists())
             return;
         var instance = new DrawInstance(entry.Transform, material.Color);
-        if (material.IsTransparent)
+        if (material.IsTransparent || fades)
             AddTransparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye));
         else
-            BucketOf(mesh, fades).Add(instance);
+            BucketOf(mesh).Add(instance);
     }
 
     // Some of the box lies nearer to the eye than where the lens fade ends, and it meets the box around the part of
@@ -223,15 +224,14 @@ public sealed class DrawList
     }
 
     // Neighbouring renderers mostly share a mesh (the blocks of a figure): the last bucket saves a look-up.
-    // Instances in the lens fade get buckets of their own, so the rest draw without it.
-    Bucket BucketOf(Mesh mesh, bool fades)
+    Bucket BucketOf(Mesh mesh)
     {
-        if (mesh == lastMesh && fades == lastBucket!.LensFade)
-            return lastBucket;
-        var key = ((long)mesh.Id << 1) | (fades ? 1L : 0L);
+        if (mesh == lastMesh)
+            return lastBucket!;
+        var key = (long)mesh.Id;
         if (!buckets.TryGetValue(key, out var bucket))
         {
-            bucket = new Bucket(mesh, fades);
+            bucket = new Bucket(mesh);
             buckets.Add(key, bucket);
         }
 
@@ -332,10 +332,9 @@ public sealed class DrawList
             buckets.Remove(id);
     }
 
-    sealed class Bucket(Mesh mesh, bool lensFade)
+    sealed class Bucket(Mesh mesh)
     {
         public Mesh Mesh { get; } = mesh;
-        public bool LensFade { get; } = lensFade;
         public DrawInstance[] Items = new DrawInstance[16];
         public int Count;
         public int LastBuild;

@@ -60,36 +60,37 @@ public sealed class WindowSmokeTests
     [DisplayFact]
     public void Text_lying_in_the_world_shows_on_the_floor_and_hides_behind_what_stands_before_it()
     {
-        using var folder = new TempFolder();
-        var file = folder.File("signs.png");
-
-        var run = GameProcess.RunOnScreen("--scene", "smoke", "--frames", "5", "--screenshot", file, "--data-dir", folder.File("data"));
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var shot = Screenshot.Load(file);
+        var shot = ShootSmokeScene();
         var camera = SmokeCamera();
-        var sign = ToVector(SmokeScene.SignColor);
-        int SignPixelsAround(Vector3 world, int halfWidth, int halfHeight)
-        {
-            var at = camera.WorldToScreen(world, Width, Height);
-            return shot.Count((int)at.X - halfWidth, (int)at.Y - halfHeight, 2 * halfWidth, 2 * halfHeight, c => Vector3.Distance(c, sign) < 0.25f);
-        }
+        int SignPixelsAround(Vector3 world, int halfWidth, int halfHeight) => PixelsAround(shot, camera, world, SmokeScene.SignColor, halfWidth, halfHeight);
 
         Assert.True(SignPixelsAround(SmokeScene.FloorSign, 90, 40) > 300, "the sign painted on the floor");
         var middle = SmokeScene.Boxes[1].Center;
         Assert.Equal(0, SignPixelsAround(middle, 70, 70));
     }
 
+    // Labels facing the camera belong to the scene: a solid box in front hides one, and the interface, drawn
+    // after the scene, covers one that shows where the button is.
+    [DisplayFact]
+    public void Labels_facing_the_camera_hide_behind_solid_objects_and_under_the_interface()
+    {
+        var shot = ShootSmokeScene();
+        var camera = SmokeCamera();
+        int LabelPixelsAround(Vector3 world, int halfWidth, int halfHeight) => PixelsAround(shot, camera, world, SmokeScene.LabelColor, halfWidth, halfHeight);
+
+        Assert.True(LabelPixelsAround(SmokeScene.SeenLabel, 60, 40) > 100, "the label over the left box");
+        Assert.Equal(0, LabelPixelsAround(SmokeScene.LabelBehindBox, 60, 40));
+        var under = camera.WorldToScreen(SmokeScene.LabelUnderButton, Width, Height);
+        var size = SmokeScene.ButtonSize;
+        var top = Height - SmokeScene.ButtonLift - size.Y;
+        Assert.True(under.Y > top + 20f && under.Y < top + size.Y - 20f, $"the label should show on the button, at {under}");
+        Assert.Equal(0, LabelPixelsAround(SmokeScene.LabelUnderButton, 100, 30));
+    }
+
     [DisplayFact]
     public void Faces_turned_to_the_light_are_brighter_than_faces_turned_away()
     {
-        using var folder = new TempFolder();
-        var file = folder.File("lit.png");
-
-        var run = GameProcess.RunOnScreen("--scene", "smoke", "--frames", "5", "--screenshot", file, "--data-dir", folder.File("data"));
-
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var shot = Screenshot.Load(file);
+        var shot = ShootSmokeScene();
         var camera = SmokeCamera();
         var (_, center, size, _) = SmokeScene.Boxes[1];
         // The light falls from above and ahead: a box shows a bright top over a dimmer front. Were faces culled the
@@ -105,6 +106,24 @@ public sealed class WindowSmokeTests
         var camera = node.AddComponent<Camera>();
         camera.FieldOfView = SmokeScene.CameraFieldOfView;
         return camera;
+    }
+
+    // A few frames of the smoke scene at the default window size.
+    static Screenshot ShootSmokeScene()
+    {
+        using var folder = new TempFolder();
+        var file = folder.File("smoke.png");
+        var run = GameProcess.RunOnScreen("--scene", "smoke", "--frames", "5", "--screenshot", file, "--data-dir", folder.File("data"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return Screenshot.Load(file);
+    }
+
+    // Pixels near the colour in a box of the given half sizes around where the world point shows.
+    static int PixelsAround(Screenshot shot, Camera camera, Vector3 world, Color color, int halfWidth, int halfHeight)
+    {
+        var at = camera.WorldToScreen(world, Width, Height);
+        var wanted = ToVector(color);
+        return shot.Count((int)at.X - halfWidth, (int)at.Y - halfHeight, 2 * halfWidth, 2 * halfHeight, c => Vector3.Distance(c, wanted) < 0.25f);
     }
 
     static int Brightest(Vector3 c) => c.X >= c.Y && c.X >= c.Z ? 0 : c.Y >= c.Z ? 1 : 2;

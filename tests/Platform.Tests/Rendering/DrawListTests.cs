@@ -229,13 +229,14 @@ public class DrawListTests
         Assert.Equal(drawn ? 0 : 1, list.CulledCount);
     }
 
-    // Only the draws that reach into the fade pay for it: the cubes split into a fading batch and a plain one.
+    // Only the surfaces that reach into the fade pay for it: they move to the blended draws, which fade them with
+    // alpha; the rest stay solid and plain.
     [Theory]
     [InlineData(true, 2.5f, true)]
     [InlineData(true, 3.5f, true)] // the box's near face, not its middle, is what reaches in
     [InlineData(true, 6f, false)]
     [InlineData(false, 2.5f, false)]
-    public void Solid_draws_fade_only_where_they_reach_into_the_lens_fade(bool lensFade, float distance, bool fades)
+    public void Solid_surfaces_in_the_lens_fade_are_blended_and_the_rest_stay_solid(bool lensFade, float distance, bool fades)
     {
         var (world, camera) = MakeWorld();
         camera.LensFade = lensFade;
@@ -247,8 +248,41 @@ public class DrawListTests
 
         var batches = Build(world, camera).Batches.ToArray();
 
-        Assert.Equal(fades ? [true, false] : [false], batches.Select(b => b.LensFade).Order().Reverse());
-        Assert.Equal(2, batches.Sum(b => b.Count));
+        var solid = Assert.Single(batches, b => b.Kind == BatchKind.Opaque);
+        Assert.False(solid.LensFade);
+        Assert.Equal(fades ? 1 : 2, solid.Count);
+        if (fades)
+            Assert.Equal(new DrawBatch(Cube, 1, 1, BatchKind.Transparent, LensFade: true), batches[1]);
+        else
+            Assert.Single(batches);
+    }
+
+    // A figure the camera moves through: its blocks in the fade are drawn back to front after everything solid
+    // (one draw where neighbours share a mesh), so alpha blends them in the right order.
+    [Fact]
+    public void Fading_blocks_are_drawn_after_the_solid_ones_farthest_first()
+    {
+        var (world, camera) = MakeWorld();
+        camera.LensFade = true;
+        camera.LensFadeStart = 1f;
+        camera.LensFadeEnd = 5f;
+        var block = new Material("block");
+        var glass = new Material("glass") { Color = new Color(1f, 1f, 1f, 0.5f) };
+        Place(world, Cube, new Vector3(0f, 0f, 2f), block);
+        Place(world, Cube, new Vector3(0f, 0f, 20f), block);
+        Place(world, Ball, new Vector3(0.5f, 0f, 3f), glass);
+        Place(world, Cube, new Vector3(-0.5f, 0f, 4f), block);
+        Place(world, Cube, new Vector3(0.5f, 0f, 4.2f), block);
+
+        var list = Build(world, camera);
+
+        var batches = list.Batches.ToArray();
+        Assert.Equal([BatchKind.Opaque, BatchKind.Transparent, BatchKind.Transparent, BatchKind.Transparent], batches.Select(b => b.Kind));
+        Assert.Equal([Cube, Cube, Ball, Cube], batches.Select(b => b.Mesh));
+        Assert.Equal([1, 2, 1, 1], batches.Select(b => b.Count));
+        Assert.All(batches.Skip(1), b => Assert.True(b.LensFade));
+        var depths = list.Instances.ToArray().Skip(1).Select(i => i.Transform.Translation.Z);
+        Assert.Equal([4.2f, 4f, 3f, 2f], depths);
     }
 
     // The floor's nearest point lies under the eye, inside the fade, but the view meets the floor only farther
@@ -267,6 +301,7 @@ public class DrawListTests
 
         var batch = Assert.Single(Build(world, camera).Batches.ToArray());
 
+        Assert.Equal(fades ? BatchKind.Transparent : BatchKind.Opaque, batch.Kind);
         Assert.Equal(fades, batch.LensFade);
     }
 

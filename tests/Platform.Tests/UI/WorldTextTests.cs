@@ -72,6 +72,46 @@ public class WorldTextTests
         Approx.Equal(pitch == 90f ? new Vector3(0f, 0f, 0.5f) : new Vector3(0f, 0.5f, 0f), frame.Up, what: "up");
     }
 
+    // The label drawn inside the scene must show where, and as large as, the screen placement says, upright and
+    // reading left to right, whichever way the camera turns; drawn a little nearer so its own figure cannot cut it.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(20f, 0f)]
+    [InlineData(25f, 35f)]
+    public void Text_facing_the_camera_is_drawn_square_to_the_view_where_it_projects(float pitch, float yaw)
+    {
+        var (camera, text) = Setup();
+        camera.Node.LocalRotation = Rotations.FromEuler(pitch, yaw, 0f);
+        text.Node.LocalPosition = camera.Node.Position + (camera.Node.Forward * 8f) + new Vector3(0.4f, -0.3f, 0f);
+
+        Assert.True(text.TryBillboard(camera, 1280, 720, out var placement, out var frame));
+
+        var center = camera.WorldToScreen(frame.Center, 1280, 720);
+        Approx.Equal(placement.Center.X, center.X, 0.5f, "screen x");
+        Approx.Equal(placement.Center.Y, center.Y, 0.5f, "screen y");
+        var top = camera.WorldToScreen(frame.Center + (frame.Up * 0.5f), 1280, 720);
+        var bottom = camera.WorldToScreen(frame.Center - (frame.Up * 0.5f), 1280, 720);
+        Approx.Equal(placement.LineHeight, bottom.Y - top.Y, placement.LineHeight * 0.02f, "line height");
+        Approx.Equal(center.X, top.X, 0.5f, "upright");
+        var right = camera.WorldToScreen(frame.Center + frame.Right, 1280, 720);
+        Assert.True(right.X > center.X + 1f, "reads left to right");
+        Approx.Equal(center.Y, right.Y, 0.5f, "level");
+        var eye = camera.Node.Position;
+        Approx.Equal(Vector3.Distance(eye, text.Node.Position) - (text.Size * WorldText.BillboardPull), Vector3.Distance(eye, frame.Center), 1e-3f, "pulled nearer");
+    }
+
+    [Fact]
+    public void Text_facing_the_camera_just_past_the_near_plane_is_not_pulled_through_it()
+    {
+        var (camera, text) = Setup();
+        text.Size = 2f;
+        text.Node.LocalPosition = camera.Node.Position + new Vector3(0f, 0f, camera.NearClip + 0.2f);
+
+        Assert.True(text.TryBillboard(camera, 1280, 720, out _, out var frame));
+
+        Assert.True(frame.Center.Z - camera.Node.Position.Z > camera.NearClip);
+    }
+
     [Fact]
     public void Only_shown_world_texts_are_listed_for_drawing()
     {

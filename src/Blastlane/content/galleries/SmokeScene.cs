@@ -8,7 +8,9 @@ namespace Korrin.Blastlane.Content;
 /// (-X), a green one in the middle and a blue one on the right (+X), on a grey floor under a sky, lit from above,
 /// with a dark title at the top and an orange button with a white caption at the bottom. Two magenta world texts
 /// lie in their planes: one painted on the floor in front of the left box, one standing behind the middle box,
-/// which hides it. The check reads the positions and colours from here.
+/// which hides it. Three cyan labels face the camera: one over the left box (seen), one behind the right box
+/// (hidden by it) and one near the lens where the button shows (covered by it). The check reads the positions
+/// and colours from here.
 /// </summary>
 public static class SmokeScene
 {
@@ -34,6 +36,13 @@ public static class SmokeScene
 
     public static readonly Vector3 HiddenSign = new(0f, 0.75f, 3.5f);
     public static readonly Color SignColor = new(1f, 0f, 1f);
+
+    /// <summary>Labels facing the camera: over the left box, behind the right box, and under the button on the screen.</summary>
+    public static readonly Vector3 SeenLabel = new(-3f, 2.3f, 2f);
+
+    public static readonly Vector3 LabelBehindBox = new(3f, 0.75f, 3.6f);
+    public static readonly Vector3 LabelUnderButton = new(0f, 1f, -4.6f);
+    public static readonly Color LabelColor = new(0f, 1f, 1f);
 
     public const string Title = "BLASTLANE";
     public static readonly Color TitleColor = new(0.08f, 0.1f, 0.2f);
@@ -79,6 +88,9 @@ public static class SmokeScene
 
         Sign(scene, "Floor sign", FloorSign, Rotations.FromEuler(90f, 0f, 0f), 1.2f);
         Sign(scene, "Hidden sign", HiddenSign, Quaternion.Identity, 0.8f);
+        Label(scene, "Seen label", SeenLabel);
+        Label(scene, "Label behind the box", LabelBehindBox);
+        Label(scene, "Label under the button", LabelUnderButton);
         BuildUI(scene);
     }
 
@@ -92,6 +104,16 @@ public static class SmokeScene
         text.Text = "OK";
         text.Size = size;
         text.Color = SignColor;
+    }
+
+    static void Label(Scene scene, string name, Vector3 position)
+    {
+        var node = scene.CreateNode(name);
+        node.Position = position;
+        var text = node.AddComponent<WorldText>();
+        text.Text = "88";
+        text.Size = 0.8f;
+        text.Color = LabelColor;
     }
 
     static void BuildUI(Scene scene)
