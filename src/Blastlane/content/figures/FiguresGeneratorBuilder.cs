@@ -32,6 +32,7 @@ internal static class FiguresGeneratorBuilder
         generator.additionalGenerator = side;
 
         spawner.prefabInfos = new List<BL_FigurePrefabInfo>(infos);
+        spawner.steelInfos = SteelInfos(infos);
         spawner.spawnOffsets = Offsets(roadHalfWidth);
         spawner.figureOnScenePrefab = RoadTemplates.Figure(engine);
 
@@ -39,6 +40,29 @@ internal static class FiguresGeneratorBuilder
         side.offsetZ = PersonOffsetZ;
         side.randomX = PersonRandomX;
         return generator;
+    }
+
+    /// <summary>
+    /// A steel figure of every one-lane shape among <paramref name="infos"/>: a wider one, at the road's edge, would
+    /// leave a large character no way past.
+    /// </summary>
+    public static List<BL_FigurePrefabInfo> SteelInfos(IReadOnlyList<BL_FigurePrefabInfo> infos)
+    {
+        ArgumentNullException.ThrowIfNull(infos);
+        var steel = new List<BL_FigurePrefabInfo>();
+        foreach (var info in infos)
+        {
+            if (info is null || info.size.sizeX != 1 || !info.prefab.Exists() || steel.Exists(known => known.prefab == info.prefab))
+                continue;
+            steel.Add(new BL_FigurePrefabInfo($"steel {info.prefab.Name} {info.size.sizeX}x{info.size.sizeZ}")
+            {
+                prefab = info.prefab,
+                size = info.size,
+                armor = BL_FigurePrefabInfo.SteelArmor,
+            });
+        }
+
+        return steel;
     }
 
     /// <summary>
