@@ -155,7 +155,8 @@ public class BL_FiguresSpawner : Component
         figure.blockPool = figuresGenerator!.blockPool;
         figure.shapeCopies = shapeCopies;
         figure.Init(mc, fpi);
-        var x = GetRandomSpawnOffsetZ(fpi.size);
+        // Steel stands at an edge, so that the widest character still passes it by the middle.
+        var x = fpi.IsSteel ? EdgeOffset(fpi.size) : GetRandomSpawnOffsetZ(fpi.size);
         figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);
         figure.Node.SetActive(true);
         return figure;
@@ -254,6 +255,15 @@ public class BL_FiguresSpawner : Component
         var offsets = GetSpawnOffsets(size);
         if (offsets is not null)
             return offsets.GetRandomOffset();
+        Log.Warning($"{Name}: no spawn offsets serve footprint {size}; the figure stands at X 0.");
+        return 0f;
+    }
+
+    float EdgeOffset(FigureSize size)
+    {
+        var offsets = GetSpawnOffsets(size);
+        if (offsets is not null)
+            return offsets.GetRandomEdgeOffset();
         Log.Warning($"{Name}: no spawn offsets serve footprint {size}; the figure stands at X 0.");
         return 0f;
     }
