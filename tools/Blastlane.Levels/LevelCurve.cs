@@ -20,6 +20,14 @@ public static class LevelCurve
     public const int MaxFigures = 36;
     public const float MinGap = 11f;
 
+    /// <summary>Once the teaching levels let strong figures come, this many in 100.</summary>
+    public const int TeachingStrongShare = 8;
+
+    public const int MinStrongShare = 4;
+    public const int MaxStrongShare = 25;
+    public const int MaxSteelShare = 15;
+    public const float MinPersonsShare = 0.2f;
+
     /// <summary>Levels from 4 on open with this many breakable figures: a short run-up before the first danger.</summary>
     public const int RunUp = 2;
 
@@ -57,7 +65,12 @@ public static class LevelCurve
         if (n <= 3)
         {
             // The teaching levels: 4, 5 and 6 figures, the first ones breakable, no strong one before a growth.
-            return new LevelPlan(n, Names[n - 1], 3 + n, 15f) { OpeningBreakable = n == 1 ? 3 : 2, StrongAfterFirstGrowth = true };
+            return new LevelPlan(n, Names[n - 1], 3 + n, 15f)
+            {
+                OpeningBreakable = n == 1 ? 3 : 2,
+                StrongAfterFirstGrowth = true,
+                StrongShare = TeachingStrongShare,
+            };
         }
 
         var figures = Math.Min(MaxFigures, 6 + (int)Math.Ceiling((n - 3) * 0.42));
@@ -67,9 +80,9 @@ public static class LevelCurve
         var plan = new LevelPlan(n, Names[n - 1], figures, gap)
         {
             OpeningBreakable = RunUp,
-            StrongShare = 20 + ((n - 4) / 8),
-            SteelShare = n < FirstSteelLevel ? 0 : 2 + ((n - FirstSteelLevel) / 8),
-            PersonsShare = n < FirstLeanLevel ? 1f : Math.Max(0.25f, Twentieths(1f - ((n - FirstLeanLevel) * 0.015f))),
+            StrongShare = Share(StrongPerLevel(n), figures, MinStrongShare, MaxStrongShare),
+            SteelShare = n < FirstSteelLevel ? 0 : Share(SteelPerLevel(n), figures, 1, MaxSteelShare),
+            PersonsShare = n < FirstLeanLevel ? 1f : Math.Max(MinPersonsShare, Twentieths(1f - ((n - FirstLeanLevel) * 0.03f))),
             FinishArmor = n < 10 ? null : n < 20 ? FinishFrom10 : n < 35 ? FinishFrom20 : FinishFrom35,
         };
         return options.Gates && n >= FirstGateLevel && n % 3 == 2 ? plan with { Gates = [Gates(n, figures)] } : plan;
@@ -91,6 +104,14 @@ public static class LevelCurve
         // Which side the better one stands on changes from level to level.
         return n % 2 == 0 ? new GatePlan(slot, good, other) : new GatePlan(slot, other, good);
     }
+
+    // How many strong and steel figures a level holds on the whole: a long level spreads them thinner, so that
+    // the danger of a level grows slowly, and its length is a test of its own.
+    static float StrongPerLevel(int n) => 1.15f - (0.004f * (n - 4));
+
+    static float SteelPerLevel(int n) => 0.35f + (0.008f * (n - FirstSteelLevel));
+
+    static int Share(float perLevel, int figures, int min, int max) => Math.Clamp((int)MathF.Round(100f * perLevel / figures), min, max);
 
     static float HalfSteps(float value) => MathF.Round(value * 2f) / 2f;
 
