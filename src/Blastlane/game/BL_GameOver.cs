@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Korrin.GameTemplate;
 using Korrin.Platform.Logging;
 
@@ -38,30 +37,12 @@ public class BL_GameOver : GameOverController
         mc.SetGameState(GameStateEnum.GameOver);
         StartRoutine(isWin ? GameOver_Win(_delay) : GameOver_Lose(_delay));
 
-        LogOutcome(isWin);
-
         // At once, before the level number can advance, so the report carries the level just played.
         var analytics = mc.analytics;
         if (analytics.Exists())
             analytics.SendEvent_GameOver(isWin);
         else
             Log.Error($"{Name}: the hub's analytics is not set; the end of the level is not reported.");
-    }
-
-    // One debug line an attempt, for those who balance the levels: the outcome, the line paid, the size and the
-    // upgrade levels the run had.
-    void LogOutcome(bool isWin)
-    {
-        var hub = mc!;
-        var level = hub.levelsController.Exists() ? hub.levelsController.currentLevel : 0;
-        var multiplier = hub.currencies.Exists() ? hub.currencies.GetPayMultiplier() : null;
-        var size = hub.player.Exists() && hub.player.sizer.Exists() ? hub.player.sizer.size : 0;
-        var upgrades = hub.upgrades;
-        var levels = upgrades.Exists()
-            ? string.Create(CultureInfo.InvariantCulture, $"{upgrades.upgradeLvl_1?.currencyValue}/{upgrades.upgradeLvl_2?.currencyValue}/{upgrades.upgradeLvl_3?.currencyValue}")
-            : "-";
-        Log.Debug(string.Create(CultureInfo.InvariantCulture,
-            $"Attempt over: level {level} {(isWin ? "won" : "lost")}, multiplier {(isWin && multiplier is { } m ? m : 0)}, size {size}, upgrades {levels}."));
     }
 
     protected override IEnumerator GameOver_Win(float _delay)
