@@ -18,6 +18,11 @@ public sealed class SoakTests
     const int Window = 5;
     const long MemorySlackBytes = 2 << 20;
 
+    // The levels change a little from one to the next (their figures, the rows' spacing, the persons beside the
+    // road), and so does what a finished attempt leaves standing: a few nodes and bodies either way. A leak keeps
+    // adding with every attempt and soon passes this.
+    const long LevelSlack = 12;
+
     [Fact]
     public void Thirty_attempts_in_one_run_raise_no_error_and_hold_no_more_at_the_end_than_after_settling()
     {
@@ -35,7 +40,7 @@ public sealed class SoakTests
         var samples = root.GetProperty("perAttempt");
         Assert.Equal(Attempts, samples.GetArrayLength());
 
-        foreach (var (figure, slack) in new[] { ("liveNodes", 0L), ("physicsBodies", 0L), ("managedBytes", MemorySlackBytes) })
+        foreach (var (figure, slack) in new[] { ("liveNodes", LevelSlack), ("physicsBodies", LevelSlack), ("managedBytes", MemorySlackBytes) })
         {
             var settled = Median(samples, figure, Settled, Settled + Window - 1);
             var last = Median(samples, figure, Attempts - Window + 1, Attempts);

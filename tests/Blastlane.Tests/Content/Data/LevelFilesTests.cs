@@ -192,8 +192,8 @@ public class LevelFilesTests
     }
 
     /// <summary>
-    /// The shipped data with the levels' teaching settings taken out, so that every figure is left to chance as
-    /// on any later level: for tests of what a stronger figure does.
+    /// The shipped data with the levels' teaching settings (and their rare strong figures) taken out, so that every
+    /// figure is left to chance, one in five stronger: for tests of what a stronger figure does.
     /// </summary>
     internal static TempFolder CopyOfShippedDataWithoutTeaching()
     {
@@ -203,6 +203,7 @@ public class LevelFilesTests
             var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
             level.Remove("openingBreakableFigures");
             level.Remove("strongAfterFirstGrowth");
+            level.Remove("strongShare");
             File.WriteAllText(file, level.ToJsonString());
         }
 
