@@ -66,6 +66,9 @@ public sealed class GameStatistics : IFrameHook
     /// <summary>Nodes, physics bodies and managed memory at the end of each finished attempt.</summary>
     public AttemptFigures Figures { get; }
 
+    /// <summary>The characters unlocked during the run, owned and worn.</summary>
+    public CharacterRecord Characters { get; } = new();
+
     /// <summary>With a value, the run ends once that many attempts have finished.</summary>
     public int? StopAfterAttempts { get; set; }
 
@@ -156,6 +159,7 @@ public sealed class GameStatistics : IFrameHook
         var currencies = next.currencies;
         FollowCurrency(ref score, currencies.Exists() ? currencies.gameScore : null, CountKnockedPerson);
         FollowCurrency(ref money, currencies.Exists() ? currencies.money : null, OnMoney);
+        Characters.Follow(next.characters, () => FinishedAttempts);
         ReadProgress();
     }
 
@@ -205,6 +209,7 @@ public sealed class GameStatistics : IFrameHook
             LevelReached = levels.currentLevel;
         if (money.Exists())
             Money = money.currencyValue;
+        Characters.Read();
     }
 
     // A run is over for the player when the window after it offers a button to go on.
