@@ -28,10 +28,18 @@ public sealed class CharacterRecord
         if (characters == followed)
             return;
         if (followed is not null)
+        {
             followed.OnCharacterUnlocked -= OnUnlocked;
+            followed.OnCharacterSelected -= OnSelected;
+        }
+
         followed = characters;
         if (characters.Exists())
+        {
             characters.OnCharacterUnlocked += OnUnlocked;
+            characters.OnCharacterSelected += OnSelected;
+        }
+
         Read();
     }
 
@@ -56,6 +64,8 @@ public sealed class CharacterRecord
             unlocks.Add((followed.characters[index].Name, finishedAttempts?.Invoke() ?? 0));
         Read();
     }
+
+    void OnSelected(int index) => Read();
 
     public void WriteTo(Utf8JsonWriter json)
     {
