@@ -96,7 +96,7 @@ internal static class CharactersWindowBuilder
         var veil = UIKit.Stretched(node, "Lock");
         UIKit.Panel(veil, LockColor, 20f);
         // Beside the figure, which still shows through the veil: the player sees what the money buys.
-        Padlock(UIKit.Pinned(veil, "Padlock", UIKit.Top, new Vector2(34f, 40f), new Vector2(58f, -100f)));
+        Padlock(UIKit.Pinned(veil, "Padlock", UIKit.Top, new Vector2(34f, 40f), new Vector2(60f, -60f)));
         card.textVar_need = UIKit.Label(UIKit.Pinned(veil, "Need", UIKit.Bottom, new Vector2(CardSize.X - 16f, 30f), new Vector2(0f, 70f)), "TAP TO UNLOCK", 22f, Color.White);
         var tag = UIKit.Pinned(veil, "Price", UIKit.Bottom, new Vector2(CardSize.X - 40f, 52f), new Vector2(0f, 14f));
         UIKit.Panel(tag, TagColor, 16f);
