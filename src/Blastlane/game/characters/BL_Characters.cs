@@ -97,11 +97,14 @@ public class BL_Characters : Component, IController
         return true;
     }
 
-    /// <summary>Told by the shop when a character's lock has opened.</summary>
+    /// <summary>Told by the shop when a character's lock has opened: announced, and reported to analytics.</summary>
     public void NoteUnlocked(int index)
     {
-        if (index >= 0 && index < characters.Count)
-            OnCharacterUnlocked?.Invoke(index);
+        if (index < 0 || index >= characters.Count)
+            return;
+        if (mc.Exists() && mc.analytics.Exists())
+            mc.analytics.SendEvent_CharacterUnlocked(characters[index].Name, characters[index].Price);
+        OnCharacterUnlocked?.Invoke(index);
     }
 
     void Dress()

@@ -37,6 +37,7 @@ public class CharacterShopTests
 
         Assert.False(world.Hub.characters!.IsUnlocked(1));
         Assert.Equal(price - 1, world.Currencies.Money.currencyValue);
+        Assert.DoesNotContain(world.Analytics.Reports, r => r.Texts[0].StartsWith("Character", StringComparison.Ordinal));
         Assert.True(card.lockedItem!.lockUI!.ActiveInHierarchy);
         Assert.False(card.btn_card!.Interactable);
         Assert.Equal("NEED 1 MORE", card.textVar_need!.Text);
@@ -69,6 +70,8 @@ public class CharacterShopTests
 
         Assert.Equal(300, world.Currencies.Money.currencyValue);
         Assert.Equal([1], unlocks);
+        var report = Assert.Single(world.Analytics.Reports, r => r.Texts[0].StartsWith("Character unlocked", StringComparison.Ordinal));
+        Assert.Equal(["Character unlocked " + CharacterList.Default.Entries[1].Name, price.ToString(System.Globalization.CultureInfo.InvariantCulture), "1"], report.Texts);
         Assert.Equal(1, store.GetInt(CharacterList.Default.Entries[1].PpName));
         Assert.False(card.lockedItem!.lockUI!.ActiveSelf);
         Assert.Equal("WORN", card.textVar_state!.Text);
