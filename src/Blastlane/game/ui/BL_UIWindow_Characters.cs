@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Korrin.GameTemplate;
+using Korrin.Platform.Input;
 using Korrin.Platform.Logging;
 using Korrin.Platform.UI;
 using Korrin.Utility;
@@ -87,6 +88,13 @@ public class BL_UIWindow_Characters : BL_UIWindow
     {
         if (isOpened)
             Refresh();
+    }
+
+    // Runs only while the window is open: a closed window's node is hidden. Enter presses the back button too.
+    protected override void Update()
+    {
+        if (Input.IsKeyPressed(Key.Escape))
+            Btn_Back();
     }
 
     /// <summary>Opens this window in place of the start window; only before a run.</summary>

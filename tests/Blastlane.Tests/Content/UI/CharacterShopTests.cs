@@ -2,6 +2,7 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.GameTemplate;
 using Korrin.Platform;
+using Korrin.Platform.Input;
 using Korrin.Platform.Logging;
 using Korrin.Platform.Storage;
 using Korrin.Platform.UI;
@@ -112,6 +113,23 @@ public class CharacterShopTests
         Assert.Same(look.shirt, body.SharedMaterial);
         var shown = look.accessories.Where(a => a is not null && a.ActiveInHierarchy).Select(a => a!.Name).ToArray();
         Assert.Equal([nameof(CharacterAccessory.Cape)], shown);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void A_key_goes_back_from_the_characters_to_the_start_window(Key key)
+    {
+        var world = new GameSceneWorld();
+        world.Step(2);
+        var window = OpenShop(world);
+
+        world.Input.PressKey(key);
+        world.Step(2);
+
+        Assert.False(window.isOpened);
+        Assert.True(world.StartWindow.isOpened);
+        Assert.Equal(GameStateEnum.Start, world.Hub.GetGameState());
     }
 
     [Theory]
