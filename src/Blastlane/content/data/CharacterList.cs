@@ -12,7 +12,8 @@ namespace Korrin.Blastlane.Content;
 public sealed record CharacterList(IReadOnlyList<CharacterEntry> Entries)
 {
     public const string FileName = "characters.json";
-    public const int MaxCount = 16;
+    /// <summary>As many as the characters window shows: two rows of four, or four rows of two on a tall screen.</summary>
+    public const int MaxCount = 8;
 
     /// <summary>The built-in characters; the shipped file starts out with the same ones.</summary>
     public static CharacterList Default { get; } = new(

@@ -37,6 +37,7 @@ public class BL_Characters : Component, IController
         mc = iMainController as BL_MainController;
         if (characters.Count == 0)
             Log.Error($"{Name}: there are no characters; the runner keeps its built-in look.");
+        CheckSaved();
         Dress();
     }
 
@@ -58,32 +59,35 @@ public class BL_Characters : Component, IController
         return -1;
     }
 
-    /// <summary>
-    /// The character worn: the one saved, while it is in the list and unlocked; otherwise the first. A saved one
-    /// that is gone from the list or locked again is said once and replaced by the first in the store.
-    /// </summary>
-    public int SelectedIndex
-    {
-        get
-        {
-            var store = Korrin.Platform.Storage.Prefs.Store;
-            if (characters.Count == 0 || !store.HasKey(SelectedKey))
-                return 0;
-            var code = store.GetInt(SelectedKey);
-            for (var i = 0; i < characters.Count; i++)
-            {
-                if (KeyCode(characters[i].Liso.ppName) == code)
-                {
-                    if (characters[i].IsUnlocked)
-                        return i;
-                    break;
-                }
-            }
+    /// <summary>The character worn: the one saved, while it is in the list and unlocked; otherwise the first.</summary>
+    public int SelectedIndex => FindSaved() is var saved and >= 0 && characters[saved].IsUnlocked ? saved : 0;
 
-            Log.Warning($"{Name}: the character saved as worn is not among the unlocked characters any more; the runner wears {characters[0].Name}.");
-            store.SetInt(SelectedKey, KeyCode(characters[0].Liso.ppName));
-            return 0;
+    // The place of the character saved as worn; -1 when none is saved or it is not in the list.
+    int FindSaved()
+    {
+        var store = Korrin.Platform.Storage.Prefs.Store;
+        if (!store.HasKey(SelectedKey))
+            return -1;
+        var code = store.GetInt(SelectedKey);
+        for (var i = 0; i < characters.Count; i++)
+        {
+            if (KeyCode(characters[i].Liso.ppName) == code)
+                return i;
         }
+
+        return -1;
+    }
+
+    // A saved choice that is gone from the list or locked again is said once, and the first character saved in its place.
+    void CheckSaved()
+    {
+        if (characters.Count == 0 || !Korrin.Platform.Storage.Prefs.Store.HasKey(SelectedKey))
+            return;
+        var saved = FindSaved();
+        if (saved >= 0 && characters[saved].IsUnlocked)
+            return;
+        Log.Warning($"{Name}: the character saved as worn is not among the unlocked characters any more; the runner wears {characters[0].Name}.");
+        Korrin.Platform.Storage.Prefs.Store.SetInt(SelectedKey, KeyCode(characters[0].Liso.ppName));
     }
 
     /// <summary>Puts on an unlocked character, keeps the choice and dresses the runner; false for a locked one or a place outside the list.</summary>

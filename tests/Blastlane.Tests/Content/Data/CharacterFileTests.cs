@@ -42,6 +42,7 @@ public class CharacterFileTests
         "'characters[2].shirt': with the accessory Cap looks the same as characters[1] (SPRINTER)")]
     [InlineData("\"price\": 0,", "\"price\": 0, \"colour\": 3,", "'characters[0].colour': is not a known field")]
     [InlineData("\"characters\": [", "\"characters\": 3, \"x\": [", "'characters': must be a list of objects")]
+    [InlineData("\"characters\": [", "\"characters\": [ {}, ", "'characters': must list 1 to 8 entries, but it has 9")] // more than the window holds
     public void A_bad_characters_file_is_reported_by_file_and_field_and_the_built_in_characters_are_sold(string shipped, string broken, string problem)
     {
         using var folder = new TempFolder();
