@@ -3,41 +3,35 @@ using System.Text.Json;
 namespace Korrin.Blastlane.Diagnostics;
 
 /// <summary>
-/// The characters side of a run, for the report: each character unlocked during it, with how many attempts had
-/// finished by then, and at the end which characters are owned and which one is worn.
+/// The characters side of a run, for the report: which characters are owned at the end and which one is worn.
+/// When each was unlocked shows in the attempt log, which lists the unlocked items after every attempt.
 /// </summary>
 public sealed class CharacterRecord
 {
-    readonly List<(string Name, int AfterAttempts)> unlocks = [];
     readonly List<string> owned = [];
     BL_Characters? followed;
-    Func<int>? finishedAttempts;
-
-    /// <summary>Characters unlocked during the run, in order, with the attempts finished before each.</summary>
-    public IReadOnlyList<(string Name, int AfterAttempts)> Unlocks => unlocks;
 
     /// <summary>Every character owned when last read, free ones included.</summary>
     public IReadOnlyList<string> Owned => owned;
 
     public string? Worn { get; private set; }
 
-    /// <summary>Listens to this scene life's characters; <paramref name="attempts"/> tells the attempts finished so far.</summary>
-    public void Follow(BL_Characters? characters, Func<int> attempts)
+    /// <summary>Listens to this scene life's characters, so that a purchase or a choice is seen when it is made.</summary>
+    public void Follow(BL_Characters? characters)
     {
-        finishedAttempts = attempts;
         if (characters == followed)
             return;
         if (followed is not null)
         {
-            followed.OnCharacterUnlocked -= OnUnlocked;
-            followed.OnCharacterSelected -= OnSelected;
+            followed.OnCharacterUnlocked -= OnChanged;
+            followed.OnCharacterSelected -= OnChanged;
         }
 
         followed = characters;
         if (characters.Exists())
         {
-            characters.OnCharacterUnlocked += OnUnlocked;
-            characters.OnCharacterSelected += OnSelected;
+            characters.OnCharacterUnlocked += OnChanged;
+            characters.OnCharacterSelected += OnChanged;
         }
 
         Read();
@@ -58,14 +52,7 @@ public sealed class CharacterRecord
         Worn = followed.characters[followed.SelectedIndex].Name;
     }
 
-    void OnUnlocked(int index)
-    {
-        if (followed.Exists() && index >= 0 && index < followed.Count)
-            unlocks.Add((followed.characters[index].Name, finishedAttempts?.Invoke() ?? 0));
-        Read();
-    }
-
-    void OnSelected(int index) => Read();
+    void OnChanged(int index) => Read();
 
     public void WriteTo(Utf8JsonWriter json)
     {
@@ -75,16 +62,6 @@ public sealed class CharacterRecord
         json.WriteStartArray("owned");
         foreach (var name in owned)
             json.WriteStringValue(name);
-        json.WriteEndArray();
-        json.WriteStartArray("unlocks");
-        foreach (var (name, after) in unlocks)
-        {
-            json.WriteStartObject();
-            json.WriteString("name", name);
-            json.WriteNumber("afterAttempts", after);
-            json.WriteEndObject();
-        }
-
         json.WriteEndArray();
         json.WriteEndObject();
     }

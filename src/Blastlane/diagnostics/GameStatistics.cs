@@ -70,7 +70,7 @@ public sealed class GameStatistics : IFrameHook
     /// <summary>How each finished attempt ended and what the player held after it.</summary>
     public AttemptLog AttemptLog { get; }
 
-    /// <summary>The characters unlocked during the run, owned and worn.</summary>
+    /// <summary>The characters owned and the one worn.</summary>
     public CharacterRecord Characters { get; } = new();
 
     /// <summary>With a value, the run ends once that many attempts have finished.</summary>
@@ -164,7 +164,7 @@ public sealed class GameStatistics : IFrameHook
         var currencies = next.currencies;
         FollowCurrency(ref score, currencies.Exists() ? currencies.gameScore : null, CountKnockedPerson);
         FollowCurrency(ref money, currencies.Exists() ? currencies.money : null, OnMoney);
-        Characters.Follow(next.characters, () => FinishedAttempts);
+        Characters.Follow(next.characters);
         ReadProgress();
     }
 

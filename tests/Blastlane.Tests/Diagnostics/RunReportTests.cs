@@ -46,7 +46,6 @@ public class RunReportTests
         var characters = report.GetProperty("characters");
         Assert.Equal(CharacterList.Default.Entries[0].Name, characters.GetProperty("worn").GetString());
         Assert.Equal([CharacterList.Default.Entries[0].Name], characters.GetProperty("owned").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(0, characters.GetProperty("unlocks").GetArrayLength());
         Assert.True(report.GetProperty("wallSeconds").GetDouble() > 0);
         var frameMs = report.GetProperty("frameMs");
         var (median, p99, max) = (frameMs.GetProperty("median").GetDouble(), frameMs.GetProperty("p99").GetDouble(), frameMs.GetProperty("max").GetDouble());

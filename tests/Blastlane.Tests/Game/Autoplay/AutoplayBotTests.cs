@@ -156,18 +156,24 @@ public class AutoplayBotTests
         var money = upgradePrice + shop.characters[1].Price + shop.characters[2].Price + 100;
         Assert.True(shop.characters[3].Price > 100);
         world.Currencies.Money.SetValue(money);
+        var spent = new List<int>();
+        CurrencyChangeEvent note = (_, delta) => spent.Add(-delta);
+        world.Currencies.Money.OnCurrencyChange += note;
         var statistics = new Korrin.Blastlane.Diagnostics.GameStatistics(world.Engine);
         var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1), statistics };
 
         for (var frame = 0; frame < 1200 && world.Hub.GetGameState() != GameStateEnum.Game; frame++)
             world.Host.Run(1, hooks);
 
+        world.Currencies.Money.OnCurrencyChange -= note;
         Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        // The upgrade first, then the characters from the cheapest.
+        Assert.Equal(upgradeLeft ? [upgradePrice, shop.characters[1].Price, shop.characters[2].Price] : [shop.characters[1].Price, shop.characters[2].Price], spent);
         Assert.Equal(upgrade.prices.Length, upgrade.levelOFUpgrade!.currencyValue);
         Assert.Equal(100, world.Currencies.Money.currencyValue);
         Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(shop.IsUnlocked));
         Assert.Equal(2, shop.SelectedIndex);
-        Assert.Equal([(shop.characters[1].Name, 0), (shop.characters[2].Name, 0)], statistics.Characters.Unlocks);
+        Assert.Equal(shop.characters.Take(3).Select(c => c.Name), statistics.Characters.Owned);
         Assert.Equal(shop.characters[2].Name, statistics.Characters.Worn);
     }
 }
