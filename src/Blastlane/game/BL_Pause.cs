@@ -38,7 +38,8 @@ public class BL_Pause : Behaviour, IController
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
 
-        if (Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.P))
+        var settingsOpen = mc.uiController.Exists() && mc.uiController.SettingsTakeKeys;
+        if ((Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.P)) && !settingsOpen)
         {
             if (IsPaused)
                 Resume();
@@ -73,7 +74,10 @@ public class BL_Pause : Behaviour, IController
         IsPaused = false;
         Time.TimeScale = scaleBeforePause;
         if (mc.Exists() && mc.uiController.Exists())
+        {
+            mc.uiController.CloseWindow<BL_UIWindow_Settings>();
             mc.uiController.CloseWindow<BL_UIWindow_Pause>();
+        }
     }
 
     // A scene unloaded while paused must not leave the next one frozen.

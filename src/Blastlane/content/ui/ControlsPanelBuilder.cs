@@ -12,9 +12,9 @@ internal static class ControlsPanelBuilder
 {
     static readonly (string What, string Keys)[] Controls =
     [
-        ("Steer", "drag, A/D or arrow keys"),
-        ("Pause", "Esc or P"),
-        ("Fullscreen", "F11"),
+        ("Steer", "drag, A/D, arrows, stick or d-pad"),
+        ("Pause", "Esc, P or Start"),
+        ("Fullscreen", "F11 or Alt+Enter"),
     ];
 
     static readonly Vector2 PanelSize = new(360f, 188f);
@@ -55,6 +55,13 @@ internal static class ControlsPanelBuilder
         for (var i = 1; i < Controls.Length; i++)
             rest[i - 1] = Line(i);
         return (Line(0), string.Join("  \u2022  ", rest));
+    }
+
+    /// <summary>The controls for the settings window: the two lines of the pause window and how the buttons are pressed without a mouse.</summary>
+    public static IReadOnlyList<string> Lines()
+    {
+        var (first, second) = TwoLines();
+        return [first, second, "Buttons: click, or pick with the d-pad and press Enter or A"];
     }
 
     static string Line(int i) => Controls[i].What + ": " + Controls[i].Keys;

@@ -85,7 +85,12 @@ public sealed class AutoplayBot : IFrameHook
 
     // Before a run: the cheapest upgrade that can be bought (a buy button takes clicks only while the money
     // suffices), then the other button, play. After a run the result window has one button to go on. The
-    // player's settings switches are never pressed.
+    // player's settings and the quit button are never pressed.
+    static bool IsPlayersOwn(Node node) =>
+        node.GetComponentInParent<BL_SettingToggle>() is not null || node.GetComponentInParent<BL_QualitySwitch>() is not null
+        || node.GetComponentInParent<BL_UIWindow_Settings>() is not null
+        || (node.GetComponentInParent<BL_UIWindow_Start>() is { } start && (node == start.btn_settings?.Node || node == start.btn_quit?.Node));
+
     PressableControl? ChooseButton()
     {
         PressableControl? other = null;
@@ -94,7 +99,7 @@ public sealed class AutoplayBot : IFrameHook
         foreach (var control in controls)
         {
             var node = control.Control.Node;
-            if (node.GetComponentInParent<BL_SettingToggle>() is not null || node.GetComponentInParent<BL_QualitySwitch>() is not null)
+            if (IsPlayersOwn(node))
                 continue;
             var entry = node.GetComponentInParent<BL_UpgradeUI>();
             if (entry is null)

@@ -11,6 +11,7 @@ namespace Korrin.Blastlane;
 public class BL_UIController : UIController
 {
     BL_MainController? mc;
+    BL_UIWindow_Settings? settings;
 
     public override void Init(IMainController iMainController)
     {
@@ -27,6 +28,8 @@ public class BL_UIController : UIController
         {
             if (windowsList[i] is BL_UIWindow window && window.Exists())
                 window.Init(mc);
+            if (windowsList[i] is BL_UIWindow_Settings found)
+                settings = found;
         }
     }
 
@@ -43,9 +46,15 @@ public class BL_UIController : UIController
         }
     }
 
+    /// <summary>
+    /// True while the settings are open, or closed by Escape in this frame: Escape and P are then theirs, not the
+    /// pause's, whichever of the two updates first.
+    /// </summary>
+    public bool SettingsTakeKeys => settings.Exists() && (settings.isOpened || settings.ClosedByKeyFrame == Time.FrameCount);
+
     protected override void Update()
     {
-        if (Input.IsKeyPressed(Key.Enter) || Input.IsKeyPressed(Key.KeypadEnter))
+        if ((Input.IsKeyPressed(Key.Enter) && !BL_WindowKeys.IsAltDown(Input)) || Input.IsKeyPressed(Key.KeypadEnter))
             PressDefaultButton();
     }
 
