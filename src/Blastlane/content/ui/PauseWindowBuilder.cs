@@ -10,8 +10,12 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 internal static class PauseWindowBuilder
 {
-    static readonly Vector2 ButtonSize = new(420f, 100f);
-    const float ButtonGap = 24f;
+    // Small enough that the heading, the buttons and the controls fit an ultra-wide screen's height.
+    static readonly Vector2 ButtonSize = new(420f, 92f);
+    const float ButtonGap = 20f;
+
+    // Within the narrowest tall phone's width.
+    const float ControlsWidth = 620f;
 
     static readonly Color ResumeColor = new(0.22f, 0.74f, 0.33f);
     static readonly Color RestartColor = new(1f, 0.55f, 0.1f);
@@ -47,9 +51,9 @@ internal static class PauseWindowBuilder
 
         // The controls again, for a player who has forgotten them since the first start.
         var (first, second) = ControlsPanelBuilder.TwoLines();
-        var controls = UIKit.Pinned(node, "Controls", UIKit.Center, new Vector2(660f, 76f), new Vector2(0f, -step * 2.55f));
-        UIKit.Label(UIKit.Pinned(controls, "Steering", UIKit.Top, new Vector2(660f, 36f)), first, 28f, Color.White).ShadowColor = UIKit.Shadow;
-        UIKit.Label(UIKit.Pinned(controls, "Keys", UIKit.Bottom, new Vector2(660f, 36f)), second, 28f, Color.White).ShadowColor = UIKit.Shadow;
+        var controls = UIKit.Pinned(node, "Controls", UIKit.Center, new Vector2(ControlsWidth, 76f), new Vector2(0f, -step * 2.3f));
+        UIKit.Label(UIKit.Pinned(controls, "Steering", UIKit.Top, new Vector2(ControlsWidth, 36f)), first, 28f, Color.White).ShadowColor = UIKit.Shadow;
+        UIKit.Label(UIKit.Pinned(controls, "Keys", UIKit.Bottom, new Vector2(ControlsWidth, 36f)), second, 28f, Color.White).ShadowColor = UIKit.Shadow;
         return window;
     }
 

@@ -88,16 +88,23 @@ internal static class StartWindowBuilder
     }
 
     /// <summary>
-    /// The small buttons at the top left, one slot each: in a row on a wide screen; two to a row on a tall one,
-    /// whose width the money counter shares. Slot 2 is free in both, and still clear of the title.
+    /// The place of the small button in top-left <paramref name="slot"/>: in a row on a wide screen; two to a row
+    /// on a tall one, whose width the money counter shares. Slots 0 and 1 hold settings and quit; slot 2 is free
+    /// in both layouts, clear of the title, the notices and the money counter.
     /// </summary>
-    static Button TopButton(Node parent, string name, string caption, Color face, int slot, IInput input)
+    internal static OrientationLayout PlaceTopSlot(Node node, int slot, IInput input)
     {
-        var node = new Node(name, parent);
         var layout = node.AddComponent<OrientationLayout>();
         layout.landscape = new RectPlacement(UIKit.TopLeft, TopButtonSize, new Vector2(20f + (slot * (TopButtonSize.X + TopButtonGap)), -24f));
         layout.portrait = new RectPlacement(UIKit.TopLeft, TopButtonSize, new Vector2(20f + (slot % 2 * (TopButtonSize.X + TopButtonGap)), -24f - (slot / 2 * (TopButtonSize.Y + TopButtonGap))));
         layout.Apply(input);
+        return layout;
+    }
+
+    static Button TopButton(Node parent, string name, string caption, Color face, int slot, IInput input)
+    {
+        var node = new Node(name, parent);
+        PlaceTopSlot(node, slot, input);
         return UIKit.CaptionButton(node, caption, 30f, face, TopButtonSize.Y * 0.5f);
     }
 

@@ -35,6 +35,7 @@ internal static class UIBuilder
         SettingsWindowBuilder.Build(root);
         // After the windows, so it shows over their backdrops too: the payout goes into it.
         BuildMoneyCounter(root, currencies.Money);
+        BuildStatsArea(root, input);
         return controller;
     }
 
@@ -81,6 +82,23 @@ internal static class UIBuilder
         layout.portrait = new RectPlacement(UIKit.Top, size, new Vector2(0f, -tallDown));
         layout.Apply(input);
         return node;
+    }
+
+    /// <summary>Size of the frame statistics' place: narrow enough to end before the notices on the smallest wide screen.</summary>
+    internal static readonly Vector2 StatsAreaSize = new(230f, 140f);
+
+    /// <summary>
+    /// The place of the frame statistics (F3): at the left below the buttons at the top (two rows of them on a tall
+    /// screen), over the title but above the level's card and the pause window's heading.
+    /// </summary>
+    static void BuildStatsArea(Node parent, IInput input)
+    {
+        var node = new Node("Stats Area", parent);
+        var layout = node.AddComponent<OrientationLayout>();
+        layout.landscape = new RectPlacement(UIKit.TopLeft, StatsAreaSize, new Vector2(20f, -92f));
+        layout.portrait = new RectPlacement(UIKit.TopLeft, StatsAreaSize, new Vector2(20f, -160f));
+        layout.Apply(input);
+        node.AddComponent<BL_StatsArea>();
     }
 
     static void BuildMoneyCounter(Node parent, Currency money)
