@@ -5,8 +5,8 @@ using Korrin.Platform.Logging;
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// Pauses a run: Esc or P, or the window losing the focus, stops scaled time and opens the pause window; Esc or
-/// P again, or its resume button, goes on. Only a run (the Game state) can be paused; leaving it ends the pause.
+/// Pauses a run: Esc, P or the gamepad's Start, or the window losing the focus, stops scaled time and opens the pause window; Esc or
+/// P or Start again, or its resume button, goes on. Only a run (the Game state) can be paused; leaving it ends the pause.
 /// The focus counts only with <see cref="BL_PauseOnFocusLoss"/>, and only once the window has had it.
 /// </summary>
 public class BL_Pause : Behaviour, IController
@@ -39,7 +39,7 @@ public class BL_Pause : Behaviour, IController
             return;
 
         var settingsOpen = mc.uiController.Exists() && mc.uiController.SettingsTakeKeys;
-        if ((Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.P)) && !settingsOpen)
+        if ((Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.P) || Input.IsGamepadButtonPressed(GamepadButton.Start)) && !settingsOpen)
         {
             if (IsPaused)
                 Resume();

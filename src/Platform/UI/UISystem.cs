@@ -106,10 +106,24 @@ public sealed class UISystem
 
     internal bool IsPressing(Selectable control) => isDown && pressed == control && underPointer == control;
 
-    internal bool IsHovering(Selectable control) => hovered == control;
+    internal bool IsHovering(Selectable control) => hovered == control || focused == control;
+
+    Selectable? focused;
+
+    /// <summary>
+    /// The control a keyboard or gamepad has picked (see <see cref="FocusNavigator"/>), drawn highlighted; none
+    /// until one is picked, and again once it is hidden or disabled.
+    /// </summary>
+    public Selectable? Focused
+    {
+        get => focused is { IsUsable: true } ? focused : null;
+        set => focused = value;
+    }
 
     internal void Forget(Selectable control)
     {
+        if (focused == control)
+            focused = null;
         if (pressed == control)
             pressed = null;
         if (hovered == control)

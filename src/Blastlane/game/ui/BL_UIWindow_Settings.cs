@@ -108,7 +108,7 @@ public class BL_UIWindow_Settings : BL_UIWindow
         // F11 and Alt+Enter work while the window is open; its caption follows them.
         if (Engine.HostServices.IsFullscreen != shownFullscreen)
             ShowFullscreen();
-        if (Input.IsKeyPressed(Key.Escape))
+        if (Input.IsKeyPressed(Key.Escape) || Input.IsGamepadButtonPressed(GamepadButton.B))
         {
             ClosedByKeyFrame = Time.FrameCount;
             if (IsConfirming)
