@@ -39,8 +39,9 @@ internal static class PauseWindowBuilder
         window.btn_restart = Button(buttons, "Restart Button", "RESTART", RestartColor, ButtonSize, 0f, -step * 0.5f);
         var half = new Vector2((ButtonSize.X - ButtonGap) * 0.5f, ButtonSize.Y);
         var side = (half.X + ButtonGap) * 0.5f;
-        window.btn_settings = Button(buttons, "Settings Button", "SETTINGS", SettingsColor, half, -side, -step * 1.5f);
-        window.btn_quit = Button(buttons, "Quit Button", "QUIT", QuitColor, half, side, -step * 1.5f);
+        // One caption size for the pair, so the shorter word does not look louder.
+        window.btn_settings = Button(buttons, "Settings Button", "SETTINGS", SettingsColor, half, -side, -step * 1.5f, 38f);
+        window.btn_quit = Button(buttons, "Quit Button", "QUIT", QuitColor, half, side, -step * 1.5f, 38f);
 
         var quit = UIKit.Stretched(node, "Quit Question");
         window.quitPanel = quit;
@@ -57,6 +58,6 @@ internal static class PauseWindowBuilder
         return window;
     }
 
-    static Button Button(Node parent, string name, string caption, Color face, Vector2 size, float x, float lift) =>
-        UIKit.CaptionButton(UIKit.Pinned(parent, name, UIKit.Center, size, new Vector2(x, lift)), caption, 56f, face, 28f);
+    static Button Button(Node parent, string name, string caption, Color face, Vector2 size, float x, float lift, float fontSize = 56f) =>
+        UIKit.CaptionButton(UIKit.Pinned(parent, name, UIKit.Center, size, new Vector2(x, lift)), caption, fontSize, face, 28f);
 }

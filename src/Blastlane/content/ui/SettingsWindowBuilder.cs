@@ -29,9 +29,9 @@ internal static class SettingsWindowBuilder
         UIKit.Panel(card, CardColor, 24f);
         UIKit.Label(UIKit.Pinned(card, "Heading", UIKit.Top, new Vector2(Inner, 56f), new Vector2(0f, -14f)), "SETTINGS", 48f, UIKit.Gold).ShadowColor = UIKit.Shadow;
 
-        window.masterSlider = Volume(card, "MASTER", -80f);
-        window.musicSlider = Volume(card, "MUSIC", -136f);
-        window.effectsSlider = Volume(card, "EFFECTS", -192f);
+        window.masterSlider = Volume(card, "MASTER", -80f, out window.textVar_master);
+        window.musicSlider = Volume(card, "MUSIC", -136f, out window.textVar_music);
+        window.effectsSlider = Volume(card, "EFFECTS", -192f, out window.textVar_effects);
 
         // Three switches in a row: sound, music (mute without losing the volumes) and quality.
         var third = (Inner - (2f * Gap)) / 3f;
@@ -75,11 +75,13 @@ internal static class SettingsWindowBuilder
     // The left edge of column i of n, each width wide, across the card's inner width.
     static float Column(int i, int n, float width) => ((CardSize.X - Inner) * 0.5f) + (i * (width + ((Inner - (n * width)) / Math.Max(1, n - 1))));
 
-    static Slider Volume(Node card, string caption, float y)
+    // The caption, the volume in per cent, and the bar the pointer drags.
+    static Slider Volume(Node card, string caption, float y, out TextLabel percent)
     {
         var row = UIKit.Pinned(card, caption + " Volume", UIKit.TopLeft, new Vector2(Inner, 44f), new Vector2((CardSize.X - Inner) * 0.5f, y));
-        UIKit.Label(UIKit.Pinned(row, "Caption", UIKit.Left, new Vector2(150f, 40f)), caption, 28f, Color.White, HorizontalAlignment.Left);
-        var track = UIKit.Pinned(row, "Slider", UIKit.Right, new Vector2(Inner - 170f, 32f));
+        UIKit.Label(UIKit.Pinned(row, "Caption", UIKit.Left, new Vector2(140f, 40f)), caption, 28f, Color.White, HorizontalAlignment.Left);
+        percent = UIKit.Label(UIKit.Pinned(row, "Percent", UIKit.Left, new Vector2(80f, 40f), new Vector2(140f, 0f)), "100%", 24f, UIKit.Gold, HorizontalAlignment.Right);
+        var track = UIKit.Pinned(row, "Slider", UIKit.Right, new Vector2(Inner - 240f, 32f));
         var slider = track.AddComponent<Slider>();
         slider.Interactable = true;
         slider.BackgroundColor = new Color(1f, 1f, 1f, 0.22f);

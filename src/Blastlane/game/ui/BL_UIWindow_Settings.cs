@@ -21,6 +21,9 @@ public class BL_UIWindow_Settings : BL_UIWindow
     internal Slider? masterSlider;
     internal Slider? musicSlider;
     internal Slider? effectsSlider;
+    internal TextLabel? textVar_master;
+    internal TextLabel? textVar_music;
+    internal TextLabel? textVar_effects;
     internal Button? btn_fullscreen;
     internal TextLabel? textVar_fullscreen;
     internal Button? btn_frames;
@@ -32,6 +35,9 @@ public class BL_UIWindow_Settings : BL_UIWindow
     internal Node? confirmPanel;
     internal Button? btn_confirmReset;
     internal Button? btn_cancelReset;
+
+    // "0%" to "100%", made once: a drag changes the value every frame.
+    static readonly string[] Percents = MakePercents();
 
     Action<float>? onMaster;
     Action<float>? onMusic;
@@ -50,9 +56,9 @@ public class BL_UIWindow_Settings : BL_UIWindow
     public override void Init(Korrin.GameTemplate.MainController mainController)
     {
         base.Init(mainController);
-        onMaster ??= value => SetVolume(SoundSettings.MasterVolumeKey, value);
-        onMusic ??= value => SetVolume(SoundSettings.MusicVolumeKey, value);
-        onEffects ??= value => SetVolume(SoundSettings.EffectsVolumeKey, value);
+        onMaster ??= value => SetVolume(SoundSettings.MasterVolumeKey, value, textVar_master);
+        onMusic ??= value => SetVolume(SoundSettings.MusicVolumeKey, value, textVar_music);
+        onEffects ??= value => SetVolume(SoundSettings.EffectsVolumeKey, value, textVar_effects);
         Listen(masterSlider, onMaster, nameof(masterSlider));
         Listen(musicSlider, onMusic, nameof(musicSlider));
         Listen(effectsSlider, onEffects, nameof(effectsSlider));
@@ -76,10 +82,21 @@ public class BL_UIWindow_Settings : BL_UIWindow
         slider.ValueChanged += handler;
     }
 
-    void SetVolume(string key, float value)
+    void SetVolume(string key, float value, TextLabel? percent)
     {
-        if (Engine is not null)
-            SoundSettings.SetVolume(Engine.Store, key, value);
+        if (Engine is null)
+            return;
+        SoundSettings.SetVolume(Engine.Store, key, value);
+        if (percent.Exists())
+            percent.Text = Percents[Engine.Store.GetInt(key, 100)];
+    }
+
+    static string[] MakePercents()
+    {
+        var texts = new string[101];
+        for (var i = 0; i < texts.Length; i++)
+            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        return texts;
     }
 
     /// <summary>Shows the window with the choices as they stand.</summary>
@@ -90,13 +107,9 @@ public class BL_UIWindow_Settings : BL_UIWindow
             confirmPanel.SetActive(false);
         if (Engine is null)
             return;
-        var store = Engine.Store;
-        if (masterSlider.Exists())
-            masterSlider.Value = SoundSettings.Volume(store, SoundSettings.MasterVolumeKey);
-        if (musicSlider.Exists())
-            musicSlider.Value = SoundSettings.Volume(store, SoundSettings.MusicVolumeKey);
-        if (effectsSlider.Exists())
-            effectsSlider.Value = SoundSettings.Volume(store, SoundSettings.EffectsVolumeKey);
+        ShowVolume(masterSlider, textVar_master, SoundSettings.MasterVolumeKey);
+        ShowVolume(musicSlider, textVar_music, SoundSettings.MusicVolumeKey);
+        ShowVolume(effectsSlider, textVar_effects, SoundSettings.EffectsVolumeKey);
         ShowFullscreen();
         ShowFrames();
     }
@@ -162,6 +175,15 @@ public class BL_UIWindow_Settings : BL_UIWindow
             mc.uiController.CloseWindow<BL_UIWindow_Settings>();
         else
             Close();
+    }
+
+    void ShowVolume(Slider? slider, TextLabel? percent, string key)
+    {
+        var store = Engine!.Store;
+        if (slider.Exists())
+            slider.Value = SoundSettings.Volume(store, key);
+        if (percent.Exists())
+            percent.Text = Percents[(int)MathF.Round(SoundSettings.Volume(store, key) * 100f)];
     }
 
     void ShowFullscreen()

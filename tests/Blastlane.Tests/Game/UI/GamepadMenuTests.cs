@@ -97,6 +97,7 @@ public sealed class GamepadMenuTests
         Tap(world, GamepadButton.DPadLeft);
         Tap(world, GamepadButton.DPadLeft);
         Assert.Equal(80, world.Engine.Store.GetInt(SoundSettings.EffectsVolumeKey, -1));
+        Assert.Equal("80%", settings.textVar_effects!.Text);
 
         Tap(world, GamepadButton.B);
         Assert.False(settings.isOpened);
