@@ -249,9 +249,15 @@ public sealed class UISystem
         else if (!wasTouching)
         {
             pointer = input.PointerPosition;
-            // A mouse left where the last touch was shows no hover until it moves.
+            // A mouse left where the last touch was shows no hover until it moves; a moved mouse takes over from
+            // the keyboard's or gamepad's focus, so that one control is lit, not two.
             if (pointer != lastMousePosition)
+            {
                 touchSteered = false;
+                if (frame > 1)
+                    focused = null;
+            }
+
             lastMousePosition = pointer;
         }
         // else a finger has just lifted: it let go where it was last seen.
@@ -263,6 +269,8 @@ public sealed class UISystem
         }
 
         var pressedNow = down && !wasDown;
+        if (pressedNow)
+            focused = null;
         releasedThisFrame = !down && wasDown;
         wasDown = down;
         wasTouching = touching;
