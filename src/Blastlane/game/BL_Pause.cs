@@ -5,9 +5,10 @@ using Korrin.Platform.Logging;
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// Pauses a run: Esc, P or the gamepad's Start, or the window losing the focus, stops scaled time and opens the pause window; Esc or
-/// P or Start again, or its resume button, goes on. Only a run (the Game state) can be paused; leaving it ends the pause.
-/// The focus counts only with <see cref="BL_PauseOnFocusLoss"/>, and only once the window has had it.
+/// Pauses a run: Esc, P or the gamepad's Start, or the window losing the focus, stops scaled time and opens the
+/// pause window; Esc, P or Start again, or its resume button, goes on (while the settings are open over it, Esc is
+/// theirs). Only a run (the Game state) can be paused; leaving it ends the pause. The focus counts only with
+/// <see cref="BL_PauseOnFocusLoss"/>, and only once the window has had it.
 /// </summary>
 public class BL_Pause : Behaviour, IController
 {

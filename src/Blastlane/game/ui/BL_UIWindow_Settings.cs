@@ -12,7 +12,7 @@ namespace Korrin.Blastlane;
 /// as it was.
 /// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The buttons and their handlers are named alike on purpose.")]
-public class BL_UIWindow_Settings : BL_UIWindow
+public partial class BL_UIWindow_Settings : BL_UIWindow
 {
     const string FullscreenOn = "FULLSCREEN ON";
     const string FullscreenOff = "FULLSCREEN OFF";
@@ -35,9 +35,6 @@ public class BL_UIWindow_Settings : BL_UIWindow
     internal Node? confirmPanel;
     internal Button? btn_confirmReset;
     internal Button? btn_cancelReset;
-
-    // "0%" to "100%", made once: a drag changes the value every frame.
-    static readonly string[] Percents = MakePercents();
 
     Action<float>? onMaster;
     Action<float>? onMusic;
@@ -68,35 +65,6 @@ public class BL_UIWindow_Settings : BL_UIWindow
         Wire(btn_back, Btn_Back, nameof(btn_back));
         Wire(btn_confirmReset, Btn_ConfirmReset, nameof(btn_confirmReset));
         Wire(btn_cancelReset, Btn_CancelReset, nameof(btn_cancelReset));
-    }
-
-    void Listen(Slider? slider, Action<float> handler, string field)
-    {
-        if (!slider.Exists())
-        {
-            Log.Error($"{Name}: {field} is not set; that volume cannot be changed.");
-            return;
-        }
-
-        slider.ValueChanged -= handler;
-        slider.ValueChanged += handler;
-    }
-
-    void SetVolume(string key, float value, TextLabel? percent)
-    {
-        if (Engine is null)
-            return;
-        SoundSettings.SetVolume(Engine.Store, key, value);
-        if (percent.Exists())
-            percent.Text = Percents[Engine.Store.GetInt(key, 100)];
-    }
-
-    static string[] MakePercents()
-    {
-        var texts = new string[101];
-        for (var i = 0; i < texts.Length; i++)
-            texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
-        return texts;
     }
 
     /// <summary>Shows the window with the choices as they stand.</summary>
@@ -175,15 +143,6 @@ public class BL_UIWindow_Settings : BL_UIWindow
             mc.uiController.CloseWindow<BL_UIWindow_Settings>();
         else
             Close();
-    }
-
-    void ShowVolume(Slider? slider, TextLabel? percent, string key)
-    {
-        var store = Engine!.Store;
-        if (slider.Exists())
-            slider.Value = SoundSettings.Volume(store, key);
-        if (percent.Exists())
-            percent.Text = Percents[(int)MathF.Round(SoundSettings.Volume(store, key) * 100f)];
     }
 
     void ShowFullscreen()
