@@ -192,7 +192,9 @@ public class LevelFilesTests
         var folder = CopyOfShippedData();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(folder.Path, GameData.LevelsFolderName), "*.json"))
         {
-            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            // Read as the game reads it: notes and a trailing comma are allowed.
+            var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file), documentOptions: options)!.AsObject();
             level.Remove("openingBreakableFigures");
             level.Remove("strongAfterFirstGrowth");
             File.WriteAllText(file, level.ToJsonString());
