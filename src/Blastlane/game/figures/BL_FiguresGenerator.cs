@@ -136,7 +136,8 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         spawner.RecusrsiveGenerate(playerPosition);
         // The level's other figures, and a person for each, are copied now, while it loads, and placed as they
         // come due.
-        var toCome = Math.Max(1, maxFiguresOnLevel) - spawner.countSpawnedFigures;
+        var gatesToCome = sizeGates.Exists() ? sizeGates.WaitingCount : 0;
+        var toCome = Math.Max(0, Math.Max(1, maxFiguresOnLevel) - spawner.countSpawnedFigures - gatesToCome);
         spawner.PrepareFigures(toCome);
         spawner.ReserveBlocks(largest);
         if (additionalGenerator.Exists())

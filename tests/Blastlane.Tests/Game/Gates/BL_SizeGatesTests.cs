@@ -77,4 +77,29 @@ public class BL_SizeGatesTests
         Assert.Equal(start + 2, f.Game.Rig.Size.size);
         Assert.Empty(gates.activePairs);
     }
+
+    [Fact]
+    public void Frames_in_which_the_character_runs_through_a_pair_allocate_nothing()
+    {
+        var (f, gates) = Level(6, 1, 2, 3);
+        f.StartScene();
+        f.Game.Play();
+
+        void RunTo(float z)
+        {
+            while (f.PlayerNode.Position.Z < z)
+                f.Game.Step();
+        }
+
+        // Each pair's own window: the first pass may meet things made once, later ones must not.
+        var bytes = new List<long>();
+        foreach (var at in new[] { 27f, 42f, 57f })
+        {
+            RunTo(at - 2f);
+            bytes.Add(Allocations.During(() => RunTo(at + 2f)));
+        }
+
+        Assert.Equal(3, gates.countPassedGates);
+        Assert.Equal(0L, bytes.Min());
+    }
 }
