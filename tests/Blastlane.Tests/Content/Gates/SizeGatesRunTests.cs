@@ -1,4 +1,5 @@
 using Korrin.Blastlane;
+using Korrin.Blastlane.Diagnostics;
 using Korrin.GameTemplate;
 using Korrin.Platform.Hosting;
 using Korrin.Platform.UI;
@@ -24,7 +25,8 @@ public class SizeGatesRunTests
         File.WriteAllText(Path.Combine(data.Path, "levels", "level_1.json"),
             $$"""{ "name": "Gates", "maxFiguresOnLevel": 3, "roadLength": 120, "gates": [ { "slot": {{Slot}}, "left": "{{left}}", "right": "{{right}}" } ] }""");
         var world = new GameSceneWorld(dataFolder: data.Path);
-        var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 3, new AutoplaySettings { MistakeRate = mistakes }) };
+        var statistics = new GameStatistics(world.Engine);
+        var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 3, new AutoplaySettings { MistakeRate = mistakes }), statistics };
         world.Step();
         var gates = world.Hub.figuresGenerator!.sizeGates!;
         var passed = new List<(BL_SizeGate Gate, int Old, int New, float X)>();
@@ -50,5 +52,6 @@ public class SizeGatesRunTests
         Assert.Same(gate, world.Player.sizer.lastQuanityChanger);
         Assert.Equal(2f / 3f, progress[^1], 3); // the figure before and the gates: two of the level's three slots
         Assert.Equal(1, gates.countPassedGates);
+        Assert.Equal(1, statistics.GatesPassed);
     }
 }
