@@ -5,6 +5,6 @@ public sealed record CurveOptions
 {
     public int Levels { get; init; } = LevelCurve.DesignedLevels;
 
-    /// <summary>Size gates need a game that reads the levels' "gates" field; off, the curve places none.</summary>
-    public bool Gates { get; init; }
+    /// <summary>Off, the curve places no size gates: for a look at the levels without them.</summary>
+    public bool Gates { get; init; } = true;
 }

@@ -4,8 +4,8 @@ namespace Korrin.Levels;
 /// The game's levels, made from a few curves and some hand-set milestones. Levels 1 to 3 teach (their first
 /// figures are breakable, strong ones come after the first growth); from level 4 on each level has a little more
 /// of everything: figures, stronger ones, steel from level 13, tighter rows from 16, fewer persons to eat from 10,
-/// a long road every tenth level from 20, a harder finish zone from 10 and again from 20 and 35, and (when
-/// switched on) a pair of size gates on every third level from 8. The milestones' names say what is new.
+/// a long road every tenth level from 20, a harder finish zone from 10 and again from 20 and 35, and pairs of
+/// size gates: set by hand on levels 4, 7 and 10, then on every third level. The milestones' names say what is new.
 /// </summary>
 public static class LevelCurve
 {
@@ -15,7 +15,7 @@ public static class LevelCurve
     public const int FirstTightLevel = 16;
     public const int FirstLeanLevel = 10;
     public const int FirstLongLevel = 20;
-    public const int FirstGateLevel = 8;
+    public const int FirstGateLevel = 10;
 
     public const int MaxFigures = 36;
     public const float MinGap = 11f;
@@ -85,11 +85,25 @@ public static class LevelCurve
             PersonsShare = n < FirstLeanLevel ? 1f : Math.Max(MinPersonsShare, Twentieths(1f - ((n - FirstLeanLevel) * 0.03f))),
             FinishArmor = n < 10 ? null : n < 20 ? FinishFrom10 : n < 35 ? FinishFrom20 : FinishFrom35,
         };
-        return options.Gates && n >= FirstGateLevel && n % 3 == 2 ? plan with { Gates = [Gates(n, figures)] } : plan;
+        if (!options.Gates)
+            return plan;
+        if (HandSetGates.TryGetValue(n, out var gates))
+            return plan with { Gates = gates };
+        return n > FirstGateLevel && n % 3 == FirstGateLevel % 3 ? plan with { Gates = [Gates(n, figures)] } : plan;
     }
 
-    // A pair of gates in the level's middle: at first a plain good one beside a bad one, later a choice that
-    // depends on the size of the moment (doubling against adding), and late ones where both cost something.
+    // The first gates, set by hand: one that grows beside one that shrinks; both growing, the better one
+    // depending on the size reached; a level with a growing pair and, later, a pair where both shrink.
+    static readonly Dictionary<int, GatePlan[]> HandSetGates = new()
+    {
+        [4] = [new GatePlan(2, "+2", "-2")],
+        [7] = [new GatePlan(4, "x2", "+3")],
+        [FirstGateLevel] = [new GatePlan(3, "-3", "x2"), new GatePlan(8, "/2", "-2")],
+    };
+
+    // From then on a pair in the level's middle on every third level: at first a plain good one beside a bad
+    // one, later a choice that depends on the size of the moment (doubling against adding), and ones where both
+    // cost something.
     static GatePlan Gates(int n, int figures)
     {
         var slot = Math.Max(RunUp, figures / 2);

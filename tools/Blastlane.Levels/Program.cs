@@ -1,9 +1,9 @@
 using Korrin.Levels;
 
 // Writes the game's level files from the curve (src/Blastlane/assets/levels, or the folder after --out);
-// --check only compares and fails when a file differs, --gates places size gates.
+// --check only compares and fails when a file differs, --no-gates leaves the size gates out.
 var check = args.Contains("--check");
-var options = new CurveOptions { Gates = args.Contains("--gates") };
+var options = new CurveOptions { Gates = !args.Contains("--no-gates") };
 var outAt = Array.IndexOf(args, "--out");
 string folder;
 if (outAt >= 0 && outAt + 1 < args.Length)

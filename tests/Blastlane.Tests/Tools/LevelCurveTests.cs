@@ -58,24 +58,27 @@ public class LevelCurveTests
         Assert.All(levels, l => Assert.InRange(l.Gap, LevelCurve.MinGap, LevelData.DefaultFigureGap));
         Assert.Equal(LevelCurve.FirstLeanLevel + 1, levels.First(l => l.PersonsShare < 1f).Number);
         Assert.Equal(10, levels.First(l => l.FinishArmor is not null).Number);
-        Assert.All(levels, l => Assert.Empty(l.Gates));
     }
 
     [Fact]
-    public void With_gates_switched_on_every_third_level_from_the_first_gate_level_has_a_pair_in_place_of_a_figure_after_the_run_up()
+    public void Gates_come_on_levels_4_7_and_10_then_every_third_level_each_pair_in_a_slot_of_its_own_after_the_run_up()
     {
-        var levels = LevelCurve.Build(new CurveOptions { Gates = true });
+        var levels = Shipped;
 
-        var gated = levels.Where(l => l.Gates.Count > 0).ToList();
-        Assert.Equal(LevelCurve.FirstGateLevel, gated[0].Number);
-        Assert.All(gated, l =>
+        var gated = levels.Where(l => l.Gates.Count > 0).Select(l => l.Number).ToList();
+        Assert.Equal([4, 7, 10, 13, 16, 19], gated.Take(6));
+        Assert.All(levels.Skip(LevelCurve.FirstGateLevel), l => Assert.Equal(l.Number % 3 == 1, l.Gates.Count > 0));
+        Assert.All(levels.Where(l => l.Gates.Count > 0), l =>
         {
-            var gate = Assert.Single(l.Gates);
-            Assert.InRange(gate.Slot, LevelCurve.RunUp, l.Figures - 1);
-            Assert.Matches("^[+x/-][0-9]+$", gate.Left);
-            Assert.Matches("^[+x/-][0-9]+$", gate.Right);
-            Assert.NotEqual(gate.Left, gate.Right);
-            Assert.Contains("\"gates\": [", l.ToJson(), StringComparison.Ordinal);
+            Assert.Equal(l.Gates.Count, l.Gates.Select(g => g.Slot).Distinct().Count());
+            Assert.All(l.Gates, gate =>
+            {
+                Assert.InRange(gate.Slot, LevelCurve.RunUp, l.Figures - 1);
+                Assert.Matches("^[+x/-][0-9]+$", gate.Left);
+                Assert.Matches("^[+x/-][0-9]+$", gate.Right);
+                Assert.NotEqual(gate.Left, gate.Right);
+            });
         });
+        Assert.All(LevelCurve.Build(new CurveOptions { Gates = false }), l => Assert.Empty(l.Gates));
     }
 }
