@@ -26,7 +26,7 @@ public static class LevelCurve
     public const int MinStrongShare = 4;
     public const int MaxStrongShare = 25;
     public const int MaxSteelShare = 15;
-    public const float MinPersonsShare = 0.2f;
+    public const float MinPersonsShare = 0.3f;
 
     /// <summary>Levels from 4 on open with this many breakable figures: a short run-up before the first danger.</summary>
     public const int RunUp = 2;
@@ -121,7 +121,7 @@ public static class LevelCurve
 
     // How many strong and steel figures a level holds on the whole: a long level spreads them thinner, so that
     // the danger of a level grows slowly, and its length is a test of its own.
-    static float StrongPerLevel(int n) => 1.15f - (0.004f * (n - 4));
+    static float StrongPerLevel(int n) => 1.15f - (0.006f * (n - 4));
 
     static float SteelPerLevel(int n) => 0.35f + (0.008f * (n - FirstSteelLevel));
 
