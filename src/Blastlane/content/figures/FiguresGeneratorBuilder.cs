@@ -41,6 +41,23 @@ internal static class FiguresGeneratorBuilder
         return generator;
     }
 
+    /// <summary>The room a figure too strong for the character must leave beside it, by the character's measures.</summary>
+    public static PassingRoom Room(Tuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        return new PassingRoom
+        {
+            SteerLimit = tuning.Player.PlayerMaxX,
+            HalfWidthAtScaleOne = PlayerBuilder.HalfWidth,
+            MinScale = tuning.Size.MinScale,
+            ScaleMultiplier = tuning.Size.ScaleMultiplier,
+            LaneWidth = FigureShape.BlocksPerLane * FigureShape.BlockSize,
+            ForwardSpeed = tuning.Player.MoveSpeedZ,
+            // The steering's fastest pace is a share of its range per second, as the mover applies it.
+            SideSpeed = tuning.Player.MaxMoveSpeedX * tuning.Player.PlayerMaxX,
+        };
+    }
+
     /// <summary>
     /// The lateral positions of every footprint the figure infos allow (1 to 3 lanes, 1 or 2 cells deep) on a road
     /// of three equal lanes: a one-lane figure stands on a lane, a two-lane figure astride the line between two,

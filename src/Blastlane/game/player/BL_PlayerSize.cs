@@ -69,6 +69,11 @@ public class BL_PlayerSize : Behaviour
 
     public int size { get; private set; }
 
+    [NotCopied] int pendingDelta;
+
+    /// <summary>The size changes started with a delay and not applied yet, added up.</summary>
+    public int PendingDelta => pendingDelta;
+
     public BL_Player? Player => player;
 
     /// <summary>Size 1 at once: no clamp, tween, effect or event.</summary>
@@ -82,7 +87,10 @@ public class BL_PlayerSize : Behaviour
     public void ChangeSize(int sizeDelta, float delay)
     {
         if (delay > 0f)
+        {
+            pendingDelta += sizeDelta;
             StartRoutine(ChangeSize_Cor(sizeDelta, delay));
+        }
         else
             ChangeSize(sizeDelta);
     }
@@ -99,6 +107,7 @@ public class BL_PlayerSize : Behaviour
     IEnumerator ChangeSize_Cor(int sizeDelta, float delay)
     {
         yield return new WaitForSeconds(delay);
+        pendingDelta -= sizeDelta;
         ChangeSize(sizeDelta);
     }
 
