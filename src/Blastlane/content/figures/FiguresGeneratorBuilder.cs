@@ -28,6 +28,7 @@ internal static class FiguresGeneratorBuilder
         generator.passingChecker = node.AddComponent<BL_FiguresPassingChecker>();
         generator.destroyChecker = node.AddComponent<BL_FiguresDestroyChecker>();
         generator.blockPool = node.AddComponent<BL_FigureBlockPool>();
+        node.AddComponent<DebrisSweeper>().Generator = generator;
         var side = node.AddComponent<BL_AdditionalGenerator>();
         generator.additionalGenerator = side;
 
