@@ -31,6 +31,9 @@ internal static class FiguresGeneratorBuilder
         node.AddComponent<DebrisSweeper>().Generator = generator;
         var side = node.AddComponent<BL_AdditionalGenerator>();
         generator.additionalGenerator = side;
+        var gates = node.AddComponent<BL_SizeGates>();
+        gates.prefab = SizeGateTemplate.Pair(engine, roadHalfWidth);
+        generator.sizeGates = gates;
 
         spawner.prefabInfos = new List<BL_FigurePrefabInfo>(infos);
         spawner.spawnOffsets = Offsets(roadHalfWidth);
