@@ -4,46 +4,88 @@ namespace Korrin.Blastlane;
 public partial class BL_FiguresSpawner
 {
     /// <summary>
-    /// The largest size the character may have when it reaches a figure whose front is at <paramref name="figureZ"/>:
-    /// the size now (or the one the run will start with), the growth already under way, and what eating every
-    /// person standing before the figure would add.
+    /// The sizes the character may have when it reaches a figure whose front is at <paramref name="figureZ"/>. The
+    /// smallest: its size now (before the run, the one the run starts with) through the shrinking gates before
+    /// the figure. The largest: its size now, the growth already under way and every person standing before the
+    /// figure eaten, through the growing gates, with the persons counted again after each pair (they may stand on
+    /// either side of it). Sizes only change by eating and by gates, so the size on arrival lies in this range.
     /// </summary>
-    internal int LargestSizeOnReaching(float figureZ)
+    internal (int Smallest, int Largest) SizesOnReaching(float figureZ)
     {
         var player = figuresGenerator?.mc?.player;
         var sizer = player.Exists() ? player.sizer : null;
         if (!sizer.Exists())
-            return 1;
-        long largest = Math.Max(sizer.size, player!.StartingSize) + Math.Max(0, sizer.PendingDelta);
-        var side = figuresGenerator!.additionalGenerator;
-        if (side.Exists())
+            return (1, 1);
+        var max = Math.Max(1, sizer.maxSize);
+        var smallest = Math.Clamp(player!.RunBegun ? sizer.size : player.StartingSize, 1, max);
+        var persons = PersonsGrowth(player, figureZ);
+        var largest = Math.Clamp((long)Math.Max(sizer.size, player.StartingSize) + Math.Max(0, sizer.PendingDelta) + persons, 1, max);
+        var pairs = sizeGates.Exists() ? sizeGates.activePairs : null;
+        for (var i = 0; pairs is not null && i < pairs.Count; i++)
         {
-            var factor = Math.Max(1, player.GrowthFactor);
-            var hands = player.itemReciever.Exists() ? player.itemReciever.distanceToGrab : 0f;
-            var playerZ = player.Node.Position.Z;
-            for (var i = 0; i < side.items.Count; i++)
-            {
-                var item = side.items[i];
-                if (!item.Exists() || !item.ActiveInHierarchy || item.Position.Z >= figureZ
-                    || item.GetComponent<BL_GrabbedItem_Resizer>() is not { isGrabbed: false, sizeEffect: > 0 } person)
-                    continue;
-                // One left behind out of reach is never eaten: the character does not turn back.
-                if (item.Position.Z + hands + person.distanceToGrab >= playerZ)
-                    largest += (long)person.sizeEffect * factor;
-            }
+            var pair = pairs[i];
+            if (!pair.Exists() || pair.isPassed || pair.Node.Position.Z >= figureZ)
+                continue;
+            smallest = Math.Min(After(pair.left, smallest, max), After(pair.right, smallest, max));
+            largest = Math.Clamp((long)Math.Max(After(pair.left, (int)largest, max), After(pair.right, (int)largest, max)) + persons, 1, max);
         }
 
-        return (int)Math.Clamp(largest, 1, Math.Max(1, sizer.maxSize));
+        return (smallest, (int)Math.Max(largest, smallest));
     }
 
-    // The widest size at which the character still cannot break armour `armor` when it reaches a figure at `z`;
-    // 0 when it breaks it whatever it has grown to.
+    // The size after running through `gate`; the same without one (that half of the road changes nothing).
+    static int After(BL_SizeGate? gate, int size, int max) => gate.Exists() ? gate.GetCalculatedValue(size, 1, max) : size;
+
+    // What eating every person still within reach before `figureZ` would add to the size.
+    long PersonsGrowth(BL_Player player, float figureZ)
+    {
+        var side = figuresGenerator!.additionalGenerator;
+        if (!side.Exists())
+            return 0;
+        long growth = 0;
+        var factor = Math.Max(1, player.GrowthFactor);
+        var hands = player.itemReciever.Exists() ? player.itemReciever.distanceToGrab : 0f;
+        var playerZ = player.Node.Position.Z;
+        for (var i = 0; i < side.items.Count; i++)
+        {
+            var item = side.items[i];
+            if (!item.Exists() || !item.ActiveInHierarchy || item.Position.Z >= figureZ
+                || item.GetComponent<BL_GrabbedItem_Resizer>() is not { isGrabbed: false, sizeEffect: > 0 } person)
+                continue;
+            // One left behind out of reach is never eaten: the character does not turn back.
+            if (item.Position.Z + hands + person.distanceToGrab >= playerZ)
+                growth += (long)person.sizeEffect * factor;
+        }
+
+        return growth;
+    }
+
+    // The widest size at which the character may still be too small for armour `armor` when it reaches a figure
+    // at `z`; 0 when it breaks it at every size it may have there.
     int DangerousSize(int armor, float z)
     {
-        var now = PlayerSize();
-        if (ArmorRule.Breaks(now, armor))
-            return 0;
-        return Math.Min(LargestSizeOnReaching(z), armor - 1);
+        var (smallest, largest) = SizesOnReaching(z);
+        return ArmorRule.Breaks(smallest, armor) ? 0 : Math.Min(largest, armor - 1);
+    }
+
+    /// <summary>
+    /// In place of a figure with no way past: the first of <paramref name="shuffled"/> that the character breaks
+    /// now and that leaves a way past at every size it may have (a shrinking gate may come first), else the first
+    /// that leaves a way, else the weakest.
+    /// </summary>
+    BL_FigurePrefabInfo? StandInWithWayPast(IReadOnlyList<BL_FigurePrefabInfo> shuffled, int size)
+    {
+        BL_FigurePrefabInfo? passable = null;
+        for (var i = 0; i < shuffled.Count; i++)
+        {
+            if (shuffled[i] is not { } info || !HasWayPast(info))
+                continue;
+            if (ArmorRule.Breaks(size, info.armor))
+                return info;
+            passable ??= info;
+        }
+
+        return passable ?? Weakest();
     }
 
     FigureSpot SpotOf(BL_FigurePrefabInfo info, float x) =>

@@ -192,10 +192,9 @@ public partial class BL_FiguresSpawner : Component
         // A figure with no way past at any of its positions gives way to one the character breaks.
         if (chosen is not null && !HasWayPast(chosen))
         {
-            var breakable = ChooseInfo(0, shuffledInfos, size, onlyBreakable: true) ?? Weakest();
-            if (breakable is not null && !HasWayPast(breakable))
-                Log.Warning($"{Name}: no figure info is one a character of size {size} breaks or gets past; '{breakable.Name}' stands in its way.");
-            chosen = breakable;
+            chosen = StandInWithWayPast(shuffledInfos, size);
+            if (chosen is not null && !HasWayPast(chosen))
+                Log.Warning($"{Name}: no figure info is one the character breaks or gets past at every size it may have there; '{chosen.Name}' stands in its way.");
         }
 
         shuffledInfos.Clear();

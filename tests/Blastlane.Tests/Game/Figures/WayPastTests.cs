@@ -4,6 +4,7 @@ using Korrin.Platform.Logging;
 using Korrin.Platform.Storage;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Game.Figures;
 
@@ -32,9 +33,10 @@ public class WayPastTests
     [InlineData(5)]
     public void Every_stronger_figure_of_the_shipped_game_leaves_the_character_room_at_every_size(int seed)
     {
-        // Level 4 teaches nothing: stronger figures may come from its first figure on.
+        // Level 5 teaches nothing and has no gates: stronger figures may come from its first figure on, and the
+        // size stays as set.
         var store = KeyValueStore.InMemory();
-        store.SetInt(PassedKey, 3);
+        store.SetInt(PassedKey, 4);
         var world = new GameSceneWorld(store: store, seed: seed);
         world.Step(2);
         var generator = world.Hub.figuresGenerator!;
@@ -117,17 +119,17 @@ public class WayPastTests
         var person = Assert.Single(f.Side.items).Position.Z;
         Assert.Equal(16.5f, person);
 
-        Assert.Equal(3, f.Spawner.LargestSizeOnReaching(12f));
-        Assert.Equal(5, f.Spawner.LargestSizeOnReaching(27f));
+        Assert.Equal(3, f.Spawner.SizesOnReaching(12f).Largest);
+        Assert.Equal(5, f.Spawner.SizesOnReaching(27f).Largest);
         sizer.ChangeSize(1, 5f);
-        Assert.Equal(6, f.Spawner.LargestSizeOnReaching(27f));
+        Assert.Equal(6, f.Spawner.SizesOnReaching(27f).Largest);
 
         // Passed out of reach, the person is no growth to come; and no size goes past the largest.
         f.PlayerNode.Position = f.PlayerNode.Position with { Z = person + 3f };
-        Assert.Equal(4, f.Spawner.LargestSizeOnReaching(27f));
+        Assert.Equal(4, f.Spawner.SizesOnReaching(27f).Largest);
         f.Game.Upgrade2.SetValue(50);
         f.PlayerNode.Position = f.PlayerNode.Position with { Z = 0f };
-        Assert.Equal(sizer.maxSize, f.Spawner.LargestSizeOnReaching(27f));
+        Assert.Equal(sizer.maxSize, f.Spawner.SizesOnReaching(27f).Largest);
     }
 
     [Fact]
@@ -142,6 +144,67 @@ public class WayPastTests
         f.StartScene();
 
         Assert.NotEmpty(f.Generator.activeFigures);
-        Assert.True(log.Contains(LogLevel.Warning, "no figure info is one a character of size 1 breaks or gets past; 'armor 9 w2' stands in its way"), log.ToString());
+        Assert.True(log.Contains(LogLevel.Warning, "no figure info is one the character breaks or gets past at every size it may have there; 'armor 9 w2' stands in its way"), log.ToString());
+    }
+
+    // A pair of gates ("/2" on the left, "x2" on the right) standing at Z 20, between the character and figures
+    // beyond it, in the run at size 4.
+    static (FiguresFixture Fixture, BL_SizeGatePair Pair) GatesAhead()
+    {
+        var f = new FiguresFixture();
+        var gates = f.Generator.Node.AddComponent<BL_SizeGates>();
+        f.Spawner.sizeGates = gates;
+        f.StartScene();
+        f.Game.Play();
+        f.Game.Step();
+        f.Game.Rig.Size.SetSize(4, false);
+        var copy = f.Game.Engine.Instantiate(SizeGateTemplate.Build(4f), null);
+        var pair = copy.GetComponent<BL_SizeGatePair>()!;
+        pair.SetRules(new SizeGatePlan(1, new SizeGateRule(QuanityChangerType.Divide, 2), new SizeGateRule(QuanityChangerType.Multiply, 2)));
+        copy.Position = new Vector3(0f, 0f, 20f);
+        copy.SetActive(true);
+        gates.activePairs.Add(pair);
+        return (f, pair);
+    }
+
+    [Fact]
+    public void Gates_before_a_figure_widen_the_sizes_the_character_may_reach_it_at_both_ways_until_they_are_passed()
+    {
+        var (f, pair) = GatesAhead();
+
+        Assert.Equal((4, 4), f.Spawner.SizesOnReaching(15f));
+        Assert.Equal((2, 8), f.Spawner.SizesOnReaching(27f));
+        pair.isPassed = true;
+        Assert.Equal((4, 4), f.Spawner.SizesOnReaching(27f));
+    }
+
+    // A three-lane figure of armour 3 leaves no way past: at size 4 it breaks, but halved by the left gate the
+    // character would be stopped by it; beyond the gates a breakable one comes instead.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_figure_the_character_breaks_now_but_not_after_a_shrinking_gate_comes_only_where_it_can_be_passed(bool gatesBefore, bool wideComes)
+    {
+        var (f, pair) = GatesAhead();
+        var wide = f.Info(3, 3);
+        f.Spawner.prefabInfos = [wide, f.Info(1, 1)];
+        f.Spawner.passingRoom = Shipped;
+        var made = new List<BL_FigurePrefabInfo>();
+        f.Spawner.OnSpawnThisFigure += figure => made.Add(figure.fpi!);
+        f.Generator.maxFiguresOnLevel = int.MaxValue;
+        f.Game.Rig.Mover.Enabled = false;
+
+        for (var k = 0; k < 40; k++)
+        {
+            var z = f.Spawner.nextPosPlayerToSpawnFigure;
+            f.PlayerNode.Position = f.PlayerNode.Position with { Z = z };
+            // Ahead of the character, before the figure to come; or behind it, passed.
+            pair.Node.Position = new Vector3(0f, 0f, gatesBefore ? z + 5f : z - 5f);
+            pair.isPassed = !gatesBefore;
+            f.Spawner.RecusrsiveGenerate(f.PlayerNode.Position);
+        }
+
+        Assert.Equal(40, made.Count);
+        Assert.Equal(wideComes, made.Contains(wide));
     }
 }
