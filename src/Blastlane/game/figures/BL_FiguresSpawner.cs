@@ -8,7 +8,7 @@ namespace Korrin.Blastlane;
 /// character comes within <see cref="distanceToPlayerToSpawn"/> of its spot; picks each figure's info and its
 /// lateral position and announces every new figure.
 /// </summary>
-public class BL_FiguresSpawner : Component
+public partial class BL_FiguresSpawner : Component
 {
     public delegate void SpawnThisFigure(BL_Figure figure);
 
@@ -35,6 +35,12 @@ public class BL_FiguresSpawner : Component
 
     /// <summary>True: every figure is one the character can break until it has grown once in the run.</summary>
     public bool strongAfterFirstGrowth;
+
+    /// <summary>
+    /// The room a figure the character cannot break must leave beside it; unset, figures are placed without it
+    /// (a bare set-up without a character's measures).
+    /// </summary>
+    public PassingRoom? passingRoom;
 
     public bool isSpawnerActive;
     public int countSpawnedFigures;
@@ -163,7 +169,7 @@ public class BL_FiguresSpawner : Component
         figure.blockPool = figuresGenerator!.blockPool;
         figure.shapeCopies = shapeCopies;
         figure.Init(mc, fpi);
-        var x = GetRandomSpawnOffsetZ(fpi.size);
+        var x = WithWayPast(fpi, GetRandomSpawnOffsetZ(fpi.size));
         figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);
         figure.Node.SetActive(true);
         return figure;
@@ -181,11 +187,18 @@ public class BL_FiguresSpawner : Component
         prefabInfos.SortByRandomInto(shuffledInfos, ref shuffleKeys);
         var size = PlayerSize();
         var onlyBreakable = OnlyBreakableNow();
-        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable);
+        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable)
+            ?? (onlyBreakable ? Weakest() : prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)]);
+        // A figure with no way past at any of its positions gives way to one the character breaks.
+        if (chosen is not null && !HasWayPast(chosen))
+        {
+            chosen = StandInWithWayPast(shuffledInfos, size);
+            if (chosen is not null && !HasWayPast(chosen))
+                Log.Warning($"{Name}: no figure info is one the character breaks or gets past at every size it may have there; '{chosen.Name}' stands in its way.");
+        }
+
         shuffledInfos.Clear();
-        if (chosen is null && onlyBreakable)
-            return Weakest();
-        return chosen ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
+        return chosen;
     }
 
     /// <summary>True while the level's teaching settings hold stronger figures back.</summary>
@@ -235,6 +248,14 @@ public class BL_FiguresSpawner : Component
 
     SpawnOffsets? GetSpawnOffsets(FigureSize size)
     {
+        var entry = FindSpawnOffsets(size);
+        if (entry is null)
+            Log.Error("Error");
+        return entry;
+    }
+
+    SpawnOffsets? FindSpawnOffsets(FigureSize size)
+    {
         for (var i = 0; i < spawnOffsets.Count; i++)
         {
             var entry = spawnOffsets[i];
@@ -242,7 +263,6 @@ public class BL_FiguresSpawner : Component
                 return entry;
         }
 
-        Log.Error("Error");
         return null;
     }
 
