@@ -64,6 +64,7 @@ public static class GameScene
         var player = PlayerBuilder.Build(scene, tuning);
         var library = FigureContent.Of(scene.Engine);
         var figures = FiguresGeneratorBuilder.Build(scene, tuning.Road.HalfWidth, library.Infos);
+        figures.spawner!.passingRoom = FiguresGeneratorBuilder.Room(tuning);
         var scenery = SceneryBuilder.Build(scene, tuning.Scenery);
         var camera = StageBuilder.BuildCamera(scene, tuning.Camera);
         StageBuilder.BuildLight(scene);

@@ -28,6 +28,7 @@ internal static class FiguresGeneratorBuilder
         generator.passingChecker = node.AddComponent<BL_FiguresPassingChecker>();
         generator.destroyChecker = node.AddComponent<BL_FiguresDestroyChecker>();
         generator.blockPool = node.AddComponent<BL_FigureBlockPool>();
+        node.AddComponent<DebrisSweeper>().Generator = generator;
         var side = node.AddComponent<BL_AdditionalGenerator>();
         generator.additionalGenerator = side;
         var gates = node.AddComponent<BL_SizeGates>();
@@ -43,6 +44,23 @@ internal static class FiguresGeneratorBuilder
         side.offsetZ = PersonOffsetZ;
         side.randomX = PersonRandomX;
         return generator;
+    }
+
+    /// <summary>The room a figure too strong for the character must leave beside it, by the character's measures.</summary>
+    public static PassingRoom Room(Tuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        return new PassingRoom
+        {
+            SteerLimit = tuning.Player.PlayerMaxX,
+            HalfWidthAtScaleOne = PlayerBuilder.HalfWidth,
+            MinScale = tuning.Size.MinScale,
+            ScaleMultiplier = tuning.Size.ScaleMultiplier,
+            LaneWidth = FigureShape.BlocksPerLane * FigureShape.BlockSize,
+            ForwardSpeed = tuning.Player.MoveSpeedZ,
+            // The steering's fastest pace is a share of its range per second, as the mover applies it.
+            SideSpeed = tuning.Player.MaxMoveSpeedX * tuning.Player.PlayerMaxX,
+        };
     }
 
     /// <summary>

@@ -21,6 +21,12 @@ public partial class BL_Figure
         /// <summary>The support walk's mark.</summary>
         public CheckState checkState;
 
+        /// <summary>Seconds a loose block has lain still; back to 0 whenever it moves.</summary>
+        public float restTime;
+
+        /// <summary>How much of the block still shows while it shrinks away, 1 to 0; it never grows back.</summary>
+        public float shown = 1f;
+
         public bool IsBroken => state is PartState.BrokenByPlayer or PartState.BrokenByBroker;
 
         /// <summary>

@@ -392,6 +392,8 @@ public partial class BL_Figure : Behaviour
         part.nearests = i < prefab.parts.Length && prefab.parts[i] is { } source ? source.nearests : [];
         part.state = PartState.Spawned;
         part.checkState = CheckState.None;
+        part.restTime = 0f;
+        part.shown = 1f;
         parts[i] = part;
         Recolour(part.transform!);
     }
@@ -422,6 +424,19 @@ public partial class BL_Figure : Behaviour
 
         blockPool.ReturnRecords(parts);
         parts = [];
+    }
+
+    /// <summary>
+    /// Hands loose block <paramref name="index"/> back to the pool early, once it no longer shows; it still counts
+    /// as knocked loose. Without a pool, or for a block in place, nothing happens.
+    /// </summary>
+    public void ReleaseLooseBlock(int index)
+    {
+        if (!blockPool.Exists() || (uint)index >= (uint)parts.Length || parts[index] is not { IsBroken: true } part)
+            return;
+        parts[index] = null;
+        releasedLooseBlocks++;
+        blockPool.Return(part);
     }
 
     /// <summary>Room for <paramref name="blocks"/> block nodes under the blocks' parent, made before the filling needs it.</summary>

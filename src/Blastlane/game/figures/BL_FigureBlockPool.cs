@@ -118,6 +118,8 @@ public class BL_FigureBlockPool : Component
         part.state = PartState.Spawned;
         part.checkState = CheckState.None;
         part.index = 0;
+        part.restTime = 0f;
+        part.shown = 1f;
         if (!node.Exists())
             return;
         if (!IsPlainBlock(node) || !Node.ActiveInHierarchy)

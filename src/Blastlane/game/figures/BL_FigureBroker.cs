@@ -17,6 +17,11 @@ public class BL_FigureBroker : HookedBehaviour
     /// <summary>Base strength of the push on a loose block. It is an impulse and blocks weigh 1.3: about 4 m/s before the factors.</summary>
     public float force = 5f;
 
+    // Shares of the push: across the road at least, up, and forward along it.
+    const float MinSideShare = 0.6f;
+    const float Lift = 0.3f;
+    const float Forward = 0.35f;
+
     /// <summary>The coin fly effects; without it breaking shows no coins.</summary>
     public BL_CoinsAnimationsPool? pool;
 
@@ -129,7 +134,8 @@ public class BL_FigureBroker : HookedBehaviour
 
     /// <summary>
     /// Knocks a block loose: it moves to the debris layer and, the first time only, turns dynamic and is pushed
-    /// away from the character, always upwards, spread sideways, barely along the road, and harder when touched.
+    /// out to the side it lies on from the character, a little forward and barely up, and harder when touched:
+    /// thrown up, blocks would rain down in front of the camera that follows the character.
     /// </summary>
     public void Broke(BL_Figure.Part part, bool byPlayer)
     {
@@ -146,14 +152,13 @@ public class BL_FigureBroker : HookedBehaviour
         tempRB.IsKinematic = false;
 
         tempVec = node.Position - (mc.Exists() && mc.player.Exists() ? mc.player.Node.Position : node.Position);
-        // A block exactly where the character stands has no direction away from it: straight up.
-        tempVec = tempVec.LengthSquared() > 1e-8f ? Vector3.Normalize(tempVec) : Vector3.UnitY;
-        tempVec *= force;
-        tempVec.Y = Math.Clamp(tempVec.Y, 1.5f, 999f);
+        var across = tempVec.LengthSquared() > 1e-8f ? Vector3.Normalize(tempVec).X : 0f;
+        // A block straight ahead of the character still goes to a side: every other one each way.
+        var side = across > 1e-4f ? 1f : across < -1e-4f ? -1f : ((part.index & 1) == 0 ? 1f : -1f);
+        tempVec = new Vector3(side * MathF.Max(MathF.Abs(across), MinSideShare), Lift, Forward) * force;
         var random = GameRandom.Current;
         tempVec.X *= random.Range(1f, 2.2f);
         tempVec.Y *= random.Range(1f, 1.3f);
-        tempVec.Z *= 0.1f;
         if (byPlayer)
             tempVec *= 1.5f;
         tempRB.AddImpulse(tempVec);

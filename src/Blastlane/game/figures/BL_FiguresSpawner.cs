@@ -8,7 +8,7 @@ namespace Korrin.Blastlane;
 /// character comes within <see cref="distanceToPlayerToSpawn"/> of its spot; picks each figure's info and its
 /// lateral position and announces every new figure.
 /// </summary>
-public class BL_FiguresSpawner : Component
+public partial class BL_FiguresSpawner : Component
 {
     public delegate void SpawnThisFigure(BL_Figure figure);
 
@@ -35,6 +35,12 @@ public class BL_FiguresSpawner : Component
 
     /// <summary>True: every figure is one the character can break until it has grown once in the run.</summary>
     public bool strongAfterFirstGrowth;
+
+    /// <summary>
+    /// The room a figure the character cannot break must leave beside it; unset, figures are placed without it
+    /// (a bare set-up without a character's measures).
+    /// </summary>
+    public PassingRoom? passingRoom;
 
     public bool isSpawnerActive;
     public int countSpawnedFigures;
@@ -173,7 +179,7 @@ public class BL_FiguresSpawner : Component
         figure.shapeCopies = shapeCopies;
         figure.Init(mc, fpi);
         // Steel stands at an edge, so that the widest character still passes it by the middle.
-        var x = fpi.IsSteel ? EdgeOffset(fpi.size) : GetRandomSpawnOffsetZ(fpi.size);
+        var x = WithWayPast(fpi, fpi.IsSteel ? EdgeOffset(fpi.size) : GetRandomSpawnOffsetZ(fpi.size));
         figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);
         figure.Node.SetActive(true);
         return figure;
@@ -189,15 +195,28 @@ public class BL_FiguresSpawner : Component
 
         var r = GameRandom.Current.Range(0, 100);
         var onlyBreakable = OnlyBreakableNow();
+        // Steel too needs a way past; without one the draw goes on as one for a strong figure.
         if (!onlyBreakable && IsSteelDraw(r, steelShare) && steelInfos.Count > 0)
-            return steelInfos[GameRandom.Current.Range(0, steelInfos.Count)];
+        {
+            var steel = steelInfos[GameRandom.Current.Range(0, steelInfos.Count)];
+            if (HasWayPast(steel))
+                return steel;
+        }
+
         prefabInfos.SortByRandomInto(shuffledInfos, ref shuffleKeys);
         var size = PlayerSize();
-        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable, BreakableShare(strongShare, steelShare));
+        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable, BreakableShare(strongShare, steelShare))
+            ?? (onlyBreakable ? Weakest() : prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)]);
+        // A figure with no way past at any of its positions gives way to one the character breaks.
+        if (chosen is not null && !HasWayPast(chosen))
+        {
+            chosen = StandInWithWayPast(shuffledInfos, size);
+            if (chosen is not null && !HasWayPast(chosen))
+                Log.Warning($"{Name}: no figure info is one the character breaks or gets past at every size it may have there; '{chosen.Name}' stands in its way.");
+        }
+
         shuffledInfos.Clear();
-        if (chosen is null && onlyBreakable)
-            return Weakest();
-        return chosen ?? prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)];
+        return chosen;
     }
 
     /// <summary>True while the level's teaching settings hold stronger figures back.</summary>
@@ -255,6 +274,14 @@ public class BL_FiguresSpawner : Component
 
     SpawnOffsets? GetSpawnOffsets(FigureSize size)
     {
+        var entry = FindSpawnOffsets(size);
+        if (entry is null)
+            Log.Error("Error");
+        return entry;
+    }
+
+    SpawnOffsets? FindSpawnOffsets(FigureSize size)
+    {
         for (var i = 0; i < spawnOffsets.Count; i++)
         {
             var entry = spawnOffsets[i];
@@ -262,7 +289,6 @@ public class BL_FiguresSpawner : Component
                 return entry;
         }
 
-        Log.Error("Error");
         return null;
     }
 

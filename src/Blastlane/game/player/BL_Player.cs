@@ -113,6 +113,16 @@ public class BL_Player : Behaviour, IController
         sizer.ChangeSize((int)Math.Clamp((long)sizeDelta * factor, int.MinValue, int.MaxValue), resizeAfterEatDelay);
     }
 
+    /// <summary>How many sizes one size step of an eaten person makes: the second upgrade's level (1 when it is not set).</summary>
+    public int GrowthFactor
+    {
+        get
+        {
+            var level = mc?.upgrades?.upgradeLvl_2;
+            return level.Exists() ? level.currencyValue : 1;
+        }
+    }
+
     /// <summary>
     /// The outcome of touching a figure: an end-zone figure is marked broken; one the character's size does not
     /// break (<see cref="ArmorRule"/>) kills; any other breaks and pays <see cref="BreakReward"/> money

@@ -70,6 +70,11 @@ public class BL_PlayerSize : Behaviour, INumbered
 
     public int size { get; private set; }
 
+    [NotCopied] int pendingDelta;
+
+    /// <summary>The size changes started with a delay and not applied yet, added up.</summary>
+    public int PendingDelta => pendingDelta;
+
     int INumbered.count
     {
         get => size;
@@ -98,7 +103,10 @@ public class BL_PlayerSize : Behaviour, INumbered
     public void ChangeSize(int sizeDelta, float delay)
     {
         if (delay > 0f)
+        {
+            pendingDelta += sizeDelta;
             StartRoutine(ChangeSize_Cor(sizeDelta, delay));
+        }
         else
             ChangeSize(sizeDelta);
     }
@@ -115,6 +123,7 @@ public class BL_PlayerSize : Behaviour, INumbered
     IEnumerator ChangeSize_Cor(int sizeDelta, float delay)
     {
         yield return new WaitForSeconds(delay);
+        pendingDelta -= sizeDelta;
         ChangeSize(sizeDelta);
     }
 

@@ -22,16 +22,19 @@ public class BL_FigureBrokerTests
     static void Touch(FigureGame game, BL_Figure.Part part) =>
         game.Broker.PlayerCollide(part.transform!, part.transform!.GetComponent<Collider>());
 
-    // Where the block lies from the character, and the push before its random factors: the base force along
-    // that direction, lifted to at least 1.5, and a tenth of it along the road.
+    // Where the block lies from the character, and the push before its random factors: out to the block's side
+    // at least 0.6 of the base force (to the right for a block straight ahead of the character, as block 0 is),
+    // 0.3 of it up and 0.35 forward, wherever the block lies.
     [Theory]
-    [InlineData(0f, 1f, 0f, 0f, 5f, 0f)]             // straight above
-    [InlineData(0f, 0f, 1f, 0f, 1.5f, 5f)]           // level and straight ahead: the lift is the lower clamp
-    [InlineData(1f, 0f, 1f, 3.5355f, 1.5f, 3.5355f)] // ahead and to the right
-    [InlineData(-1f, -1f, 0f, -3.5355f, 1.5f, 0f)]   // below and to the left: still goes up
-    [InlineData(0f, 0f, 0f, 0f, 5f, 0f)]             // right where the character is: straight up
-    public void The_push_goes_away_from_the_character_always_up_spread_sideways_barely_along_the_road_and_harder_when_touched(
-        float dx, float dy, float dz, float baseX, float baseY, float baseZ)
+    [InlineData(0f, 1f, 0f, 3f)]          // straight above
+    [InlineData(0f, 0f, 1f, 3f)]          // level and straight ahead
+    [InlineData(0.2f, 0f, 1f, 3f)]        // ahead, a little to the right: the side share is the lower clamp
+    [InlineData(1f, 0f, 1f, 3.5355f)]     // ahead and to the right
+    [InlineData(-1f, -1f, 0f, -3.5355f)]  // below and to the left: to the left
+    [InlineData(-1f, 0f, 0f, -5f)]        // level, to the left
+    [InlineData(0f, 0f, 0f, 3f)]          // right where the character is
+    public void The_push_throws_a_block_out_to_its_side_a_little_forward_and_barely_up_and_harder_when_touched(
+        float dx, float dy, float dz, float baseX)
     {
         foreach (var byPlayer in new[] { false, true })
         {
@@ -47,8 +50,8 @@ public class BL_FigureBrokerTests
             var v = Body(part).Velocity;
             var m = byPlayer ? 1.5f : 1f;
             AssertBetween(v.X, baseX * m, baseX * 2.2f * m);
-            AssertBetween(v.Y, baseY * m, baseY * 1.3f * m);
-            Assert.Equal(baseZ * 0.1f * m, v.Z, 3);
+            AssertBetween(v.Y, 1.5f * m, 1.5f * 1.3f * m);
+            Assert.Equal(1.75f * m, v.Z, 3);
             Assert.True(IsLoose(part));
         }
     }

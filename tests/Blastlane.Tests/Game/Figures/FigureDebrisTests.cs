@@ -23,6 +23,7 @@ public class FigureDebrisTests
         var blocks = figure.parts.Select(p => p!).ToArray();
         var start = blocks.Select(p => p.transform!.Position).ToArray();
         var peak = start.Select(p => p.Y).ToArray();
+        var moved = new float[start.Length];
         var pool = hub.figuresGenerator!.figureBroker!.pool!;
 
         var sawCoins = false;
@@ -31,7 +32,10 @@ public class FigureDebrisTests
         {
             world.Step();
             for (var i = 0; i < blocks.Length; i++)
+            {
                 peak[i] = MathF.Max(peak[i], blocks[i].transform!.Position.Y);
+                moved[i] = MathF.Max(moved[i], Vector3.Distance(blocks[i].transform!.Position, start[i]));
+            }
             sawCoins |= pool.objects.Any(o => o.isBusy);
             if (figure.isBroken && brokenAt < 0)
                 brokenAt = frame;
@@ -48,9 +52,9 @@ public class FigureDebrisTests
         Assert.Contains(loose, p => p.state == PartState.BrokenByBroker);
         // Every block was touched at most once: a loose one is never met again.
         Assert.All(blocks, p => Assert.InRange(triggers.Enters(p.transform!.Name), 0, 1));
-        // The burst lifts blocks clearly, and some a good way up.
-        Assert.All(loose, p => Assert.True(peak[p.index] > start[p.index].Y + 0.1f, $"block {p.index} never left its place"));
-        Assert.Contains(loose, p => peak[p.index] > start[p.index].Y + 1.5f);
+        // The burst throws every loose block clearly away, but none up into the camera's view.
+        Assert.All(loose, p => Assert.True(moved[p.index] > 0.5f, $"block {p.index} never left its place"));
+        Assert.All(loose, p => Assert.True(peak[p.index] < start[p.index].Y + 1f, $"block {p.index} flew up to {peak[p.index]} from {start[p.index].Y}"));
         // Six seconds after the burst, every loose block lies still on the road or the grass, or on another loose block.
         world.Step(180);
         Assert.All(loose, p =>
@@ -61,6 +65,9 @@ public class FigureDebrisTests
             Assert.True(p.transform.GetComponent<Rigidbody>()!.Velocity.Length() < 0.3f, $"block {p.index} still moves at {p.transform.GetComponent<Rigidbody>()!.Velocity} at {p.transform.Position}");
         });
         Assert.Contains(loose, p => MathF.Abs(p.transform!.Position.Y - 0.25f) < 0.03f);
+        // Out to the sides: most lie farther from the figure's middle line than they stood.
+        var middle = figure.Node.Position.X;
+        Assert.True(loose.Count(p => MathF.Abs(p.transform!.Position.X - middle) > MathF.Abs(start[p.index].X - middle) + 0.5f) > loose.Length / 2);
     }
 
     /// <summary>The real game in its run, at size 3, with the road to itself and a filled pyramid 12 units ahead.</summary>
@@ -152,7 +159,6 @@ public class FigureDebrisTests
         var nodes = template.GetComponent<BL_FigurePrefab>()!.childTransforms;
         nodes[1].LocalPosition = new Vector3(0f, 0.75f, 0f);
         nodes[2].LocalPosition = new Vector3(1.5f, 0.25f, 0f);
-        // Right above the character, so block 1 is pushed straight up and comes straight down.
         var figure = game.PlaceFilled(template, position: game.Game.Rig.Root.Position);
         var parts = figure.parts.Select(p => p!).ToArray();
         game.Step(2);
@@ -160,17 +166,17 @@ public class FigureDebrisTests
         trigger.Node.Position = parts[2].transform!.Position - new Vector3(0f, 0.2f, 0.4f);
         game.Step();
         trigger.Node.LocalPosition = new Vector3(0f, 0f, -5f);
-        var peak = 0f;
-        for (var i = 0; i < 180; i++)
-        {
-            game.Step();
-            peak = MathF.Max(peak, parts[1].transform!.Position.Y);
-        }
-
         Assert.Equal(PartState.BrokenByPlayer, parts[2].state);
         Assert.Equal(PartState.BrokenByBroker, parts[1].state);
         Assert.Equal(PartState.Spawned, parts[0].state);
-        Assert.True(peak > 1.5f);
+        // The push throws it aside; dropped again from straight above block 0, it comes straight down.
+        var fallen = parts[1].transform!;
+        var body = fallen.GetComponent<Rigidbody>()!;
+        fallen.Position = parts[0].transform!.Position + new Vector3(0f, 2f, 0f);
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+        game.Step(180);
+
         // Resting on the standing block would leave it at 0.75; it lies on the road inside it instead.
         PhysicsScene.AssertRestsAt(0.25f, parts[1].transform!);
         Assert.True(Vector2.Distance(new Vector2(parts[0].transform!.Position.X, parts[0].transform!.Position.Z),
@@ -192,7 +198,10 @@ public class FigureDebrisTests
         game.Step();
         Assert.Equal(PartState.BrokenByPlayer, block.state);
         trigger.Node.LocalPosition = new Vector3(0f, 0f, -5f);
-        game.Step(120);
+        // Thrown aside, it slides a while before it lies still.
+        for (var i = 0; i < 600 && block.transform.GetComponent<Rigidbody>()!.Velocity.Length() > 1e-3f; i++)
+            game.Step();
+        game.Step(10);
         PhysicsScene.AssertRestsAt(0.25f, block.transform);
         var rest = block.transform.Position;
 

@@ -104,8 +104,9 @@ public class FiguresLevelRunTests
         var sizeWhenPassed = new Dictionary<BL_Figure, int>();
         var fatal = "";
         var sawCoins = false;
-        // Each figure's blocks as they last stood: a figure hands its blocks back to the pool when it goes.
-        var lastParts = new Dictionary<BL_Figure, (Node? Node, PartState State)[]>();
+        // Each figure's blocks as they were last seen in it: a figure hands a loose block back to the pool once it
+        // has shrunk away, and the rest when it goes.
+        var lastParts = new Dictionary<BL_Figure, Dictionary<Node, PartState>>();
         var player = world.Player.Node;
         var finger = new SteeringFinger(world);
         finger.Press();
@@ -120,8 +121,15 @@ public class FiguresLevelRunTests
             world.Step();
             foreach (var figure in made)
             {
-                if (figure.Exists())
-                    lastParts[figure] = [.. figure.parts.Select(p => (p?.transform, p?.state ?? PartState.Spawned))];
+                if (!figure.Exists())
+                    continue;
+                if (!lastParts.TryGetValue(figure, out var seen))
+                    lastParts[figure] = seen = [];
+                foreach (var part in figure.parts)
+                {
+                    if (part?.transform is { } node)
+                        seen[node] = part.state;
+                }
 
                 if (figure.isBroken && !brokenAt.ContainsKey(figure))
                     brokenAt.Add(figure, world.Engine.Time.FrameCount);
@@ -146,14 +154,14 @@ public class FiguresLevelRunTests
         Assert.True(broken.Count >= 4, $"only {broken.Count} figures were broken");
         Assert.True(strong.Count >= 1, "every figure was breakable: the run shows no steering round");
         Assert.All(made, f => Assert.Equal(f.armor > sizeWhenPassed[f], !f.isBroken));
-        Assert.All(strong, f => Assert.All(lastParts[f], p => Assert.Equal(PartState.Spawned, p.State)));
+        Assert.All(strong, f => Assert.All(lastParts[f].Values, state => Assert.Equal(PartState.Spawned, state)));
         Assert.All(strong, f => Assert.Equal(0, f.LooseBlockCount));
         Assert.All(broken, f =>
         {
-            var loose = lastParts[f].Count(p => p.State != PartState.Spawned);
+            var loose = lastParts[f].Values.Count(state => state != PartState.Spawned);
             Assert.True(loose >= 5, $"{f.Name}: only {loose} blocks came loose");
             Assert.Equal(loose, f.LooseBlockCount);
-            Assert.Contains(lastParts[f], p => p.State == PartState.BrokenByPlayer);
+            Assert.Contains(PartState.BrokenByPlayer, lastParts[f].Values);
         });
 
         // Each block met the character once, while it still stood: the touch that knocked it loose (a touched block
@@ -162,7 +170,7 @@ public class FiguresLevelRunTests
         var blockTouches = touches.Entered.Where(t => t.Figure is not null).ToList();
         // A block node serves several figures in turn (the pool), so a touch is told apart by node and figure.
         Assert.All(blockTouches.GroupBy(t => (t.Node, t.Figure)), g => Assert.Single(g));
-        Assert.All(blockTouches, t => Assert.NotEqual(PartState.Spawned, lastParts[t.Figure!].Single(p => p.Node == t.Node).State));
+        Assert.All(blockTouches, t => Assert.NotEqual(PartState.Spawned, lastParts[t.Figure!][t.Node]));
         Assert.All(broken, f => Assert.Equal(blockTouches.First(t => t.Figure == f).Frame, brokenAt[f]));
 
         // Exactly 10 per broken figure, each 0.8 s of real time after its break.
