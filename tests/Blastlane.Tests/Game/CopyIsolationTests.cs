@@ -226,10 +226,9 @@ public class CopyIsolationTests
         { Plant.HandlerKeptByMark, "Planted: CopyIsolationTests.Planted.onStep (Action to CopyIsolationTests.Planted.Step) is bound to the original's CopyIsolationTests.Planted on 'Planted'" },
         { Plant.SharedTallyHoldingNode, "Planted: CopyIsolationTests.Planted.tally (CopyIsolationTests.Tally) is shared data that holds 'Planted' (Node) of the copied tree" },
         { Plant.Closure, "Planted: CopyIsolationTests.Planted.counter (Action to " },
-        { Plant.RoutineCloned, "Planted: CopyIsolationTests.Planted.walking (Routine) is a clone of the original's live handle" },
-        { Plant.TweenCloned, "Planted: CopyIsolationTests.Planted.pulse (NodeTween) is a clone of the original's live handle" },
+        { Plant.RoutineHeld, "Planted: CopyIsolationTests.Planted.walking (Routine) is the same live handle in original and copy" },
+        { Plant.TweenHeld, "Planted: CopyIsolationTests.Planted.pulse (NodeTween) is the same live handle in original and copy" },
         { Plant.RoutineKeptByMark, "Planted: CopyIsolationTests.Planted.kept (Routine) is the same live handle in original and copy" },
-        { Plant.EngineSystem, "Planted: CopyIsolationTests.Planted.tweens (TweenRunner) is a clone of the engine's own object" },
     };
 
     [Theory]
@@ -249,11 +248,13 @@ public class CopyIsolationTests
         Assert.True(asCopied.Count <= 1 && running.Count <= 1, string.Join("\n", all));
     }
 
-    [Fact]
-    public void What_is_meant_to_be_shared_or_is_copied_is_not_reported()
+    [Theory]
+    [InlineData(Plant.None)]
+    [InlineData(Plant.EngineSystem)] // the engine's own tween runner is shared by the copy, not cloned
+    public void What_is_meant_to_be_shared_or_is_copied_is_not_reported(Plant plant)
     {
         var world = new TestWorld();
-        var planted = Planted.Make(world, Plant.None);
+        var planted = Planted.Make(world, plant);
         world.Step(3);
 
         var (asCopied, running) = FindLeaks(planted.Node, () => world.Step(2));
@@ -274,8 +275,8 @@ public class CopyIsolationTests
         HandlerKeptByMark,
         SharedTallyHoldingNode,
         Closure,
-        RoutineCloned,
-        TweenCloned,
+        RoutineHeld,
+        TweenHeld,
         RoutineKeptByMark,
         EngineSystem,
     }
@@ -353,8 +354,8 @@ public class CopyIsolationTests
                 case Plant.HandlerKeptByMark: onStep = Step; break;
                 case Plant.SharedTallyHoldingNode: tally = new Tally(); break;
                 case Plant.Closure: counter = () => count++; break;
-                case Plant.RoutineCloned: walking = StartRoutine(Forever()); break;
-                case Plant.TweenCloned: pulse = Node.TweenScale(2f, 100f); break;
+                case Plant.RoutineHeld: walking = StartRoutine(Forever()); break;
+                case Plant.TweenHeld: pulse = Node.TweenScale(2f, 100f); break;
                 case Plant.RoutineKeptByMark: kept = StartRoutine(Forever()); break;
                 case Plant.EngineSystem: tweens = engineTweens; break;
             }
@@ -389,7 +390,7 @@ public class CopyIsolationTests
         public HashSet<int> ids;
     }
 
-    public sealed class Notes
+    public sealed class Notes : ITemplateData
     {
         public List<string> lines = ["a"];
         public Stack<int> marks = new([1]);
