@@ -213,9 +213,11 @@ internal static class TemplateCopier
     // The constructor of each tuple arity up to 7, on the generic definitions the trimmer sees here.
     static readonly Dictionary<Type, ConstructorInfo> TupleDefinitions = new[]
     {
-        typeof(ValueTuple<>), typeof(ValueTuple<,>), typeof(ValueTuple<,,>), typeof(ValueTuple<,,,>),
-        typeof(ValueTuple<,,,,>), typeof(ValueTuple<,,,,,>), typeof(ValueTuple<,,,,,,>),
-    }.ToDictionary(static t => t, static t => t.GetConstructors()[0]);
+        typeof(ValueTuple<>).GetConstructors()[0], typeof(ValueTuple<,>).GetConstructors()[0],
+        typeof(ValueTuple<,,>).GetConstructors()[0], typeof(ValueTuple<,,,>).GetConstructors()[0],
+        typeof(ValueTuple<,,,,>).GetConstructors()[0], typeof(ValueTuple<,,,,,>).GetConstructors()[0],
+        typeof(ValueTuple<,,,,,,>).GetConstructors()[0],
+    }.ToDictionary(static c => c.DeclaringType!);
 
     static readonly ConcurrentDictionary<Type, ConstructorInfo?> TupleConstructors = new();
 
