@@ -201,16 +201,20 @@ public class CopyIsolationTests
     }
 
     [Theory]
-    [InlineData("CopyIsolationTests.Planted.walking (Routine): cloned")]
-    [InlineData("CopyIsolationTests.Planted.tweens (TweenRunner): cloned")]
+    [InlineData("CopyIsolationTests.Planted.walking (Routine): shared, one live handle")]
     [InlineData("CopyIsolationTests.Planted.seen (HashSet<Node>): shared")]
     [InlineData("CopyIsolationTests.Planted.lanes (List<Queue<int>>): shared")]
+    [InlineData("CopyIsolationTests.Planted.unmarked (CopyIsolationTests.Unmarked): shared as it stands, a data object not marked")]
+    [InlineData("CopyIsolationTests.Planted.pocket (CopyIsolationTests.Pocket): copied bit by bit")]
+    [InlineData("CopyIsolationTests.Notes.marks (Stack<int>): shared")] // template data is swept as components are
     public void The_field_sweep_names_a_field_left_without_not_copied(string expected)
     {
         var offenders = CopyLeakFinder.FieldsTheCopierWouldMishandle(typeof(CopyIsolationTests).Assembly);
 
         Assert.Contains(offenders, o => o.StartsWith(expected, StringComparison.Ordinal));
         Assert.DoesNotContain(offenders, o => o.StartsWith("CopyIsolationTests.Pacer.", StringComparison.Ordinal));
+        // The engine's own tween runner is shared by the copy, as the engine is.
+        Assert.DoesNotContain(offenders, o => o.StartsWith("CopyIsolationTests.Planted.tweens ", StringComparison.Ordinal));
     }
 
     // ----- The check itself: each planted leak is reported, and nothing else. -----
@@ -306,6 +310,9 @@ public class CopyIsolationTests
         public (Node? Node, List<int> Marks) pair = (null, [1]);
         [NotCopied] public HashSet<Node> cache = [];
 
+        // Only for the field sweep: a data object the copier would share, were one set.
+        public Unmarked? unmarked;
+
         // The plants.
         HashSet<Node>? seen;
         Queue<Vector3>? moves;
@@ -388,6 +395,12 @@ public class CopyIsolationTests
     public struct Pocket
     {
         public HashSet<int> ids;
+    }
+
+    /// <summary>A data class without the mark: a copy would share it.</summary>
+    public sealed class Unmarked
+    {
+        public List<int> values = [];
     }
 
     public sealed class Notes : ITemplateData
