@@ -123,7 +123,7 @@ public sealed class Engine
         Routines.RunEndOfFrame();
         // Destroys asked for after the destroy step (late, drawing, end of frame) are done before the next frame.
         Lifecycle.RunDueDestroys(Time.TimeAsDouble);
-        Store.SaveIfDirty();
+        Store.SaveWhenDue();
     }
 
     void RunFixedSteps()
@@ -234,7 +234,7 @@ public sealed class Engine
 
     /// <summary>
     /// Ends the game: unloads every scene (so every destroy handler runs), releases the systems that hold native
-    /// resources and saves the store.
+    /// resources and saves the store, waiting for its last write.
     /// </summary>
     public void Shutdown()
     {

@@ -18,5 +18,6 @@ public static class SoundSettings
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetInt(key, on ? 1 : 0);
+        store.RequestSave();
     }
 }
