@@ -57,6 +57,9 @@ public sealed class Engine
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>True once <see cref="Shutdown"/> has run: a second call does nothing.</summary>
+    public bool IsShutDown { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
@@ -234,10 +237,13 @@ public sealed class Engine
 
     /// <summary>
     /// Ends the game: unloads every scene (so every destroy handler runs), releases the systems that hold native
-    /// resources and saves the store, waiting for its last write.
+    /// resources and saves the store, waiting for its last write. Only the first call does anything.
     /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown)
+            return;
+        IsShutDown = true;
         Scenes.UnloadAll();
         foreach (var system in systems)
         {
