@@ -77,7 +77,7 @@ public sealed partial class KeyValueStore
 
     void HandOver(long now)
     {
-        writer ??= new StoreWriter(FilePath!, flushFolder);
+        writer ??= new StoreWriter(FilePath!, flushFolder, writerIdleEnd);
         writer.HandOver(values, version);
         handedVersion = version;
         lastHandOver = now;

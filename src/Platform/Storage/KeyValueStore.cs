@@ -21,6 +21,7 @@ public sealed partial class KeyValueStore
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly TimeProvider clock;
     readonly Action<string> flushFolder;
+    readonly TimeSpan writerIdleEnd;
     StoreWriter? writer;
     List<WriteReport> reports = [];
     bool writeBlocked;
@@ -48,11 +49,12 @@ public sealed partial class KeyValueStore
     /// <summary>How long exit waits for the last write before it gives up on a disk that does not answer.</summary>
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(30);
 
-    KeyValueStore(string? filePath, TimeProvider clock, Action<string> flushFolder)
+    KeyValueStore(string? filePath, TimeProvider clock, Action<string> flushFolder, TimeSpan writerIdleEnd)
     {
         FilePath = filePath;
         this.clock = clock;
         this.flushFolder = flushFolder;
+        this.writerIdleEnd = writerIdleEnd;
     }
 
     /// <summary>The file the store is kept in; none for a store that lives only in memory.</summary>
@@ -61,7 +63,7 @@ public sealed partial class KeyValueStore
     /// <summary>True while a change is not known to be on disk (not yet written, being written, or its write failed).</summary>
     public bool IsDirty => savedVersion != version;
 
-    /// <summary>The writes of the file begun so far (each one a temporary file renamed over it).</summary>
+    /// <summary>The writes of the file finished so far, well or not (each one a temporary file renamed over it).</summary>
     public int Writes => writer?.Writes ?? 0;
 
     public int Count => values.Count;
@@ -70,16 +72,19 @@ public sealed partial class KeyValueStore
     public string? SaveProblem { get; private set; }
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
-    public static KeyValueStore InMemory() => new(null, TimeProvider.System, FolderFlush.Flush);
+    public static KeyValueStore InMemory() => new(null, TimeProvider.System, FolderFlush.Flush, StoreWriter.DefaultIdleEnd);
 
     /// <summary>Opens the store kept in <paramref name="folder"/>; never throws for a missing or damaged file.</summary>
     public static KeyValueStore Open(string folder, string fileName = DefaultFileName) =>
-        Open(folder, TimeProvider.System, FolderFlush.Flush, fileName);
+        Open(folder, TimeProvider.System, FolderFlush.Flush, fileName: fileName);
 
-    /// <summary>Opens the store with its clock for the time between writes and its way of flushing the folder.</summary>
-    internal static KeyValueStore Open(string folder, TimeProvider clock, Action<string> flushFolder, string fileName = DefaultFileName)
+    /// <summary>
+    /// Opens the store with its clock for the time between writes, its way of flushing the folder and how long its
+    /// writer thread waits for more before it ends.
+    /// </summary>
+    internal static KeyValueStore Open(string folder, TimeProvider clock, Action<string> flushFolder, TimeSpan? writerIdleEnd = null, string fileName = DefaultFileName)
     {
-        var store = new KeyValueStore(Path.Combine(folder, fileName), clock, flushFolder);
+        var store = new KeyValueStore(Path.Combine(folder, fileName), clock, flushFolder, writerIdleEnd ?? StoreWriter.DefaultIdleEnd);
         store.Load();
         // Asked now, not at the first change, so that the player hears it before playing for nothing.
         if (!store.writeBlocked && WriteProbe.ForFolder(folder) is { } problem)

@@ -15,9 +15,11 @@ namespace Korrin.Platform.Storage;
 /// </summary>
 internal sealed class StoreWriter
 {
-    static readonly TimeSpan IdleEnd = TimeSpan.FromSeconds(5);
+    /// <summary>How long the thread waits for a next write before it ends.</summary>
+    public static readonly TimeSpan DefaultIdleEnd = TimeSpan.FromSeconds(5);
 
     readonly object gate = new();
+    readonly TimeSpan idleEnd;
     readonly string path;
     readonly string temporary;
     readonly string folder;
@@ -35,8 +37,9 @@ internal sealed class StoreWriter
     readonly ArrayBufferWriter<byte> bytes = new(4096);
     Utf8JsonWriter? json;
 
-    public StoreWriter(string path, Action<string> flushFolder)
+    public StoreWriter(string path, Action<string> flushFolder, TimeSpan idleEnd)
     {
+        this.idleEnd = idleEnd;
         this.path = path;
         temporary = path + ".tmp";
         folder = Path.GetDirectoryName(path)!;
@@ -105,7 +108,7 @@ internal sealed class StoreWriter
             {
                 while (!hasPending)
                 {
-                    if (!Monitor.Wait(gate, IdleEnd) && !hasPending)
+                    if (!Monitor.Wait(gate, idleEnd) && !hasPending)
                     {
                         running = false;
                         return;

@@ -180,6 +180,24 @@ public sealed class KeyValueStoreWritingTests : IDisposable
     }
 
     [Fact]
+    public async Task A_writer_thread_that_ended_after_a_quiet_while_starts_again_for_the_next_write()
+    {
+        var store = KeyValueStore.Open(folder.Path, clock, _ => { }, writerIdleEnd: TimeSpan.FromMilliseconds(20));
+        var world = new TestWorld(store: store);
+        for (var coins = 1; coins <= 3; coins++)
+        {
+            store.SetInt("coins", coins);
+            store.RequestSave();
+            world.Step();
+            store.WaitForWrites();
+            Assert.Equal(coins, Stored("coins"));
+            await Task.Delay(150); // the thread has ended by now
+        }
+
+        Assert.Equal(3, store.Writes);
+    }
+
+    [Fact]
     public void The_folder_is_flushed_after_the_rename_with_the_new_file_in_its_place()
     {
         var seen = new List<(string Folder, int Coins, bool TemporaryLeft)>();
