@@ -251,7 +251,8 @@ public sealed class Engine
                 disposable.Dispose();
         }
 
-        if (Store.IsDirty)
-            Store.Save(); // a last try even after a failed save: this is the final chance
+        // A last try even after a failed save: this is the final chance.
+        if (Store.IsDirty && !Store.Save() && Store.FilePath is not null)
+            Log.Error($"Progress could not be saved on the way out ({Store.SaveProblem ?? "the disk did not answer"}); what changed since the last save to '{Store.FilePath}' is lost.");
     }
 }

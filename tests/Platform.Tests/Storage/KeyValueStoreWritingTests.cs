@@ -180,6 +180,26 @@ public sealed class KeyValueStoreWritingTests : IDisposable
     }
 
     [Fact]
+    public void An_exit_whose_last_write_fails_says_what_is_lost_even_when_the_trouble_was_told_before()
+    {
+        var store = Open(_ => throw new IOException("the disk is full."));
+        var world = new TestWorld(store: store);
+        using var log = new LogCapture();
+        store.SetInt("coins", 1);
+        world.Step();
+        store.WaitForWrites();
+        store.SetInt("coins", 2);
+
+        world.Engine.Shutdown();
+
+        Assert.Equal(2, log.Count(LogLevel.Error));
+        var last = log.Entries[^1];
+        Assert.Contains("on the way out", last.Message, StringComparison.Ordinal);
+        Assert.Contains("the disk is full", last.Message, StringComparison.Ordinal);
+        Assert.Contains(PrefsPath, last.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task A_writer_thread_that_ended_after_a_quiet_while_starts_again_for_the_next_write()
     {
         var store = KeyValueStore.Open(folder.Path, clock, _ => { }, writerIdleEnd: TimeSpan.FromMilliseconds(20));
