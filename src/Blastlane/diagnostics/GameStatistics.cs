@@ -23,6 +23,7 @@ public sealed class GameStatistics : IFrameHook
     GameState? state;
     ItemReciever? reciever;
     BL_FiguresSpawner? spawner;
+    BL_SizeGates? gates;
     Currency? score;
     Currency? money;
     bool outcomePending;
@@ -57,6 +58,9 @@ public sealed class GameStatistics : IFrameHook
 
     public int PersonsEaten { get; private set; }
 
+    /// <summary>Size gates the character ran through that acted on its size.</summary>
+    public int GatesPassed { get; private set; }
+
     /// <summary>End-zone persons knocked over.</summary>
     public int PersonsKnocked { get; private set; }
 
@@ -70,6 +74,9 @@ public sealed class GameStatistics : IFrameHook
 
     /// <summary>How each finished attempt ended and what the player held after it.</summary>
     public AttemptLog AttemptLog { get; }
+
+    /// <summary>The characters owned and the one worn.</summary>
+    public CharacterRecord Characters { get; } = new();
 
     /// <summary>With a value, the run ends once that many attempts have finished.</summary>
     public int? StopAfterAttempts { get; set; }
@@ -158,10 +165,18 @@ public sealed class GameStatistics : IFrameHook
             spawner.OnSpawnThisFigure += OnFigureMade;
         }
 
+        gates = next.figuresGenerator.Exists() ? next.figuresGenerator.sizeGates : null;
+        if (gates.Exists())
+        {
+            gates.OnGatePassed -= OnGatePassed;
+            gates.OnGatePassed += OnGatePassed;
+        }
+
         // The currencies are assets that outlive the scene: each is followed once, whichever life asks.
         var currencies = next.currencies;
         FollowCurrency(ref score, currencies.Exists() ? currencies.gameScore : null, CountKnockedPerson);
         FollowCurrency(ref money, currencies.Exists() ? currencies.money : null, OnMoney);
+        Characters.Follow(next.characters);
         ReadProgress();
     }
 
@@ -217,6 +232,7 @@ public sealed class GameStatistics : IFrameHook
             LevelReached = levels.currentLevel;
         if (money.Exists())
             Money = money.currencyValue;
+        Characters.Read();
     }
 
     // A run is over for the player when the window after it offers a button to go on.
@@ -240,6 +256,8 @@ public sealed class GameStatistics : IFrameHook
         if (delta > 0)
             PersonsKnocked++;
     }
+
+    void OnGatePassed(BL_SizeGate gate, int oldSize, int newSize) => GatesPassed++;
 
     void OnFigureMade(BL_Figure figure)
     {

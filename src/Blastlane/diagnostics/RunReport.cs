@@ -55,6 +55,7 @@ public sealed class RunReport
         json.WriteNumber("blocksBroken", Game.BlocksBroken);
         json.WriteNumber("personsEaten", Game.PersonsEaten);
         json.WriteNumber("personsKnocked", Game.PersonsKnocked);
+        json.WriteNumber("gatesPassed", Game.GatesPassed);
         json.WriteNumber("frames", Meter.Frames);
         json.WriteNumber("simulatedSeconds", Round(Meter.SimulatedSeconds));
         json.WriteNumber("wallSeconds", Round(Meter.WallSeconds));
@@ -94,6 +95,7 @@ public sealed class RunReport
         json.WriteEndObject();
         json.WriteNumber("errors", Errors);
         json.WriteNumber("exceptions", Exceptions);
+        Game.Characters.WriteTo(json);
         Game.Figures.WriteTo(json);
         Game.AttemptLog.WriteTo(json);
         json.WriteEndObject();
