@@ -19,7 +19,8 @@ public sealed class ProgressSavedAtOnceTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string> Moments => ["buying an upgrade", "a lost run", "a won run, then its level passed", "the sound switch", "the quality switch"];
+    public static TheoryData<string> Moments =>
+        ["buying an upgrade", "a lost run", "a won run, then its level passed", "the sound switch", "the quality switch", "the frame pacing", "a progress reset", "a character put on"];
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -30,6 +31,8 @@ public sealed class ProgressSavedAtOnceTests : IDisposable
         var world = new GameSceneWorld(store: store);
         world.Engine.HostServices = new FakeHostServices();
         world.Step(2);
+        if (moment is "the sound switch" or "the quality switch")
+            world.OpenSettings();
         store.WaitForWrites();
         var writes = store.Writes;
         world.Currencies.Money.SetValue(5000);
@@ -60,6 +63,18 @@ public sealed class ProgressSavedAtOnceTests : IDisposable
                 break;
             case "the quality switch":
                 world.Click(world.Find<BL_QualitySwitch>().Node);
+                break;
+            case "the frame pacing":
+                FrameSettings.Set(store, world.Engine.HostServices, FramePacing.Cap60);
+                world.Step();
+                break;
+            case "a progress reset":
+                ProgressReset.Run(store);
+                world.Step();
+                break;
+            case "a character put on":
+                Assert.True(world.Find<BL_Characters>().Select(0));
+                world.Step();
                 break;
         }
 
