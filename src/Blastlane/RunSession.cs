@@ -24,6 +24,7 @@ internal sealed class RunSession : IDisposable
     readonly List<IFrameHook> hooks = [];
     GameStatistics? statistics;
     FrameMeter? meter;
+    Engine? engine;
 
     /// <param name="windowInput">The window's input, or none for a run without a window.</param>
     public RunSession(LaunchOptions options, Replay? replay, IInput? windowInput)
@@ -92,6 +93,7 @@ internal sealed class RunSession : IDisposable
     /// <summary>Makes the hooks that need the engine; call once the engine is made, before its scene loads.</summary>
     public void Attach(Engine engine)
     {
+        this.engine = engine;
         if (replayInput is not null)
             hooks.Add(replayInput);
         if (options.Autoplay && scripted is not null)
@@ -107,13 +109,18 @@ internal sealed class RunSession : IDisposable
     }
 
     /// <summary>
-    /// Writes the report and the recording that were asked for and checks a replay's end state. Returns the
-    /// exit code: 1 when a file could not be written or a replay ended elsewhere than its recording, else 0.
+    /// Ends the engine (its scenes unloaded, its progress saved), then writes the report and the recording that
+    /// were asked for and checks a replay's end state. Returns the exit code: 1 when a file could not be written or
+    /// a replay ended elsewhere than its recording, else 0.
     /// </summary>
     public int Finish(string host, bool window)
     {
         var exitCode = 0;
-        IReadOnlyList<KeyValuePair<string, long>> endState = [.. statistics!.EndState(), new("frames", meter!.Frames)];
+        // The level is read while the game's scene is there; money still flying to the counter is paid as the
+        // scene unloads, so the figures told are the ones the store keeps.
+        statistics!.EndState();
+        engine!.Shutdown();
+        IReadOnlyList<KeyValuePair<string, long>> endState = [.. statistics.EndState(), new("frames", meter!.Frames)];
         Log.Info($"Run: {Describe(endState)}.");
         if (replay is not null && replayInput is not null)
             exitCode = Math.Max(exitCode, CheckReplay(endState));

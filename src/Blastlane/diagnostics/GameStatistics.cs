@@ -34,6 +34,7 @@ public sealed class GameStatistics : IFrameHook
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Figures = new AttemptFigures(engine);
         AttemptLog = new AttemptLog(engine);
+        Figures.Log = AttemptLog;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
         engine.Scenes.SceneUnloading += (_, _) => Figures.NoteSceneUnloading();
         FindHub();
