@@ -114,6 +114,7 @@ internal sealed class RunSession : IDisposable
         hooks.Add(statistics = new GameStatistics(engine) { StopAfterAttempts = options.Levels });
         hooks.Add(meter = new FrameMeter());
         statistics.Figures.Meter = meter;
+        statistics.Figures.Enabled = options.Report is not null;
         if (recorder is not null)
             hooks.Add(recorder);
     }
