@@ -33,6 +33,7 @@ public sealed class GameStatistics : IFrameHook
     {
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Figures = new AttemptFigures(engine);
+        AttemptLog = new AttemptLog(engine);
         engine.Scenes.SceneLoaded += OnSceneLoaded;
         engine.Scenes.SceneUnloading += (_, _) => Figures.NoteSceneUnloading();
         FindHub();
@@ -69,6 +70,9 @@ public sealed class GameStatistics : IFrameHook
 
     /// <summary>Nodes, physics bodies and managed memory at the end of each finished attempt.</summary>
     public AttemptFigures Figures { get; }
+
+    /// <summary>How each finished attempt ended and what the player held after it.</summary>
+    public AttemptLog AttemptLog { get; }
 
     /// <summary>With a value, the run ends once that many attempts have finished.</summary>
     public int? StopAfterAttempts { get; set; }
@@ -110,6 +114,7 @@ public sealed class GameStatistics : IFrameHook
             FinishedAttempts++;
             ReadProgress();
             Figures.Take(FinishedAttempts);
+            AttemptLog.Take(FinishedAttempts, hub.gameOver.Exists() && hub.gameOver.Outcome == GameOverType.Win, hub);
         }
     }
 
@@ -178,11 +183,17 @@ public sealed class GameStatistics : IFrameHook
     void OnGameState(GameStateEnum next)
     {
         if (next == GameStateEnum.Game)
+        {
             Figures.Meter?.EndWarmup();
+            AttemptLog.NotePlayStarted();
+        }
+
         Figures.NoteGameState(next);
         if (next != GameStateEnum.GameOver)
             return;
         Attempts++;
+        if (hub.Exists())
+            AttemptLog.NoteGameOver(hub);
         // The game-over sequence decides the outcome in the same call that sets the state: it is read after the frame.
         outcomePending = true;
     }

@@ -97,6 +97,7 @@ public sealed class RunReport
         json.WriteNumber("errors", Errors);
         json.WriteNumber("exceptions", Exceptions);
         Game.Figures.WriteTo(json);
+        Game.AttemptLog.WriteTo(json);
         json.WriteEndObject();
         json.Flush();
         stream.WriteByte((byte)'\n');

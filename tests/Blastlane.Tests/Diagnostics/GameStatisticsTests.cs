@@ -5,6 +5,7 @@ using Korrin.Platform;
 using Korrin.Platform.Hosting;
 using Korrin.Tests.Content;
 using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Diagnostics;
 
@@ -38,6 +39,55 @@ public class GameStatisticsTests
         Assert.Equal(1, statistics.FinishedAttempts);
         Assert.True(statistics.IsDone);
         Assert.Equal(levelAfter, statistics.LevelReached);
+
+        // The line names the level played (a win has advanced it since) and the 30 frames of play before the end.
+        var line = Assert.Single(statistics.AttemptLog.Outcomes);
+        Assert.Equal((1, 1, outcome == GameOverType.Win), (line.Attempt, line.Level, line.Won));
+        Assert.Equal(30 / 60.0, line.Seconds, 3);
+        Assert.True(line.RunSeconds > line.Seconds, $"the run's clock {line.RunSeconds} s does not include the start");
+        Assert.Null(line.Multiplier); // no finish zone was reached
+        Assert.Equal(statistics.Money, line.Money);
+        Assert.Equal([1, 1, 1], line.Upgrades);
+        Assert.Empty(line.Unlocked);
+    }
+
+    [Fact]
+    public void The_attempt_log_keeps_the_multiplier_paid_and_the_upgrades_and_unlocks_held_after_each_attempt()
+    {
+        var world = new GameSceneWorld();
+        world.Step(2);
+        Liso_ByCurrency Lock(string name, bool lockedOnStart, bool open)
+        {
+            var liso = new Liso_ByCurrency { Name = name, ppName = "test.unlock." + name, isLockOnStart = lockedOnStart };
+            liso.available = open;
+            return liso;
+        }
+
+        var robot = Lock("Robot", lockedOnStart: true, open: true);
+        var shop = world.Scene.CreateNode("Shop");
+        var item = shop.AddComponent<LockedItem>();
+        item.liso = robot;
+        item.lockUI = new Node("Lock", shop);
+        // The list names the item's lock again, one still closed and one that never was: only the robot counts, once.
+        shop.AddComponent<LockedItemsList>().list = [robot, Lock("Knight", true, false), Lock("Runner", false, true)];
+        world.Currencies.Upgrade2.SetValue(3);
+
+        var statistics = new GameStatistics(world.Engine) { StopAfterAttempts = 1 };
+        var hooks = new List<IFrameHook>
+        {
+            new AutoplayBot(world.Engine, world.Input, seed: 3, new AutoplaySettings { MistakeRate = 0f }),
+            statistics,
+        };
+        world.Host.Run(60 * 40, hooks);
+
+        Assert.True(statistics.IsDone, "the first level did not end");
+        var line = Assert.Single(statistics.AttemptLog.Outcomes);
+        Assert.True(line.Won);
+        Assert.Equal(world.Hub.endGame!.GetFinalMultiplier(), line.Multiplier);
+        Assert.InRange(line.Multiplier!.Value, 2f, 10f);
+        Assert.Equal(world.Currencies.Money.currencyValue, line.Money);
+        Assert.Equal([1, 3, 1], line.Upgrades);
+        Assert.Equal(["Robot"], line.Unlocked);
     }
 
     [Fact]

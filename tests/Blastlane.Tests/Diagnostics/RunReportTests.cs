@@ -29,7 +29,7 @@ public class RunReportTests
         [
             "attempts", "wins", "losses", "levelReached", "money", "figuresBroken", "blocksBroken", "personsEaten",
             "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "warmupMs", "warmupFrames",
-            "warmupGcCount", "allocatedBytesPerFrame", "gcCount", "loadFrames", "errors", "exceptions", "perAttempt",
+            "warmupGcCount", "allocatedBytesPerFrame", "gcCount", "loadFrames", "errors", "exceptions", "perAttempt", "attemptLog",
         ];
         Assert.All(fields, field => Assert.True(report.TryGetProperty(field, out _), $"no {field}"));
         Assert.False(report.TryGetProperty("drawMs", out _)); // nothing is drawn without a window
