@@ -88,8 +88,8 @@ public static class PhysicsWarmup
         {
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerCollisionFilter(new uint[32]),
         };
+        world.DynamicTree.Filter = new LayerCollisionFilter(new uint[32]).MayPair;
         var road = Body(world, new BoxShape(20f, 1f, 40f), new JVector(0f, -0.5f, 0f), MotionType.Static);
         var runner = Body(world, new CapsuleShape(0.4f, 1f), new JVector(0f, 0.9f, -3f), MotionType.Kinematic);
         runner.Velocity = new JVector(0f, 0f, 4f);

@@ -228,8 +228,9 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             Gravity = gravity.ToJitter(),
             SubstepCount = substepCount,
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = filter,
         };
+        // The tree's filter is asked for every kept pair at every step, and it refuses all that the layer filter
+        // would: Jitter2's own broad-phase filter, asked again for the same pairs, would only repeat it.
         world.DynamicTree.Filter = pairFilter;
         return world;
     }
