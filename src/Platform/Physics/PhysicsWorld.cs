@@ -13,8 +13,11 @@ namespace Korrin.Platform.Physics;
 /// <remarks>
 /// The same inputs give the same run, and everything here walks lists in a fixed order. The solver runs in
 /// Jitter2's deterministic mode, on one thread or on many: its order does not depend on the worker threads, so a
-/// run on one thread and one on fifteen end the same (the regular mode is no faster on the game's own steps and
-/// does not repeat from one process to the next, as its pair table follows the process's random hash seed).
+/// run on one thread and one on fifteen end the same. The regular mode parts from one process to the next at the
+/// first contacts, as it solves them in the order of a pair table placed by the process's random hash seed; it
+/// was no faster over ten levels of the game, though a finish zone's ragdoll pile steps about a fifth faster in
+/// it. The deterministic mode still keeps the contacts that start in the same step in that table's order: where
+/// several ragdolls meet at once, two processes can part by a rounding error.
 /// Each step's poses are hashed (<see cref="PoseHash"/>) so that two runs can be compared from outside.
 /// Bodies that leave the world are taken out of Jitter2 at the next safe point, never inside a step or while
 /// trigger callbacks run, and at once when their scene unloads.
