@@ -75,7 +75,9 @@ public static class GameScene
         var sounds = scene.CreateNode("Sounds").AddComponent<GameSoundPlayer>();
         var bursts = BurstEffectsBuilder.Build(scene);
         var confetti = ConfettiBuilder.Build(scene);
+        var characters = CharactersBuilder.Build(scene, data.Characters, currencies.Money, player);
         var ui = UIBuilder.Build(scene, tuning, currencies, library.Problem);
+        CharactersWindowBuilder.Build(ui.Node, ui.Node.Find("Start Window")!, characters, scene.Engine.Input);
         GameLayers.Apply(scene.Engine);
         figures.figureBroker!.pool = CoinsBuilder.Build(scene, camera.Node.GetComponent<Camera>()!, ui.Node.Find("Money/Coin"));
 
@@ -92,17 +94,19 @@ public static class GameScene
         hub.figuresGenerator = figures;
         hub.analytics = analytics;
         hub.pause = pause;
+        hub.characters = characters;
 
         // The order in which the controllers are initialised and hear every state: the level controller first,
         // as its reload drives the rest; the grabbing controller before the player, whose receiver registers
         // with it; the figure generator after the player, as the figures it makes at level load listen to the
         // player's size (the finish zone's controller, which hears no state, stands beside it); the road scenery
-        // after the player, as it lays its rows out from where the character stands; the sounds before the player,
+        // after the player, as it lays its rows out from where the character stands; the characters after the player,
+        // whom they dress; the sounds before the player,
         // so that they know a run has begun before it sets the starting size; the window manager last, so the
         // start window opens once everything else is in its Start.
         hub.controllersObjects.AddRange(
         [
-            levels.Node, sounds.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, endGame.Node,
+            levels.Node, sounds.Node, money.Node, upgrades.Node, gameOver.Node, grabbing.Node, player.Node, characters.Node, endGame.Node,
             figures.Node, bursts.Node, scenery.Node, camera.Node, confetti.Node, analytics.Node, pause.Node, ui.Node,
         ]);
     }

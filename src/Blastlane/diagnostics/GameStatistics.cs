@@ -74,6 +74,9 @@ public sealed class GameStatistics : IFrameHook
     /// <summary>How each finished attempt ended and what the player held after it.</summary>
     public AttemptLog AttemptLog { get; }
 
+    /// <summary>The characters owned and the one worn.</summary>
+    public CharacterRecord Characters { get; } = new();
+
     /// <summary>With a value, the run ends once that many attempts have finished.</summary>
     public int? StopAfterAttempts { get; set; }
 
@@ -165,6 +168,7 @@ public sealed class GameStatistics : IFrameHook
         var currencies = next.currencies;
         FollowCurrency(ref score, currencies.Exists() ? currencies.gameScore : null, CountKnockedPerson);
         FollowCurrency(ref money, currencies.Exists() ? currencies.money : null, OnMoney);
+        Characters.Follow(next.characters);
         ReadProgress();
     }
 
@@ -220,6 +224,7 @@ public sealed class GameStatistics : IFrameHook
             LevelReached = levels.currentLevel;
         if (money.Exists())
             Money = money.currencyValue;
+        Characters.Read();
     }
 
     // A run is over for the player when the window after it offers a button to go on.

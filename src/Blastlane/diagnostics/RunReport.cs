@@ -96,6 +96,7 @@ public sealed class RunReport
         json.WriteEndObject();
         json.WriteNumber("errors", Errors);
         json.WriteNumber("exceptions", Exceptions);
+        Game.Characters.WriteTo(json);
         Game.Figures.WriteTo(json);
         Game.AttemptLog.WriteTo(json);
         json.WriteEndObject();

@@ -23,6 +23,7 @@ public class BL_MainController : MainController
     public BL_FiguresGenerator? figuresGenerator;
     public BL_Analytics? analytics;
     public BL_Pause? pause;
+    public BL_Characters? characters;
 
     /// <summary>The parent of everything the game spawns at run time, the level instance included.</summary>
     public Node? spawnFolder;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Korrin.Blastlane;
+using Korrin.Blastlane.Content;
 using Korrin.Platform;
 using Korrin.Platform.Logging;
 using Korrin.Platform.Storage;
@@ -29,7 +30,7 @@ public class RunReportTests
         [
             "attempts", "wins", "losses", "levelReached", "money", "figuresBroken", "blocksBroken", "personsEaten",
             "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "warmupMs", "warmupFrames",
-            "warmupGcCount", "allocatedBytesPerFrame", "gcCount", "loadFrames", "errors", "exceptions", "perAttempt", "attemptLog",
+            "warmupGcCount", "allocatedBytesPerFrame", "gcCount", "loadFrames", "errors", "exceptions", "perAttempt", "attemptLog", "characters",
         ];
         Assert.All(fields, field => Assert.True(report.TryGetProperty(field, out _), $"no {field}"));
         Assert.False(report.TryGetProperty("drawMs", out _)); // nothing is drawn without a window
@@ -41,6 +42,10 @@ public class RunReportTests
         Assert.Equal(1 + report.GetProperty("wins").GetInt32(), report.GetProperty("levelReached").GetInt32());
         Assert.Equal(0, report.GetProperty("errors").GetInt32());
         Assert.Equal(0, report.GetProperty("exceptions").GetInt32());
+        // A fresh player's short run: the free character, worn, and nothing bought.
+        var characters = report.GetProperty("characters");
+        Assert.Equal(CharacterList.Default.Entries[0].Name, characters.GetProperty("worn").GetString());
+        Assert.Equal([CharacterList.Default.Entries[0].Name], characters.GetProperty("owned").EnumerateArray().Select(e => e.GetString()));
         Assert.True(report.GetProperty("wallSeconds").GetDouble() > 0);
         var frameMs = report.GetProperty("frameMs");
         var (median, p99, max) = (frameMs.GetProperty("median").GetDouble(), frameMs.GetProperty("p99").GetDouble(), frameMs.GetProperty("max").GetDouble());

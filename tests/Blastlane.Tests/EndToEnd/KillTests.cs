@@ -17,6 +17,10 @@ public sealed class KillTests
     const string LevelKey = "blastlane_LevelsController_lastPassedLevel";
     static readonly string[] UpgradeKeys = ["blastlane.upgrade.startSize", "blastlane.upgrade.growth", "blastlane.upgrade.resizerChance"];
 
+    // A character's unlocked flag; the key of the one worn shares the prefix but holds no flag.
+    const string CharacterPrefix = "blastlane.character.";
+    const string WornKey = "blastlane.character.selected";
+
     // The files the game keeps in its data folder; a name beside them (a file set aside as unreadable) is a loss.
     static readonly string[] KnownFiles = ["prefs.json", "prefs.json.tmp", "running.lock", "analytics.jsonl", LogFile.FileName, LogFile.PreviousFileName];
 
@@ -86,7 +90,8 @@ public sealed class KillTests
         }
     }
 
-    // Money goes down only when an upgrade is bought, and the purchase is saved with the upgrade's new level.
+    // Money goes down only when an upgrade or a character is bought, and the purchase is saved with the upgrade's
+    // new level or the character's flag.
     static void AssertNoLoss(Dictionary<string, int> before, Dictionary<string, int> now, string where)
     {
         var level = before.GetValueOrDefault(LevelKey);
@@ -98,6 +103,18 @@ public sealed class KillTests
             var has = now.GetValueOrDefault(key);
             Assert.True(has >= had, $"{where}: {key} fell from {had} to {has}");
             bought |= has > had;
+        }
+
+        foreach (var (key, had) in before)
+        {
+            if (key.StartsWith(CharacterPrefix, StringComparison.Ordinal) && key != WornKey)
+                Assert.True(now.GetValueOrDefault(key) >= had, $"{where}: {key} fell from {had} to {now.GetValueOrDefault(key)}");
+        }
+
+        foreach (var (key, has) in now)
+        {
+            if (key.StartsWith(CharacterPrefix, StringComparison.Ordinal) && key != WornKey)
+                bought |= has > before.GetValueOrDefault(key);
         }
 
         var money = before.GetValueOrDefault(MoneyKey);

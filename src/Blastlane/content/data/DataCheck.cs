@@ -3,7 +3,7 @@ using Korrin.Platform.Logging;
 namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// Reads every data file of a folder the way the game does at start-up (the tuning, every level, every figure
+/// Reads every data file of a folder the way the game does at start-up (the tuning, the characters, every level, every figure
 /// shape, the figure infos, the window's icon and the interface's font) and gathers each error and warning line it gives, for designers and CI to see
 /// before anyone plays.
 /// </summary>
@@ -32,6 +32,7 @@ public static class DataCheck
             + CountFiles(figures, "*" + FigureShapeParser.Extension)
             + (File.Exists(Path.Combine(figures, FigureInfoLoader.FileName)) ? 1 : 0)
             + (File.Exists(Path.Combine(folder, GameData.TuningFileName)) ? 1 : 0)
+            + (File.Exists(Path.Combine(folder, CharacterList.FileName)) ? 1 : 0)
             + (File.Exists(Path.Combine(folder, GameIcon.FileName)) ? 1 : 0)
             + (File.Exists(Path.Combine(folder, GameFont.FileName)) ? 1 : 0);
         return new DataCheckResult(files, problems);

@@ -60,7 +60,9 @@ internal static class PlayerBuilder
         var model = new Node("Model", pulseNode) { LocalScale = new Vector3(tuning.Size.ScaleAt(1)) };
         var figure = BlockyHumanoid.Build("Runner", Proportions);
         figure.SetParent(model, worldPositionStays: false);
-        var arm = Dress(figure);
+        var look = root.AddComponent<BL_PlayerLook>();
+        var arm = Dress(figure, look);
+        CharacterAccessories.Build(figure, look, Proportions);
         SceneKit.AddShadow(model, HalfWidth * 1.35f);
         AddSizeBadge(model, player, sizer);
 
@@ -94,8 +96,11 @@ internal static class PlayerBuilder
         return player;
     }
 
-    /// <summary>Gives every limb its box and a few details; returns the attachment point in the right hand.</summary>
-    static Node Dress(Node figure)
+    /// <summary>
+    /// Gives every limb its box and a few details, in materials of this runner's own that <paramref name="look"/>
+    /// recolours; returns the attachment point in the right hand.
+    /// </summary>
+    static Node Dress(Node figure, BL_PlayerLook look)
     {
         var box = Primitives.Box();
         var shirt = new Material("Runner shirt") { Color = Shirt };
@@ -103,6 +108,7 @@ internal static class PlayerBuilder
         var skin = new Material("Runner skin") { Color = Skin };
         var hair = new Material("Runner hair") { Color = Hair };
         var shoes = new Material("Runner shoes") { Color = Shoes };
+        (look.shirt, look.trousers, look.skin, look.hair, look.shoes) = (shirt, trousers, skin, hair, shoes);
 
         Node? hand = null;
         var limbs = figure.GetComponentsInChildren<BlockyLimb>(includeInactive: true);

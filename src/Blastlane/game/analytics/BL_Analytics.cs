@@ -12,7 +12,7 @@ namespace Korrin.Blastlane;
 /// service. Both services are engine systems registered by the launcher (<see cref="IAnalyticsSdk"/>,
 /// <see cref="ISocialSdk"/>); without them reports go nowhere and the social service is a local stand-in. A run
 /// left before its end (the pause window's Restart or Quit, the game closed) is reported as lost, with its time,
-/// when its scene unloads.
+/// when its scene unloads. A character bought in the shop is reported too.
 /// </summary>
 public class BL_Analytics : HookedBehaviour, IController
 {
@@ -138,6 +138,27 @@ public class BL_Analytics : HookedBehaviour, IController
 
         if (isDebugLog)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "SendEvent_GameOver, isWin:{0} lvl:{1} time:{2}", isWin, level, time));
+    }
+
+    /// <summary>
+    /// Reports a character bought in the shop, as a free-form report (the services know no purchase kind): its
+    /// name and the price paid, with the number of the level about to be played.
+    /// </summary>
+    public void SendEvent_CharacterUnlocked(string name, int price)
+    {
+        var level = CurrentLevel();
+        try
+        {
+            sdk?.ProgressionEvent(ProgressionStatus.Undefined, "Character unlocked " + name,
+                price.ToString(CultureInfo.InvariantCulture), level.ToString(CultureInfo.InvariantCulture));
+        }
+        catch (Exception e)
+        {
+            Log.Exception("Analytics: the character report failed", e);
+        }
+
+        if (isDebugLog)
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "SendEvent_CharacterUnlocked {0} price:{1} lvl:{2}", name, price, level));
     }
 
     /// <summary>

@@ -9,7 +9,8 @@ namespace Korrin.Blastlane;
 /// <summary>
 /// A player built into the game (--autoplay). It plays only through the input a player has: between frames it
 /// moves the scripted mouse, pressing the buttons of the open window where the interface shows them (the
-/// cheapest upgrade it can afford, then play; after a run, the one button of the result window) and dragging to
+/// cheapest upgrade it can afford; then, in the characters window, the next character once it can pay for it, and
+/// putting on the newest one it owns; then play; after a run, the one button of the result window) and dragging to
 /// steer while the run lasts, towards what <see cref="AutoplayPlanner"/> picks from what
 /// <see cref="AutoplayEyes"/> sees. It never moves the character or calls the game. It lives outside the
 /// scene, so it carries on across the scene's reloads.
@@ -75,7 +76,7 @@ public sealed class AutoplayBot : IFrameHook
         framesShown = controls.Count > 0 ? framesShown + 1 : 0;
         if (framesShown <= settings.ThinkFrames || ChooseButton() is not { } button)
             return;
-        var movesOn = button.Control.Node.GetComponentInParent<BL_UpgradeUI>() is null;
+        var movesOn = button.Control.Node.GetComponentInParent<BL_UpgradeUI>() is null && !IsShopControl(button);
         if (movesOn && movedOnFrom == hub && movedOnIn == state && --patience > 0)
             return;
         if (movesOn)
@@ -84,8 +85,8 @@ public sealed class AutoplayBot : IFrameHook
     }
 
     // Before a run: the cheapest upgrade that can be bought (a buy button takes clicks only while the money
-    // suffices), then the other button, play. After a run the result window has one button to go on. The
-    // player's settings switches are never pressed.
+    // suffices), then the characters (see ShopButton), then the other button, play. After a run the result
+    // window has one button to go on. The player's settings switches are never pressed.
     PressableControl? ChooseButton()
     {
         PressableControl? other = null;
@@ -95,6 +96,8 @@ public sealed class AutoplayBot : IFrameHook
         {
             var node = control.Control.Node;
             if (node.GetComponentInParent<BL_SettingToggle>() is not null || node.GetComponentInParent<BL_QualitySwitch>() is not null)
+                continue;
+            if (IsShopControl(control))
                 continue;
             var entry = node.GetComponentInParent<BL_UpgradeUI>();
             if (entry is null)
@@ -111,7 +114,48 @@ public sealed class AutoplayBot : IFrameHook
             }
         }
 
-        return state == GameStateEnum.Start ? cheapest ?? other : other;
+        return state == GameStateEnum.Start ? cheapest ?? ShopButton() ?? other : other;
+    }
+
+    // The shop's buttons: the one in the start window that opens the characters window, and all of that window's.
+    bool IsShopControl(PressableControl control)
+    {
+        var shop = Shop();
+        return shop is not null && (control.Control == shop.btn_open || control.Control.Node.IsSelfOrDescendantOf(shop.Node));
+    }
+
+    BL_UIWindow_Characters? Shop() =>
+        hub.Exists() && hub.uiController.Exists() ? hub.uiController.Node.GetComponentInChildren<BL_UIWindow_Characters>(includeInactive: true) : null;
+
+    // With no upgrade left to buy: the next character once the money reaches its price, and then the newest one
+    // owned is put on. In the start window that means its characters button; in the characters window, the card,
+    // or back once there is nothing to do. Null when the shop has nothing to do, so play comes next.
+    PressableControl? ShopButton()
+    {
+        var window = Shop();
+        var characters = hub!.characters;
+        if (window is null || !characters.Exists() || characters.Count == 0)
+            return null;
+        var next = characters.NextLocked();
+        var money = characters.Money;
+        var buy = next >= 0 && money.Exists() && money.currencyValue >= characters.characters[next].Price;
+        var newest = next < 0 ? characters.Count - 1 : next - 1;
+        var target = buy ? next : newest != characters.SelectedIndex ? newest : -1;
+        if (!window.isOpened)
+            return target >= 0 ? Pressable(window.btn_open) : null;
+        var cards = window.Cards;
+        return (target >= 0 && target < cards.Count ? Pressable(cards[target].btn_card) : null) ?? Pressable(window.btn_back);
+    }
+
+    PressableControl? Pressable(Selectable? control)
+    {
+        foreach (var candidate in controls)
+        {
+            if (candidate.Control == control)
+                return candidate;
+        }
+
+        return null;
     }
 
     static int PriceShown(BL_UpgradeUI entry) =>

@@ -136,4 +136,44 @@ public class AutoplayBotTests
         Assert.Equal(GameStateEnum.Game, secondLife.GetGameState());
         Assert.Equal(1, clicks);
     }
+
+    [Theory]
+    [InlineData(false)] // every upgrade at its top: the money goes to the characters
+    [InlineData(true)] // an upgrade still to buy comes first
+    public void After_the_upgrades_it_unlocks_the_characters_in_order_puts_on_the_newest_and_plays(bool upgradeLeft)
+    {
+        var world = new GameSceneWorld();
+        world.Step();
+        Currency[] levels = [world.Currencies.Upgrade1, world.Currencies.Upgrade2, world.Currencies.Upgrade3];
+        foreach (var level in levels)
+            level.SetValue(world.Entry(level).prices.Length);
+        var upgrade = world.Entry(world.Currencies.Upgrade2);
+        if (upgradeLeft)
+            upgrade.levelOFUpgrade!.SetValue(upgrade.prices.Length - 1);
+        var upgradePrice = upgradeLeft ? upgrade.GetPrice() : 0;
+        var shop = world.Hub.characters!;
+        // Enough for the two next characters and 100 over, short of the third.
+        var money = upgradePrice + shop.characters[1].Price + shop.characters[2].Price + 100;
+        Assert.True(shop.characters[3].Price > 100);
+        world.Currencies.Money.SetValue(money);
+        var spent = new List<int>();
+        CurrencyChangeEvent note = (_, delta) => spent.Add(-delta);
+        world.Currencies.Money.OnCurrencyChange += note;
+        var statistics = new Korrin.Blastlane.Diagnostics.GameStatistics(world.Engine);
+        var hooks = new List<IFrameHook> { new AutoplayBot(world.Engine, world.Input, seed: 1), statistics };
+
+        for (var frame = 0; frame < 1200 && world.Hub.GetGameState() != GameStateEnum.Game; frame++)
+            world.Host.Run(1, hooks);
+
+        world.Currencies.Money.OnCurrencyChange -= note;
+        Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
+        // The upgrade first, then the characters from the cheapest.
+        Assert.Equal(upgradeLeft ? [upgradePrice, shop.characters[1].Price, shop.characters[2].Price] : [shop.characters[1].Price, shop.characters[2].Price], spent);
+        Assert.Equal(upgrade.prices.Length, upgrade.levelOFUpgrade!.currencyValue);
+        Assert.Equal(100, world.Currencies.Money.currencyValue);
+        Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(shop.IsUnlocked));
+        Assert.Equal(2, shop.SelectedIndex);
+        Assert.Equal(shop.characters.Take(3).Select(c => c.Name), statistics.Characters.Owned);
+        Assert.Equal(shop.characters[2].Name, statistics.Characters.Worn);
+    }
 }

@@ -1,0 +1,7 @@
+using Korrin.Platform.Rendering;
+
+namespace Korrin.Blastlane;
+
+/// <summary>How a character looks: the colour of each part of the runner and the accessory it wears.</summary>
+public sealed record CharacterLook(
+    Color Shirt, Color Trousers, Color Skin, Color Hair, Color Shoes, CharacterAccessory Accessory, Color AccessoryColor);
