@@ -48,6 +48,34 @@ public sealed class SameRunTests
         Assert.Equal(poseHash, PoseHashOf(replayedReport));
     }
 
+    // A recording's end state with its pose hash changed must fail the replay on the pose hash alone; one made
+    // before the pose hash was kept (none in its end state) is still checked on its counts.
+    [Theory]
+    [InlineData(true, 1, "poseHash: recorded")]
+    [InlineData(false, 0, "The replay reached the recorded end state")]
+    public void A_replay_is_checked_against_the_recorded_pose_hash_when_there_is_one(bool keepAWrongHash, int exitCode, string said)
+    {
+        using var folder = new TestSupport.TempFolder();
+        var (recording, edited) = (folder.File("run.rpl"), folder.File("edited.rpl"));
+        var recorded = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--seed", "1", "--frames", "200", "--record", recording);
+        Assert.True(recorded.ExitCode == 0, recorded.ToString());
+
+        var replay = Korrin.Platform.Replays.ReplayFile.Read(recording);
+        var endState = replay.EndState.Where(static entry => entry.Key != "poseHash").ToList();
+        Assert.Equal(replay.EndState.Count - 1, endState.Count);
+        if (keepAWrongHash)
+            endState.Add(new("poseHash", replay.EndState.Single(static entry => entry.Key == "poseHash").Value ^ 1));
+        Korrin.Platform.Replays.ReplayFile.Write(
+            new Korrin.Platform.Replays.Replay(replay.Seed, replay.StartProgress, replay.FrameCount, replay.Frames, endState), edited);
+
+        var replayed = GameProcess.RunWithoutDisplay("--headless", "--replay", edited);
+
+        Assert.True(replayed.ExitCode == exitCode, replayed.ToString());
+        Assert.Contains(said, replayed.Error, StringComparison.Ordinal);
+        if (keepAWrongHash)
+            Assert.DoesNotContain("money:", replayed.Error, StringComparison.Ordinal);
+    }
+
     static (string[] Steps, JsonElement Report) Play(TestSupport.TempFolder folder, string name, int threads)
     {
         var (log, report) = (folder.File(name + ".steps"), folder.File(name + ".json"));
