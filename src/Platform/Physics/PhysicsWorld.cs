@@ -521,17 +521,18 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         return true;
     }
 
-    static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
+    void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
         body.Jitter.Position = position.ToJitter();
         body.Jitter.Orientation = rotation.ToJitter();
+        HashPlaced(body);
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
     }
 
     // A kinematic body reaches its node's pose through a velocity, so that what it meets is pushed away rather
     // than dug out of it; a jump too large for that (a respawn) places it instead.
-    static void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaTime)
+    void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaTime)
     {
         var live = body.Jitter;
         var delta = position - live.Position.ToNumerics();
