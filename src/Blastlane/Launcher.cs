@@ -47,6 +47,9 @@ public static class Launcher
             if (heldElsewhere)
             {
                 Console.Error.WriteLine($"Another copy of Blastlane is running on the data folder '{folder}': close it first, or give this one its own --data-dir.");
+                // Started from a desktop menu, nobody reads that line: the window says it too.
+                if (!options.Headless)
+                    TellAlreadyRunning(folder, options);
                 return 2;
             }
         }
@@ -60,6 +63,15 @@ public static class Launcher
             return options.Headless ? RunHeadless(options, replay, facts) : RunWindow(options, replay, facts);
         }
     }
+
+    static void TellAlreadyRunning(string folder, LaunchOptions options) =>
+        MessageWindow.Show(
+            "Blastlane",
+            "Blastlane is already running",
+            ["Another copy of the game is open on the same progress, in the folder", folder, "Switch to that window, or close it before starting the game again."],
+            GameFont.Find(GameData.DefaultFolder),
+            options.Frames,
+            options.Screenshot);
 
     static LogFile? StartLogFile(string? folder)
     {
@@ -149,6 +161,7 @@ public static class Launcher
             }
 
             host.Services.RenderQuality = QualitySettings.Get(session.Store);
+            FrameSettings.Apply(host.Services, FrameSettings.Get(session.Store));
             if (engine.Input == host.Input)
                 engine.AddSystem(new BL_PauseOnFocusLoss());
             var store = session.Store;

@@ -14,6 +14,10 @@ public sealed class FakeHostServices : IHostServices
 
     public int TargetFrameRate { get; set; }
 
+    public bool VSync { get; set; } = true;
+
+    public int RefreshRate { get; set; } = 60;
+
     public RenderQuality RenderQuality { get; set; }
 
     /// <summary>Each capture asked for, with whether its folder existed at that moment.</summary>

@@ -15,12 +15,19 @@ public sealed class SoundRecorder : IHostServices
     /// <summary>The clips played with the pitch each was asked for, in order.</summary>
     public List<(string Clip, float Pitch)> Heard { get; } = [];
 
+    /// <summary>The clips played with the volume each was asked for, in order.</summary>
+    public List<(string Clip, float Volume)> Loudness { get; } = [];
+
     /// <summary>The clips stopped, in order.</summary>
     public List<string> Stopped { get; } = [];
 
     public bool HasWindow => false;
 
     public int TargetFrameRate { get; set; }
+
+    public bool VSync { get; set; }
+
+    public int RefreshRate => 60;
 
     public RenderQuality RenderQuality { get; set; }
 
@@ -34,6 +41,7 @@ public sealed class SoundRecorder : IHostServices
     {
         Played.Add(source.Clip?.Name ?? "");
         Heard.Add((source.Clip?.Name ?? "", source.Pitch));
+        Loudness.Add((source.Clip?.Name ?? "", source.Volume));
     }
 
     public void StopSound(AudioSource source) => Stopped.Add(source.Clip?.Name ?? "");

@@ -24,6 +24,7 @@ public sealed class GameStatistics : IFrameHook
     GameState? state;
     ItemReciever? reciever;
     BL_FiguresSpawner? spawner;
+    BL_SizeGates? gates;
     Currency? score;
     Currency? money;
     bool outcomePending;
@@ -56,6 +57,9 @@ public sealed class GameStatistics : IFrameHook
     public int BlocksBroken { get; private set; }
 
     public int PersonsEaten { get; private set; }
+
+    /// <summary>Size gates the character ran through that acted on its size.</summary>
+    public int GatesPassed { get; private set; }
 
     /// <summary>End-zone persons knocked over.</summary>
     public int PersonsKnocked { get; private set; }
@@ -164,6 +168,13 @@ public sealed class GameStatistics : IFrameHook
             spawner.OnSpawnThisFigure += OnFigureMade;
         }
 
+        gates = next.figuresGenerator.Exists() ? next.figuresGenerator.sizeGates : null;
+        if (gates.Exists())
+        {
+            gates.OnGatePassed -= OnGatePassed;
+            gates.OnGatePassed += OnGatePassed;
+        }
+
         // The currencies are assets that outlive the scene: each is followed once, whichever life asks.
         var currencies = next.currencies;
         FollowCurrency(ref score, currencies.Exists() ? currencies.gameScore : null, CountKnockedPerson);
@@ -248,6 +259,8 @@ public sealed class GameStatistics : IFrameHook
         if (delta > 0)
             PersonsKnocked++;
     }
+
+    void OnGatePassed(BL_SizeGate gate, int oldSize, int newSize) => GatesPassed++;
 
     void OnFigureMade(BL_Figure figure)
     {

@@ -56,6 +56,7 @@ public sealed class RunReport
         json.WriteNumber("blocksBroken", Game.BlocksBroken);
         json.WriteNumber("personsEaten", Game.PersonsEaten);
         json.WriteNumber("personsKnocked", Game.PersonsKnocked);
+        json.WriteNumber("gatesPassed", Game.GatesPassed);
         json.WriteString("poseHash", Game.PoseHash.ToString("x16", CultureInfo.InvariantCulture));
         json.WriteNumber("frames", Meter.Frames);
         json.WriteNumber("simulatedSeconds", Round(Meter.SimulatedSeconds));

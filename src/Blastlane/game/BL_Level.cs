@@ -19,6 +19,9 @@ public class BL_Level : Level
     /// <summary>True: no stronger figure comes until the character has grown once in the run.</summary>
     public bool strongAfterFirstGrowth;
 
+    /// <summary>The pairs of size gates that take some of the level's figure slots.</summary>
+    public List<SizeGatePlan> gates = [];
+
     public override void Init(IMainController iMainController)
     {
         base.Init(iMainController);

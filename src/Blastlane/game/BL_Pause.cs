@@ -5,9 +5,10 @@ using Korrin.Platform.Logging;
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// Pauses a run: Esc or P, or the window losing the focus, stops scaled time and opens the pause window; Esc or
-/// P again, or its resume button, goes on. Only a run (the Game state) can be paused; leaving it ends the pause.
-/// The focus counts only with <see cref="BL_PauseOnFocusLoss"/>, and only once the window has had it.
+/// Pauses a run: Esc, P or the gamepad's Start, or the window losing the focus, stops scaled time and opens the
+/// pause window; Esc, P or Start again, or its resume button, goes on (while the settings are open over it, Esc is
+/// theirs). Only a run (the Game state) can be paused; leaving it ends the pause. The focus counts only with
+/// <see cref="BL_PauseOnFocusLoss"/>, and only once the window has had it.
 /// </summary>
 public class BL_Pause : Behaviour, IController
 {
@@ -38,7 +39,8 @@ public class BL_Pause : Behaviour, IController
         if (!mc.Exists() || mc.GetGameState() != GameStateEnum.Game)
             return;
 
-        if (Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.P))
+        var settingsOpen = mc.uiController.Exists() && mc.uiController.SettingsTakeKeys;
+        if ((Input.IsKeyPressed(Key.Escape) || Input.IsKeyPressed(Key.P) || Input.IsGamepadButtonPressed(GamepadButton.Start)) && !settingsOpen)
         {
             if (IsPaused)
                 Resume();
@@ -73,7 +75,10 @@ public class BL_Pause : Behaviour, IController
         IsPaused = false;
         Time.TimeScale = scaleBeforePause;
         if (mc.Exists() && mc.uiController.Exists())
+        {
+            mc.uiController.CloseWindow<BL_UIWindow_Settings>();
             mc.uiController.CloseWindow<BL_UIWindow_Pause>();
+        }
     }
 
     // A scene unloaded while paused must not leave the next one frozen.

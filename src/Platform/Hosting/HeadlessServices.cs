@@ -11,6 +11,11 @@ public sealed class HeadlessServices : IHostServices
 
     public int TargetFrameRate { get; set; }
 
+    /// <summary>Kept but of no effect: there is no screen to wait for.</summary>
+    public bool VSync { get; set; }
+
+    public int RefreshRate => 60;
+
     public RenderQuality RenderQuality { get; set; }
 
     public bool CaptureScreen(string path)

@@ -14,6 +14,12 @@ public interface IHostServices
     /// <summary>Frames per second the host aims for; 0 for the display's own rate.</summary>
     int TargetFrameRate { get; set; }
 
+    /// <summary>True while frames wait for the screen's refresh (vsync); false without a window.</summary>
+    bool VSync { get; set; }
+
+    /// <summary>How often the screen the window is on refreshes, in frames per second; 60 when it cannot say or without a window.</summary>
+    int RefreshRate { get; }
+
     /// <summary>How the window trades the 3D scene's look for frame rate; kept but of no effect without a window.</summary>
     RenderQuality RenderQuality { get; set; }
 

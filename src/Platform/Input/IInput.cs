@@ -1,7 +1,7 @@
 namespace Korrin.Platform.Input;
 
 /// <summary>
-/// What the player does this frame: touches, the pointer and keys. Positions are in pixels from the top-left
+/// What the player does this frame: touches, the pointer, keys and the first gamepad. Positions are in pixels from the top-left
 /// corner of the window. The engine calls <see cref="BeginFrame"/> once at the start of every frame.
 /// </summary>
 public interface IInput
@@ -29,6 +29,18 @@ public interface IInput
 
     /// <summary>True while the key is held.</summary>
     bool IsKeyDown(Key key);
+
+    /// <summary>True while the button of the first gamepad is held; false without a gamepad.</summary>
+    bool IsGamepadButtonDown(GamepadButton button);
+
+    /// <summary>True in the frame in which the button of the first gamepad went down.</summary>
+    bool IsGamepadButtonPressed(GamepadButton button);
+
+    /// <summary>
+    /// The first gamepad's left stick, each axis from -1 to 1 (right and down are positive), 0 inside its dead zone
+    /// and without a gamepad.
+    /// </summary>
+    Vector2 LeftStick { get; }
 
     void BeginFrame(int frame);
 }

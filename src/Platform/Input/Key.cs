@@ -20,4 +20,5 @@ public enum Key
     LeftShift = 340,
     LeftControl = 341,
     LeftAlt = 342,
+    RightAlt = 346,
 }

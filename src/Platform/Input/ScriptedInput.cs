@@ -11,6 +11,9 @@ public sealed class ScriptedInput : IInput
     readonly HashSet<Key> pendingTaps = [];
     readonly HashSet<Key> keysDown = [];
     readonly HashSet<Key> keysPressed = [];
+    readonly HashSet<GamepadButton> padHeld = [];
+    readonly HashSet<GamepadButton> padDown = [];
+    readonly HashSet<GamepadButton> padPressed = [];
     readonly bool[] buttonsDown = new bool[3];
     readonly bool[] buttonsWereDown = new bool[3];
     readonly bool[] buttonsFrameDown = new bool[3];
@@ -73,6 +76,24 @@ public sealed class ScriptedInput : IInput
     public bool IsMouseButtonDown(MouseButton button) => buttonsFrameDown[(int)button];
     public bool IsMouseButtonPressed(MouseButton button) => buttonsFrameDown[(int)button] && !buttonsWereDown[(int)button];
     public bool IsMouseButtonReleased(MouseButton button) => !buttonsFrameDown[(int)button] && buttonsWereDown[(int)button];
+    /// <summary>Holds a gamepad button down from the next frame on, or lets it go.</summary>
+    public void HoldGamepadButton(GamepadButton button, bool down)
+    {
+        if (down)
+            padHeld.Add(button);
+        else
+            padHeld.Remove(button);
+    }
+
+    /// <summary>The left stick from the next frame on (each axis clamped to -1..1).</summary>
+    public Vector2 LeftStickNext { get; set; }
+
+    public Vector2 LeftStick { get; private set; }
+
+    public bool IsGamepadButtonDown(GamepadButton button) => padDown.Contains(button);
+
+    public bool IsGamepadButtonPressed(GamepadButton button) => padPressed.Contains(button);
+
     public bool IsKeyPressed(Key key) => keysPressed.Contains(key);
     public bool IsKeyDown(Key key) => keysDown.Contains(key);
 
@@ -102,6 +123,18 @@ public sealed class ScriptedInput : IInput
         AddAll(keysDown, heldKeys);
         AddAll(keysDown, pendingTaps);
         pendingTaps.Clear();
+
+        padPressed.Clear();
+        foreach (var button in padHeld)
+        {
+            if (!padDown.Contains(button))
+                padPressed.Add(button);
+        }
+
+        padDown.Clear();
+        foreach (var button in padHeld)
+            padDown.Add(button);
+        LeftStick = Vector2.Clamp(LeftStickNext, -Vector2.One, Vector2.One);
 
         for (var i = 0; i < buttonsDown.Length; i++)
         {

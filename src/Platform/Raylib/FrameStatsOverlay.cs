@@ -1,10 +1,12 @@
 using Korrin.Platform.Hosting;
+using Korrin.Platform.UI;
 using RL = Raylib_cs;
 
 namespace Korrin.Platform.Raylib;
 
 /// <summary>
-/// The frame statistics drawn small in the window's bottom-left corner over everything else, shown and hidden
+/// The frame statistics drawn small over everything else, in the game's <see cref="StatsOverlayArea"/> or else the
+/// window's bottom-left corner, shown and hidden
 /// with F3 (the window's own key, whoever plays: the player, the autoplay or a replay). The text comes from a
 /// <see cref="FrameStatsText"/> that the window host feeds every frame; drawing it allocates nothing.
 /// </summary>
@@ -30,19 +32,37 @@ public sealed unsafe class FrameStatsOverlay : IDrawPass
 
     public FrameStatsText Text { get; } = new();
 
+    /// <summary>
+    /// The panel of <paramref name="lines"/> lines on a screen <paramref name="screenHeight"/> high: at the top left
+    /// of <paramref name="area"/>, its text as large as the area holds (at most its usual size), or at the bottom
+    /// left without one. <paramref name="scale"/> is the text's size over its usual size.
+    /// </summary>
+    public static PixelRect PanelRect(int screenHeight, int lines, PixelRect? area, out float scale)
+    {
+        // Kept readable on large and high-DPI windows, and small on the rest.
+        scale = MathF.Max(1f, screenHeight / 900f);
+        var unscaledHeight = (lines * TextSize * 1.15f) + (2f * Padding);
+        if (area is { IsEmpty: false } given)
+        {
+            scale = MathF.Min(scale, MathF.Min(given.Width / PanelWidth, given.Height / unscaledHeight));
+            return new PixelRect(given.X, given.Y, PanelWidth * scale, unscaledHeight * scale);
+        }
+
+        var height = unscaledHeight * scale;
+        return new PixelRect(Padding * scale, screenHeight - height - (Padding * scale), PanelWidth * scale, height);
+    }
+
     public void Draw(Engine engine)
     {
         if (!Visible)
             return;
-        var height = engine.Input.ScreenHeight;
-        // Kept readable on large and high-DPI windows, and small on the rest.
-        var scale = MathF.Max(1f, height / 900f);
+        var lines = Text.LineCount;
+        var panel = PanelRect(engine.Input.ScreenHeight, lines, engine.GetSystem<StatsOverlayArea>()?.Rect, out var scale);
+        RL.Raylib.DrawRectangleRec(new RL.Rectangle(panel.X, panel.Y, panel.Width, panel.Height), Backdrop);
         var size = TextSize * scale;
         var lineHeight = size * 1.15f;
-        var lines = Text.LineCount;
-        var panelHeight = (lines * lineHeight) + (2f * Padding * scale);
-        var top = height - panelHeight - (Padding * scale);
-        RL.Raylib.DrawRectangleRec(new RL.Rectangle(Padding * scale, top, PanelWidth * scale, panelHeight), Backdrop);
+        var top = panel.Y;
+        var left = panel.X + (Padding * scale);
         var fonts = ui.Fonts;
         fonts.EnsureLoaded();
         var font = fonts.Font;
@@ -51,7 +71,7 @@ public sealed unsafe class FrameStatsOverlay : IDrawPass
         {
             for (var i = 0; i < lines; i++)
             {
-                var at = new Vector2(2f * Padding * scale, top + (Padding * scale) + (i * lineHeight));
+                var at = new Vector2(left, top + (Padding * scale) + (i * lineHeight));
                 RL.Raylib.DrawTextEx(font, (sbyte*)(text + Text.LineStart(i)), at, size, spacing, Ink);
             }
         }

@@ -177,6 +177,14 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             for (var i = 0; i < batches.Length; i++)
             {
                 var batch = batches[i];
+                if (batch.Kind == BatchKind.Fading)
+                {
+                    // Blended, but marking depth as the solid surfaces they are.
+                    Rlgl.EnableColorBlend();
+                    DrawBatch(batch);
+                    continue;
+                }
+
                 var blend = batch.Kind != BatchKind.Opaque;
                 if (blend && !blending)
                 {

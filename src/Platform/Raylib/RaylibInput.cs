@@ -46,6 +46,20 @@ public sealed class RaylibInput : IInput
 
     public bool IsKeyDown(Key key) => key != Key.None && Raylib_cs.Raylib.IsKeyDown((KeyboardKey)key);
 
+    /// <summary>Below this a stick counts as at rest: worn sticks never come back quite to the middle.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    // Our button numbers are raylib's too.
+    public bool IsGamepadButtonDown(Korrin.Platform.Input.GamepadButton button) =>
+        padAvailable && Raylib_cs.Raylib.IsGamepadButtonDown(0, (Raylib_cs.GamepadButton)button);
+
+    public bool IsGamepadButtonPressed(Korrin.Platform.Input.GamepadButton button) =>
+        padAvailable && Raylib_cs.Raylib.IsGamepadButtonPressed(0, (Raylib_cs.GamepadButton)button);
+
+    public Vector2 LeftStick { get; private set; }
+
+    bool padAvailable;
+
     public void BeginFrame(int frame)
     {
         ReadScreen();
@@ -53,6 +67,21 @@ public sealed class RaylibInput : IInput
         TouchCount = Math.Clamp(Raylib_cs.Raylib.GetTouchPointCount(), 0, MaxTouches);
         for (var i = 0; i < TouchCount; i++)
             touches[i] = Raylib_cs.Raylib.GetTouchPosition(i) * PixelScale;
+        padAvailable = Raylib_cs.Raylib.IsGamepadAvailable(0);
+        LeftStick = padAvailable
+            ? Stick(Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+    }
+
+    /// <summary>The stick's position, 0 inside the dead zone and growing from 0 at its edge, so a steady hand gets no jump.</summary>
+    public static Vector2 Stick(float x, float y)
+    {
+        var at = new Vector2(float.IsFinite(x) ? x : 0f, float.IsFinite(y) ? y : 0f);
+        var length = at.Length();
+        if (length <= StickDeadZone)
+            return Vector2.Zero;
+        var scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return Vector2.Clamp(at / length * scaled, -Vector2.One, Vector2.One);
     }
 
     void ReadScreen()

@@ -36,6 +36,29 @@ public sealed class RaylibServices : IHostServices
         set => targetFrameRate = Math.Max(0, value);
     }
 
+    public bool VSync
+    {
+        get => IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value == VSync)
+                return;
+            if (value)
+                SetWindowState(ConfigFlags.VSyncHint);
+            else
+                ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public int RefreshRate
+    {
+        get
+        {
+            var rate = GetMonitorRefreshRate(GetCurrentMonitor());
+            return rate is >= 30 and <= 1000 ? rate : 60;
+        }
+    }
+
     public RenderQuality RenderQuality
     {
         get => renderer.Quality.Mode;

@@ -57,6 +57,19 @@ public sealed unsafe partial class UIDrawPass : IDrawPass, ISceneDrawPass, IDisp
         var height = engine.Input.ScreenHeight;
         var painter = new Painter(this);
         system.Walk(ref painter);
+        DrawFocus(system);
+    }
+
+    static readonly RL.Color FocusColor = new(255, 214, 64, 255);
+
+    // A ring round the control a keyboard or gamepad has picked, over everything, so it shows on any face.
+    static void DrawFocus(UISystem system)
+    {
+        if (system.Focused is not { } focused || !UIRect.TryGetScreenRect(focused.Node, out var rect) || rect.IsEmpty)
+            return;
+        var thickness = MathF.Max(2f, MathF.Min(rect.Width, rect.Height) * 0.07f);
+        var ring = new RL.Rectangle(rect.X - thickness, rect.Y - thickness, rect.Width + (2f * thickness), rect.Height + (2f * thickness));
+        RL.Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 8, thickness, FocusColor);
     }
 
     /// <summary>Frees the font; call it before the window closes.</summary>

@@ -28,6 +28,9 @@ internal sealed unsafe class UIFonts : IDisposable
     /// <param name="path">The font file to use; fontconfig is asked only without one, or when it cannot be used.</param>
     public UIFonts(string? path = null) => requestedPath = path;
 
+    /// <summary>Says which font is used at the debug level only (a window of one message, whose start stays one line).</summary>
+    public bool Quiet { get; init; }
+
     public RL.Font Font => font;
 
     /// <summary>What is being drawn with, for the log: the font file, or raylib's built-in font.</summary>
@@ -105,7 +108,7 @@ internal sealed unsafe class UIFonts : IDisposable
         RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Anisotropic16X);
         CollectGlyphs();
         Description = prepared.Path!;
-        Log.Info($"Interface text uses '{prepared.Path}' ({glyphs.Count} characters at {LoadSize} px).");
+        Log.Write(Quiet ? LogLevel.Debug : LogLevel.Info, $"Interface text uses '{prepared.Path}' ({glyphs.Count} characters at {LoadSize} px).");
     }
 
     void UseBuiltIn(string reason)

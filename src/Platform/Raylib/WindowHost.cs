@@ -112,7 +112,7 @@ public sealed class WindowHost : IDisposable
             var host = new WindowHost(RaylibAudio.Open(), ownTarget, settings.Antialiasing, settings.FontPath);
             // Paced at the screen's rate: without working vsync (a virtual screen, some drivers) the loop would
             // otherwise spin a whole core on a start window that hardly changes.
-            host.Services.TargetFrameRate = ScreenRefreshRate();
+            host.Services.TargetFrameRate = host.Services.RefreshRate;
             return host;
         }
         catch
@@ -120,12 +120,6 @@ public sealed class WindowHost : IDisposable
             CloseWindow();
             throw;
         }
-    }
-
-    static int ScreenRefreshRate()
-    {
-        var rate = GetMonitorRefreshRate(GetCurrentMonitor());
-        return rate is >= 30 and <= 1000 ? rate : 60;
     }
 
     /// <summary>

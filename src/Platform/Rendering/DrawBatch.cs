@@ -12,8 +12,15 @@ public enum BatchKind
     /// <summary>Live particles: small cubes, blended, drawn after the solid surfaces.</summary>
     Particles,
 
-    /// <summary>See-through surfaces and solid ones in the lens fade, blended, drawn last and back to front.</summary>
+    /// <summary>See-through surfaces, blended, drawn last and back to front.</summary>
     Transparent,
+
+    /// <summary>
+    /// Solid surfaces in the lens fade: blended, back to front, right after the other solid ones and before
+    /// everything else. They still mark the depth they cover, as solid surfaces do, so what is drawn in the scene
+    /// after them (shadows, world texts) is neither painted over by them nor shows through them.
+    /// </summary>
+    Fading,
 }
 
 /// <summary>

@@ -5,10 +5,9 @@ namespace Korrin.Platform.Rendering;
 /// <summary>
 /// What one camera sees this frame, ready to draw: the visible renderers' instances grouped into batches. Solid
 /// surfaces are grouped by mesh (the colour travels with each instance, so one batch holds every colour), then
-/// come the shadow discs, then the live particles, then the see-through surfaces, farthest first. Solid surfaces
-/// that reach into the camera's lens fade join the see-through ones: they fade out with alpha, so they are blended
-/// in depth order too. Renderers whose bounds lie outside the camera's view, or wholly inside the lens fade, are
-/// left out. Built every frame without allocating once its buffers have grown.
+/// come the solid surfaces that reach into the camera's lens fade (they fade out with alpha, so they are blended,
+/// farthest first), then the shadow discs, then the live particles, then the see-through surfaces, farthest first.
+/// Renderers whose bounds lie outside the camera's view, or wholly inside the lens fade, are left out. Built every frame without allocating once its buffers have grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -21,9 +20,11 @@ public sealed class DrawList
     DrawInstance[] instances = new DrawInstance[256];
     DrawBatch[] batches = new DrawBatch[16];
     Transparent[] transparent = new Transparent[16];
+    Transparent[] fading = new Transparent[16];
     int instanceCount;
     int batchCount;
     int transparentCount;
+    int fadingCount;
     int builds;
     Camera? lens;
     Bounds fadeSlice;
@@ -51,6 +52,7 @@ public sealed class DrawList
         instanceCount = 0;
         batchCount = 0;
         transparentCount = 0;
+        fadingCount = 0;
         CulledCount = 0;
         usedBuckets.Clear();
         var viewProjection = camera.GetViewMatrix() * camera.GetProjectionMatrix(aspect);
@@ -74,28 +76,35 @@ public sealed class DrawList
             bucket.Count = 0;
         }
 
+        AddSorted(fading, fadingCount, BatchKind.Fading);
+
         if (shadowMesh is not null)
             AddShadows(world.Shadows, shadowMesh);
 
         if (particles is not null && particleMesh is not null)
             AddParticles(particles, particleMesh);
 
-        // See-through and fading surfaces from the farthest to the nearest; neighbours with the same mesh share one draw.
-        // A cached comparison: sorting with an IComparer would make a new delegate on every call.
-        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
-        for (var i = 0; i < transparentCount; i++)
+        AddSorted(transparent, transparentCount, BatchKind.Transparent);
+        lens = null;
+        ForgetIdleBuckets();
+    }
+
+    // From the farthest to the nearest; neighbours with the same mesh share one draw. A cached comparison: sorting
+    // with an IComparer would make a new delegate on every call.
+    void AddSorted(Transparent[] items, int count, BatchKind kind)
+    {
+        items.AsSpan(0, count).Sort(FarthestFirst);
+        for (var i = 0; i < count; i++)
         {
-            ref readonly var item = ref transparent[i];
-            if (batchCount > 0 && batches[batchCount - 1] is { Kind: BatchKind.Transparent } last && last.Mesh == item.Mesh)
-                batches[batchCount - 1] = last with { Count = last.Count + 1 };
+            ref readonly var item = ref items[i];
+            if (batchCount > 0 && batches[batchCount - 1].Kind == kind && batches[batchCount - 1].Mesh == item.Mesh)
+                batches[batchCount - 1] = batches[batchCount - 1] with { Count = batches[batchCount - 1].Count + 1 };
             else
-                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, BatchKind.Transparent, lens is not null));
+                AddBatch(new DrawBatch(item.Mesh, instanceCount, 1, kind, lens is not null));
             AppendOne(item.Instance);
         }
 
-        Array.Clear(transparent, 0, transparentCount); // let go of the meshes
-        lens = null;
-        ForgetIdleBuckets();
+        Array.Clear(items, 0, count); // let go of the meshes
     }
 
     void AddRenderers(RenderWorld world, Vector3 eye)
@@ -134,8 +143,10 @@ public sealed class DrawList
         if (!material.Exists())
             return;
         var instance = new DrawInstance(entry.Transform, material.Color);
-        if (material.IsTransparent || fades)
-            AddTransparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye));
+        if (material.IsTransparent)
+            Add(ref transparent, ref transparentCount, new Transparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye)));
+        else if (fades)
+            Add(ref fading, ref fadingCount, new Transparent(mesh, instance, Vector3.DistanceSquared(entry.Bounds.Center, eye)));
         else
             BucketOf(mesh).Add(instance);
     }
@@ -246,11 +257,11 @@ public sealed class DrawList
         return bucket;
     }
 
-    void AddTransparent(Mesh mesh, in DrawInstance instance, float distanceSquared)
+    static void Add(ref Transparent[] items, ref int count, in Transparent item)
     {
-        if (transparentCount == transparent.Length)
-            Array.Resize(ref transparent, transparent.Length * 2);
-        transparent[transparentCount++] = new Transparent(mesh, instance, distanceSquared);
+        if (count == items.Length)
+            Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
     }
 
     void Append(ReadOnlySpan<DrawInstance> items)

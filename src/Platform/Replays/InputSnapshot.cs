@@ -4,7 +4,7 @@ namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// Everything an <see cref="IInput"/> answers in one frame: the screen, the pointer, the touches, the three mouse
-/// buttons (down, pressed, released) and the keys down and pressed. Recordings are the changes from one frame's
+/// buttons (down, pressed, released), the keys down and pressed, and the gamepad's buttons and left stick. Recordings are the changes from one frame's
 /// snapshot to the next.
 /// </summary>
 internal sealed class InputSnapshot
@@ -12,6 +12,7 @@ internal sealed class InputSnapshot
     const int ButtonCount = 3;
 
     static readonly Key[] AllKeys = Array.FindAll(Enum.GetValues<Key>(), static key => key != Key.None);
+    static readonly GamepadButton[] AllGamepadButtons = Enum.GetValues<GamepadButton>();
 
     public int ScreenWidth;
     public int ScreenHeight;
@@ -20,6 +21,15 @@ internal sealed class InputSnapshot
 
     /// <summary>Bits 0-2: the buttons down; 3-5: pressed this frame; 6-8: released this frame.</summary>
     public int Buttons;
+
+    /// <summary>The gamepad's buttons down (a bit per <see cref="GamepadButton"/> number) in the low 16 bits, pressed this frame in the high 16.</summary>
+    public int GamepadButtons;
+
+    public Vector2 LeftStick;
+
+    public bool IsDown(GamepadButton button) => (GamepadButtons & (1 << (int)button)) != 0;
+
+    public bool IsPressed(GamepadButton button) => (GamepadButtons & (1 << ((int)button + 16))) != 0;
 
     public readonly List<Key> KeysDown = [];
     public readonly List<Key> KeysPressed = [];
@@ -51,6 +61,16 @@ internal sealed class InputSnapshot
                 Buttons |= 1 << (b + (2 * ButtonCount));
         }
 
+        GamepadButtons = 0;
+        foreach (var button in AllGamepadButtons)
+        {
+            if (input.IsGamepadButtonDown(button))
+                GamepadButtons |= 1 << (int)button;
+            if (input.IsGamepadButtonPressed(button))
+                GamepadButtons |= 1 << ((int)button + 16);
+        }
+
+        LeftStick = input.LeftStick;
         KeysDown.Clear();
         KeysPressed.Clear();
         foreach (var key in AllKeys)
@@ -68,6 +88,8 @@ internal sealed class InputSnapshot
         other.ScreenHeight = ScreenHeight;
         other.Pointer = Pointer;
         other.Buttons = Buttons;
+        other.GamepadButtons = GamepadButtons;
+        other.LeftStick = LeftStick;
         Copy(Touches, other.Touches);
         Copy(KeysDown, other.KeysDown);
         Copy(KeysPressed, other.KeysPressed);

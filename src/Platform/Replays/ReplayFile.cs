@@ -14,7 +14,10 @@ namespace Korrin.Platform.Replays;
 public static class ReplayFile
 {
     /// <summary>The version this build writes and the only one it reads.</summary>
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The oldest format this build plays: format 1 is format 2 without the gamepad's entries.</summary>
+    public const ushort OldestVersion = 1;
 
     static ReadOnlySpan<byte> Magic => "KRPL"u8;
 
@@ -76,8 +79,8 @@ public static class ReplayFile
         if (bytes.Length < HeaderLength || !bytes.AsSpan(0, 4).SequenceEqual(Magic))
             throw new ReplayFileException($"'{path}' is not a replay file.");
         var version = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4));
-        if (version != Version)
-            throw new ReplayFileException($"'{path}' is a replay of format version {version}; this build plays version {Version} only.");
+        if (version is < OldestVersion or > Version)
+            throw new ReplayFileException($"'{path}' is a replay of format version {version}; this build plays versions {OldestVersion} to {Version}.");
 
         var length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(6));
         var checksum = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(10));

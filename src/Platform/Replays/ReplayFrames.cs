@@ -4,7 +4,7 @@ namespace Korrin.Platform.Replays;
 
 /// <summary>
 /// The frames of a recording: for each frame, what changed since the frame before (its time, the screen, the
-/// pointer, the touches, the buttons, the keys), one tagged entry each, closed by an end tag. A run that holds the
+/// pointer, the touches, the buttons, the gamepad, the keys), one tagged entry each, closed by an end tag. A run that holds the
 /// pointer still costs one byte a frame.
 /// </summary>
 internal static class ReplayFrames
@@ -17,6 +17,10 @@ internal static class ReplayFrames
     const byte Buttons = 5;
     const byte KeysDown = 6;
     const byte KeysPressed = 7;
+
+    // Added in format 2; a recording of format 1 has none, so its gamepad stays untouched.
+    const byte GamepadButtons = 8;
+    const byte LeftStick = 9;
 
     /// <summary>Writes one frame: its time and <paramref name="now"/>, as changes from the frame before.</summary>
     public static void Write(BinaryWriter writer, float frameTime, float previousFrameTime, InputSnapshot now, InputSnapshot before)
@@ -53,6 +57,18 @@ internal static class ReplayFrames
         {
             writer.Write(Buttons);
             writer.Write7BitEncodedInt(now.Buttons);
+        }
+
+        if (now.GamepadButtons != before.GamepadButtons)
+        {
+            writer.Write(GamepadButtons);
+            writer.Write7BitEncodedInt(now.GamepadButtons);
+        }
+
+        if (!now.LeftStick.Equals(before.LeftStick))
+        {
+            writer.Write(LeftStick);
+            WriteVector(writer, now.LeftStick);
         }
 
         WriteKeys(writer, KeysDown, now.KeysDown, before.KeysDown);
@@ -93,6 +109,15 @@ internal static class ReplayFrames
                     break;
                 case Buttons:
                     state.Buttons = reader.Read7BitEncodedInt();
+                    break;
+                case GamepadButtons:
+                    state.GamepadButtons = reader.Read7BitEncodedInt();
+                    break;
+                case LeftStick:
+                    var stick = ReadVector(reader);
+                    if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y) || MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f)
+                        throw new InvalidDataException($"a stick at {stick}");
+                    state.LeftStick = stick;
                     break;
                 case KeysDown:
                     ReadKeys(reader, state.KeysDown);

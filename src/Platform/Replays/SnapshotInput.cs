@@ -27,5 +27,11 @@ public abstract class SnapshotInput : IInput
 
     public bool IsKeyDown(Key key) => Current.KeysDown.Contains(key);
 
+    public bool IsGamepadButtonDown(GamepadButton button) => Current.IsDown(button);
+
+    public bool IsGamepadButtonPressed(GamepadButton button) => Current.IsPressed(button);
+
+    public Vector2 LeftStick => Current.LeftStick;
+
     public abstract void BeginFrame(int frame);
 }

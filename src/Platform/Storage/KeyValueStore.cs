@@ -43,6 +43,9 @@ public sealed partial class KeyValueStore
     /// <summary>Why the last write failed, or none once a write succeeded (the window tells the player).</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>Where the saved progress was kept when it could not be read as it was (the window tells the player); none when it was read whole.</summary>
+    public string? SetAsidePath { get; private set; }
+
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
     public static KeyValueStore InMemory() => new(null);
 
@@ -218,6 +221,7 @@ public sealed partial class KeyValueStore
         {
             // Kept whole before the clean file replaces it: the left-out entries and earlier values stay readable.
             var aside = SetAside(path, "unreadable");
+            SetAsidePath = aside;
             var kept = aside is null ? "it could not be renamed and will be overwritten" : $"it was kept as '{aside}'";
             if (badKeys.Count > 0)
                 Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({Shown(badKeys, quoted: false)}); {kept}. The other entries were loaded.");
@@ -249,6 +253,7 @@ public sealed partial class KeyValueStore
             return;
         }
 
+        SetAsidePath = moved;
         Log.Warning($"Saved progress '{path}' {trouble}; it was kept as '{moved}'. Play starts from defaults.");
         changesSinceSave++; // write a clean file at the next save
     }

@@ -106,10 +106,24 @@ public sealed class UISystem
 
     internal bool IsPressing(Selectable control) => isDown && pressed == control && underPointer == control;
 
-    internal bool IsHovering(Selectable control) => hovered == control;
+    internal bool IsHovering(Selectable control) => hovered == control || focused == control;
+
+    Selectable? focused;
+
+    /// <summary>
+    /// The control a keyboard or gamepad has picked (see <see cref="FocusNavigator"/>), drawn highlighted; none
+    /// until one is picked, and again once it is hidden or disabled.
+    /// </summary>
+    public Selectable? Focused
+    {
+        get => focused is { IsUsable: true } ? focused : null;
+        set => focused = value;
+    }
 
     internal void Forget(Selectable control)
     {
+        if (focused == control)
+            focused = null;
         if (pressed == control)
             pressed = null;
         if (hovered == control)
@@ -235,9 +249,15 @@ public sealed class UISystem
         else if (!wasTouching)
         {
             pointer = input.PointerPosition;
-            // A mouse left where the last touch was shows no hover until it moves.
+            // A mouse left where the last touch was shows no hover until it moves; a moved mouse takes over from
+            // the keyboard's or gamepad's focus, so that one control is lit, not two.
             if (pointer != lastMousePosition)
+            {
                 touchSteered = false;
+                if (frame > 1)
+                    focused = null;
+            }
+
             lastMousePosition = pointer;
         }
         // else a finger has just lifted: it let go where it was last seen.
@@ -249,6 +269,8 @@ public sealed class UISystem
         }
 
         var pressedNow = down && !wasDown;
+        if (pressedNow)
+            focused = null;
         releasedThisFrame = !down && wasDown;
         wasDown = down;
         wasTouching = touching;

@@ -68,7 +68,16 @@ public sealed class GameSceneWorld
     public BL_Player Player => Hub.player!;
     public BL_UIWindow_Start StartWindow => Find<BL_UIWindow_Start>();
 
-    /// <summary>The start window's switch of the setting stored under <paramref name="key"/>.</summary>
+    /// <summary>Opens the settings from the start window with a click, as a player would.</summary>
+    public BL_UIWindow_Settings OpenSettings()
+    {
+        Click(StartWindow.btn_settings!.Node);
+        var settings = Find<BL_UIWindow_Settings>();
+        Assert.True(settings.isOpened, "the settings button opened no settings");
+        return settings;
+    }
+
+    /// <summary>The settings window's switch of the setting stored under <paramref name="key"/>.</summary>
     public BL_SettingToggle Switch(string key)
     {
         var toggles = new List<BL_SettingToggle>();

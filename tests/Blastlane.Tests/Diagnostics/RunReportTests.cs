@@ -29,7 +29,7 @@ public class RunReportTests
         string[] fields =
         [
             "attempts", "wins", "losses", "levelReached", "money", "figuresBroken", "blocksBroken", "personsEaten",
-            "personsKnocked", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "warmupMs", "warmupFrames",
+            "personsKnocked", "gatesPassed", "frames", "simulatedSeconds", "wallSeconds", "frameMs", "warmupMs", "warmupFrames",
             "warmupGcCount", "allocatedBytesPerFrame", "gcCount", "loadFrames", "errors", "exceptions", "perAttempt", "attemptLog", "characters",
         ];
         Assert.All(fields, field => Assert.True(report.TryGetProperty(field, out _), $"no {field}"));

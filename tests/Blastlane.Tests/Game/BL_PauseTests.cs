@@ -110,7 +110,19 @@ public class BL_PauseTests
         world.Input.PressKey(Key.P);
         world.Step();
         Assert.False(world.Engine.IsQuitRequested);
+        // Quit asks first; Enter then keeps playing, so a slip loses nothing.
         Assert.True(PauseWindow(world).btn_quit!.Click());
+        world.Step();
+        Assert.True(PauseWindow(world).IsAskingToQuit);
+        Assert.False(world.Engine.IsQuitRequested);
+        world.Input.PressKey(Key.Enter);
+        world.Step();
+        Assert.False(PauseWindow(world).IsAskingToQuit);
+        Assert.True(PauseWindow(world).isOpened);
+
+        Assert.True(PauseWindow(world).btn_quit!.Click());
+        world.Step();
+        Assert.True(PauseWindow(world).btn_quitGame!.Click());
         Assert.True(world.Engine.IsQuitRequested);
     }
 
@@ -130,6 +142,8 @@ public class BL_PauseTests
         if (quit)
         {
             Assert.True(PauseWindow(world).btn_quit!.Click());
+            world.Step();
+            Assert.True(PauseWindow(world).btn_quitGame!.Click());
             world.Engine.Shutdown();
         }
         else

@@ -252,15 +252,16 @@ public class DrawListTests
         Assert.False(solid.LensFade);
         Assert.Equal(fades ? 1 : 2, solid.Count);
         if (fades)
-            Assert.Equal(new DrawBatch(Cube, 1, 1, BatchKind.Transparent, LensFade: true), batches[1]);
+            Assert.Equal(new DrawBatch(Cube, 1, 1, BatchKind.Fading, LensFade: true), batches[1]);
         else
             Assert.Single(batches);
     }
 
     // A figure the camera moves through: its blocks in the fade are drawn back to front after everything solid
-    // (one draw where neighbours share a mesh), so alpha blends them in the right order.
+    // (one draw where neighbours share a mesh), so alpha blends them in the right order, and before the
+    // see-through surfaces, which are blended over them.
     [Fact]
-    public void Fading_blocks_are_drawn_after_the_solid_ones_farthest_first()
+    public void Fading_blocks_are_drawn_after_the_solid_ones_farthest_first_and_before_the_see_through_ones()
     {
         var (world, camera) = MakeWorld();
         camera.LensFade = true;
@@ -277,12 +278,12 @@ public class DrawListTests
         var list = Build(world, camera);
 
         var batches = list.Batches.ToArray();
-        Assert.Equal([BatchKind.Opaque, BatchKind.Transparent, BatchKind.Transparent, BatchKind.Transparent], batches.Select(b => b.Kind));
-        Assert.Equal([Cube, Cube, Ball, Cube], batches.Select(b => b.Mesh));
-        Assert.Equal([1, 2, 1, 1], batches.Select(b => b.Count));
+        Assert.Equal([BatchKind.Opaque, BatchKind.Fading, BatchKind.Transparent], batches.Select(b => b.Kind));
+        Assert.Equal([Cube, Cube, Ball], batches.Select(b => b.Mesh));
+        Assert.Equal([1, 3, 1], batches.Select(b => b.Count));
         Assert.All(batches.Skip(1), b => Assert.True(b.LensFade));
         var depths = list.Instances.ToArray().Skip(1).Select(i => i.Transform.Translation.Z);
-        Assert.Equal([4.2f, 4f, 3f, 2f], depths);
+        Assert.Equal([4.2f, 4f, 2f, 3f], depths);
     }
 
     // The floor's nearest point lies under the eye, inside the fade, but the view meets the floor only farther
@@ -301,8 +302,27 @@ public class DrawListTests
 
         var batch = Assert.Single(Build(world, camera).Batches.ToArray());
 
-        Assert.Equal(fades ? BatchKind.Transparent : BatchKind.Opaque, batch.Kind);
+        Assert.Equal(fades ? BatchKind.Fading : BatchKind.Opaque, batch.Kind);
         Assert.Equal(fades, batch.LensFade);
+    }
+
+    // A road under a low camera reaches into the fade: it is drawn blended, but before the shadows on it (and the
+    // texts drawn in the scene after the solid surfaces), or it would paint over them.
+    [Fact]
+    public void A_fading_floor_is_drawn_before_the_shadows_on_it()
+    {
+        var (world, camera) = MakeWorld();
+        camera.LensFade = true;
+        camera.LensFadeStart = 1f;
+        camera.LensFadeEnd = 4f;
+        var floor = Place(world, Cube, new Vector3(0f, -1.05f, 0f), new Material("road"));
+        floor.Node.LocalScale = new Vector3(12f, 0.1f, 100f);
+        Shadow(world, new Vector3(0f, -1f, 10f));
+
+        var list = new DrawList();
+        list.Build(world.Engine.GetSystem<RenderWorld>()!, camera, Aspect, null, null, Primitives.SoftDisc());
+
+        Assert.Equal([BatchKind.Fading, BatchKind.Shadows], list.Batches.ToArray().Select(b => b.Kind));
     }
 
     // Each change happens after a first build, so the list must notice it rather than draw what it kept.

@@ -17,10 +17,12 @@ public class ReplayTests
     static readonly KeyValuePair<string, int>[] Progress = [new("money", 120), new("level", 3)];
     static readonly KeyValuePair<string, long>[] Reached = [new("money", 130), new("wins", 1)];
 
-    [Fact]
-    public void A_recorded_run_plays_back_with_the_same_answers_and_frame_times_in_every_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_recorded_run_plays_back_with_the_same_answers_and_frame_times_in_every_frame(bool gamepad)
     {
-        var (replay, recorded) = Record();
+        var (replay, recorded) = Record(gamepad);
         using var folder = new TempFolder();
         var path = folder.File("run.rpl");
         ReplayFile.Write(replay, path);
@@ -48,12 +50,39 @@ public class ReplayTests
             read.CompareEndState([new("money", 90), new("wins", 1), new("level", 2)]));
     }
 
+    // A file of format 1 is one of format 2 without gamepad entries: the recordings made before the gamepad play on.
+    [Fact]
+    public void A_recording_of_the_first_format_plays_back_with_no_gamepad()
+    {
+        var (replay, recorded) = Record();
+        using var folder = new TempFolder();
+        var path = folder.File("old.rpl");
+        ReplayFile.Write(replay, path);
+        var bytes = File.ReadAllBytes(path);
+        BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 1);
+        File.WriteAllBytes(path, bytes);
+
+        var playback = new ReplayInput(ReplayFile.Read(path));
+        var played = new List<string> { Answers(playback) };
+        while (!playback.IsDone)
+        {
+            var frameTime = 1f / 60f;
+            playback.BeforeFrame(ref frameTime);
+            playback.BeginFrame(played.Count);
+            played.Add($"{frameTime.ToString("R", CultureInfo.InvariantCulture)} {Answers(playback)}");
+            playback.AfterFrame(new FrameCost(frameTime, 0, 0, 0));
+        }
+
+        Assert.Equal(recorded, played);
+        Assert.All(played, line => Assert.DoesNotContain(" pad ", line, StringComparison.Ordinal));
+    }
+
     public enum Damage { Truncated, ByteFlipped, OtherVersion, NoReplay, Missing, APipe, ADevice, ContentOverstated }
 
     [Theory]
     [InlineData(Damage.Truncated, "is a damaged replay")]
     [InlineData(Damage.ByteFlipped, "is a damaged replay")]
-    [InlineData(Damage.OtherVersion, "is a replay of format version 2; this build plays version 1 only")]
+    [InlineData(Damage.OtherVersion, "is a replay of format version 3; this build plays versions 1 to 2")]
     [InlineData(Damage.NoReplay, "is not a replay file")]
     [InlineData(Damage.Missing, "cannot be read: there is no file of that name")]
     [InlineData(Damage.APipe, "cannot be read: it is a named pipe, not an ordinary file")]
@@ -71,7 +100,7 @@ public class ReplayTests
         {
             case Damage.Truncated: File.WriteAllBytes(path, bytes[..^6]); break;
             case Damage.ByteFlipped: bytes[^3] ^= 0x5A; File.WriteAllBytes(path, bytes); break;
-            case Damage.OtherVersion: bytes[4] = 2; File.WriteAllBytes(path, bytes); break;
+            case Damage.OtherVersion: bytes[4] = 3; File.WriteAllBytes(path, bytes); break;
             case Damage.NoReplay: File.WriteAllText(path, "{ \"money\": 120 }"); break;
             case Damage.Missing: File.Delete(path); break;
             case Damage.APipe:
@@ -141,7 +170,7 @@ public class ReplayTests
 
     // A scripted player on an 800 x 600 screen that moves, holds and taps keys, presses buttons, touches with two
     // fingers, resizes the screen and runs frames of changing length; what the recorder answered each frame.
-    static (Replay Replay, List<string> Answers) Record()
+    static (Replay Replay, List<string> Answers) Record(bool gamepad = false)
     {
         var script = new ScriptedInput(800, 600);
         script.At(2, s => s.PointerPosition = new Vector2(10.25f, 20.5f));
@@ -153,6 +182,16 @@ public class ReplayTests
         script.At(8, s => (s.ScreenWidth, s.ScreenHeight) = (600, 800));
         script.At(9, s => s.SetTouches());
         script.At(10, s => s.HoldKey(Key.Left, false));
+        if (gamepad)
+        {
+            script.At(3, s => s.HoldGamepadButton(GamepadButton.DPadLeft, true));
+            script.At(4, s => s.LeftStickNext = new Vector2(-0.75f, 0.25f));
+            script.At(5, s => s.HoldGamepadButton(GamepadButton.A, true));
+            script.At(6, s => s.HoldGamepadButton(GamepadButton.A, false));
+            script.At(9, s => s.LeftStickNext = Vector2.Zero);
+            script.At(11, s => s.HoldGamepadButton(GamepadButton.DPadLeft, false));
+        }
+
         var recorder = new ReplayRecorder(script, seed: 7, Progress);
         var answers = new List<string> { Answers(recorder) };
         for (var frame = 1; frame <= Frames; frame++)
@@ -180,6 +219,14 @@ public class ReplayTests
             if (input.IsKeyDown(key) || input.IsKeyPressed(key))
                 text.Append(CultureInfo.InvariantCulture, $" {key}:{input.IsKeyDown(key)}/{input.IsKeyPressed(key)}");
         }
+
+        foreach (var button in Enum.GetValues<GamepadButton>())
+        {
+            if (input.IsGamepadButtonDown(button) || input.IsGamepadButtonPressed(button))
+                text.Append(CultureInfo.InvariantCulture, $" pad {button}:{input.IsGamepadButtonDown(button)}/{input.IsGamepadButtonPressed(button)}");
+        }
+
+        text.Append(CultureInfo.InvariantCulture, $" stick {input.LeftStick}");
 
         return text.ToString();
     }

@@ -38,6 +38,7 @@ public sealed class KeyValueStoreDamageTests : IDisposable
         Assert.True(warning.Message.Length < 400, $"{kind}: {warning.Message.Length} characters");
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.unreadable-*"));
         Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(aside, store.SetAsidePath);
 
         AssertWrittenBackOpensQuietly(store, coins: 40);
     }
@@ -47,7 +48,9 @@ public sealed class KeyValueStoreDamageTests : IDisposable
     {
         Assert.True(store.Save());
         using var reopenLog = new LogCapture();
-        Assert.Equal(coins, KeyValueStore.Open(folder.Path).GetInt("coins"));
+        var reopened = KeyValueStore.Open(folder.Path);
+        Assert.Equal(coins, reopened.GetInt("coins"));
+        Assert.Null(reopened.SetAsidePath);
         Assert.Empty(reopenLog.Entries);
     }
 
@@ -65,6 +68,7 @@ public sealed class KeyValueStoreDamageTests : IDisposable
         Assert.Equal(5, KeyValueStore.Open(folder.Path).GetInt("coins"));
         var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.newer-*"));
         Assert.Equal(newer, File.ReadAllText(aside));
+        Assert.Equal(aside, store.SetAsidePath);
         Assert.Contains("newer version", Assert.Single(log.Entries).Message, StringComparison.Ordinal);
     }
 

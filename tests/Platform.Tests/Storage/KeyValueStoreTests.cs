@@ -194,6 +194,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("coins", 3));
         var aside = Assert.Single(SetAsideFiles());
         Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.Equal(aside, store.SetAsidePath);
         var warning = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(PrefsPath, warning.Message, StringComparison.Ordinal);

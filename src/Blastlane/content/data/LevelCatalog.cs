@@ -139,6 +139,7 @@ public sealed partial class LevelCatalog
         level.levelName = data.Name;
         level.openingBreakableFigures = data.OpeningBreakableFigures;
         level.strongAfterFirstGrowth = data.StrongAfterFirstGrowth;
+        level.gates = [.. data.Gates];
         return template;
     }
 

@@ -30,6 +30,9 @@ internal static class FiguresGeneratorBuilder
         generator.blockPool = node.AddComponent<BL_FigureBlockPool>();
         var side = node.AddComponent<BL_AdditionalGenerator>();
         generator.additionalGenerator = side;
+        var gates = node.AddComponent<BL_SizeGates>();
+        gates.prefab = SizeGateTemplate.Pair(engine, roadHalfWidth);
+        generator.sizeGates = gates;
 
         spawner.prefabInfos = new List<BL_FigurePrefabInfo>(infos);
         spawner.spawnOffsets = Offsets(roadHalfWidth);

@@ -12,13 +12,14 @@ internal static class ControlsPanelBuilder
 {
     static readonly (string What, string Keys)[] Controls =
     [
-        ("Steer", "drag, A/D or arrow keys"),
-        ("Pause", "Esc or P"),
-        ("Fullscreen", "F11"),
+        ("Steer", "drag, A/D, arrows, stick or d-pad"),
+        ("Pause", "Esc, P or Start"),
+        ("Fullscreen", "F11 or Alt+Enter"),
     ];
 
-    static readonly Vector2 PanelSize = new(360f, 188f);
-    const float LineHeight = 40f;
+    // Low enough to fit between the level's card and the play button on a square window.
+    static readonly Vector2 PanelSize = new(360f, 164f);
+    const float LineHeight = 36f;
 
     /// <summary>
     /// The panel at the left, between the quit button and the upgrade entries on a wide screen, just above the
@@ -33,11 +34,11 @@ internal static class ControlsPanelBuilder
         layout.portrait = new RectPlacement(UIKit.Bottom, PanelSize, new Vector2(0f, 362f));
         layout.Apply(input);
         UIKit.Panel(node, new Color(0.08f, 0.1f, 0.18f, 0.72f), 20f);
-        var heading = UIKit.Pinned(node, "Heading", UIKit.Top, new Vector2(PanelSize.X - 32f, 40f), new Vector2(0f, -12f));
+        var heading = UIKit.Pinned(node, "Heading", UIKit.Top, new Vector2(PanelSize.X - 32f, 38f), new Vector2(0f, -8f));
         UIKit.Label(heading, "CONTROLS", 30f, UIKit.Gold).ShadowColor = UIKit.Shadow;
         for (var i = 0; i < Controls.Length; i++)
         {
-            var line = UIKit.Pinned(node, Controls[i].What, UIKit.Top, new Vector2(PanelSize.X - 32f, LineHeight - 6f), new Vector2(0f, -56f - (i * LineHeight)));
+            var line = UIKit.Pinned(node, Controls[i].What, UIKit.Top, new Vector2(PanelSize.X - 32f, LineHeight - 4f), new Vector2(0f, -48f - (i * LineHeight)));
             UIKit.Label(line, Line(i), 26f, Color.White, HorizontalAlignment.Left).ShadowColor = UIKit.Shadow;
         }
 
@@ -55,6 +56,13 @@ internal static class ControlsPanelBuilder
         for (var i = 1; i < Controls.Length; i++)
             rest[i - 1] = Line(i);
         return (Line(0), string.Join("  \u2022  ", rest));
+    }
+
+    /// <summary>The controls for the settings window: the two lines of the pause window and how the buttons are pressed without a mouse.</summary>
+    public static IReadOnlyList<string> Lines()
+    {
+        var (first, second) = TwoLines();
+        return [first, second, "Buttons: click, or pick with the d-pad and press Enter or A"];
     }
 
     static string Line(int i) => Controls[i].What + ": " + Controls[i].Keys;

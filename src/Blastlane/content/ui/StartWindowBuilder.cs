@@ -6,8 +6,8 @@ using Korrin.Utility;
 namespace Korrin.Blastlane.Content;
 
 /// <summary>
-/// The window before a run: the title, the sound and music switches, the three upgrade entries, the play button
-/// and a small quit button. On a wide screen the entries sit in a row at the bottom left with the play button at
+/// The window before a run: the title, small settings and quit buttons, the three upgrade entries and the play
+/// button. On a wide screen the entries sit in a row at the bottom left with the play button at
 /// the bottom right; on a tall one the row is centred at the bottom with the play button above it. Either way the character stands clear in the middle.
 /// </summary>
 internal static class StartWindowBuilder
@@ -20,10 +20,8 @@ internal static class StartWindowBuilder
     static readonly Color BuyColor = new(0.22f, 0.74f, 0.33f);
     static readonly Color CardColor = new(1f, 1f, 1f, 0.94f);
     static readonly Color LevelColor = new(0.95f, 0.42f, 0.12f);
-    static readonly Color SwitchOffColor = new(0.45f, 0.47f, 0.52f, 0.9f);
-    static readonly Vector2 SwitchSize = new(176f, 56f);
-    static readonly Color QualityColor = new(0.25f, 0.5f, 0.85f);
-    const float QualitySwitchWidth = 232f;
+    static readonly Vector2 TopButtonSize = new(176f, 56f);
+    const float TopButtonGap = 12f;
 
     static readonly Color ProblemColor = new(0.55f, 0.1f, 0.12f, 0.85f);
 
@@ -33,7 +31,7 @@ internal static class StartWindowBuilder
         var node = UIKit.Stretched(canvas, "Start Window");
         var window = node.AddComponent<BL_UIWindow_Start>();
 
-        // On a tall screen the title steps down, clear of the switches and the quit button in the corner.
+        // On a tall screen the title steps down, clear of the buttons in the corner.
         var title = AtTop(node, "Title", new Vector2(700f, 100f), -96f, -170f, input);
         UIKit.Label(title, "BLASTLANE", 92f, Color.White).ShadowColor = UIKit.Shadow;
         var hint = AtTop(node, "Hint", new Vector2(700f, 40f), -196f, -270f, input);
@@ -47,10 +45,6 @@ internal static class StartWindowBuilder
             UIKit.Panel(hint, ProblemColor, 20f);
             UIKit.Label(UIKit.Stretched(hint, "Text", left: 16f, right: 16f), dataProblem, 26f, Color.White);
         }
-
-        BuildSwitch(node, "Sound Switch", "SOUND", SoundSettings.SoundKey, new Vector2(20f, -24f));
-        BuildSwitch(node, "Music Switch", "MUSIC", SoundSettings.MusicKey, new Vector2(20f + SwitchSize.X + 12f, -24f));
-        BuildQualitySwitch(node, new Vector2(20f + ((SwitchSize.X + 12f) * 2f), -24f));
 
         var rowWidth = (CardSize.X * Tuning.UpgradeCount) + (CardGap * (Tuning.UpgradeCount - 1));
         var row = new Node("Upgrades", node);
@@ -76,9 +70,9 @@ internal static class StartWindowBuilder
         LevelTitleBuilder.Build(node, window, playLayout, input);
         window.controlsPanel = ControlsPanelBuilder.BuildPanel(node, input);
 
-        // Top left, across from the money counter, below the sound switches.
-        var quit = UIKit.Pinned(node, "Quit Button", UIKit.TopLeft, new Vector2(150f, SwitchSize.Y), new Vector2(20f, -24f - SwitchSize.Y - 12f));
-        window.btn_quit = UIKit.CaptionButton(quit, "QUIT", 34f, PauseWindowBuilder.QuitColor, 32f);
+        // Top left, across from the money counter.
+        window.btn_settings = TopButton(node, "Settings Button", "SETTINGS", PauseWindowBuilder.SettingsColor, 0, input);
+        window.btn_quit = TopButton(node, "Quit Button", "QUIT", PauseWindowBuilder.QuitColor, 1, input);
         return window;
     }
 
@@ -93,32 +87,25 @@ internal static class StartWindowBuilder
         return node;
     }
 
-    /// <summary>A small switch of one of the player's sound settings.</summary>
-    static BL_SettingToggle BuildSwitch(Node parent, string name, string caption, string key, Vector2 offset)
+    /// <summary>
+    /// The place of the small button in top-left <paramref name="slot"/>: in a row on a wide screen; two to a row
+    /// on a tall one, whose width the money counter shares. Slots 0 and 1 hold settings and quit; slot 2 is free
+    /// in both layouts, clear of the title, the notices and the money counter.
+    /// </summary>
+    internal static OrientationLayout PlaceTopSlot(Node node, int slot, IInput input)
     {
-        var node = UIKit.Pinned(parent, name, UIKit.TopLeft, SwitchSize, offset);
-        var toggle = node.AddComponent<BL_SettingToggle>();
-        toggle.button = UIKit.Button(node, BuyColor, SwitchSize.Y * 0.5f);
-        toggle.face = node.GetComponent<Panel>();
-        toggle.label = UIKit.Label(UIKit.Stretched(node, "Caption", left: 12f, right: 12f), caption + " ON", 28f, Color.White);
-        toggle.label.ShadowColor = UIKit.Shadow;
-        toggle.key = key;
-        toggle.caption = caption;
-        toggle.onColor = BuyColor;
-        toggle.offColor = SwitchOffColor;
-        return toggle;
+        var layout = node.AddComponent<OrientationLayout>();
+        layout.landscape = new RectPlacement(UIKit.TopLeft, TopButtonSize, new Vector2(20f + (slot * (TopButtonSize.X + TopButtonGap)), -24f));
+        layout.portrait = new RectPlacement(UIKit.TopLeft, TopButtonSize, new Vector2(20f + (slot % 2 * (TopButtonSize.X + TopButtonGap)), -24f - (slot / 2 * (TopButtonSize.Y + TopButtonGap))));
+        layout.Apply(input);
+        return layout;
     }
 
-    /// <summary>The switch of the window's quality, beside the sound switches and a little wider for its longer caption.</summary>
-    static BL_QualitySwitch BuildQualitySwitch(Node parent, Vector2 offset)
+    static Button TopButton(Node parent, string name, string caption, Color face, int slot, IInput input)
     {
-        var size = SwitchSize with { X = QualitySwitchWidth };
-        var node = UIKit.Pinned(parent, "Quality Switch", UIKit.TopLeft, size, offset);
-        var quality = node.AddComponent<BL_QualitySwitch>();
-        quality.button = UIKit.Button(node, QualityColor, size.Y * 0.5f);
-        quality.label = UIKit.Label(UIKit.Stretched(node, "Caption", left: 12f, right: 12f), BL_QualitySwitch.Caption + " AUTO", 28f, Color.White);
-        quality.label.ShadowColor = UIKit.Shadow;
-        return quality;
+        var node = new Node(name, parent);
+        PlaceTopSlot(node, slot, input);
+        return UIKit.CaptionButton(node, caption, 30f, face, TopButtonSize.Y * 0.5f);
     }
 
     /// <summary>One upgrade card: its name, its level, and the buy button with the price of the next level.</summary>

@@ -86,7 +86,12 @@ public sealed class AutoplayBot : IFrameHook
 
     // Before a run: the cheapest upgrade that can be bought (a buy button takes clicks only while the money
     // suffices), then the characters (see ShopButton), then the other button, play. After a run the result
-    // window has one button to go on. The player's settings switches are never pressed.
+    // window has one button to go on. The player's settings and the quit button are never pressed.
+    static bool IsPlayersOwn(Node node) =>
+        node.GetComponentInParent<BL_SettingToggle>() is not null || node.GetComponentInParent<BL_QualitySwitch>() is not null
+        || node.GetComponentInParent<BL_UIWindow_Settings>() is not null
+        || (node.GetComponentInParent<BL_UIWindow_Start>() is { } start && (node == start.btn_settings?.Node || node == start.btn_quit?.Node));
+
     PressableControl? ChooseButton()
     {
         PressableControl? other = null;
@@ -95,7 +100,7 @@ public sealed class AutoplayBot : IFrameHook
         foreach (var control in controls)
         {
             var node = control.Control.Node;
-            if (node.GetComponentInParent<BL_SettingToggle>() is not null || node.GetComponentInParent<BL_QualitySwitch>() is not null)
+            if (IsPlayersOwn(node))
                 continue;
             if (IsShopControl(control))
                 continue;

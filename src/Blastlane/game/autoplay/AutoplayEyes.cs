@@ -4,16 +4,18 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// Fills the bot's <see cref="AutoplayView"/> from the scene, as a player sees it: the character and its size, the
-/// figures on the road with the ground their shells cover and their armour, the persons beside it. A player
+/// figures on the road with the ground their shells cover and their armour, the persons beside it, the size gates
+/// with what each would make of the character's size (a player reads their captions). A player
 /// knows how fast the character runs and how the drag steers it; the bot reads that from the character's mover.
-/// Each figure is judged once, with the bot's own random draws (never the game's), and misjudged at
-/// <see cref="AutoplaySettings.MistakeRate"/>.
+/// Each figure and each pair of gates is judged once, with the bot's own random draws (never the game's), and
+/// misjudged at <see cref="AutoplaySettings.MistakeRate"/>.
 /// </summary>
 public sealed class AutoplayEyes
 {
     readonly Random random;
     readonly AutoplaySettings settings;
     readonly List<(BL_Figure Figure, bool Misjudged)> judged = [];
+    readonly List<(BL_SizeGatePair Pair, bool Misjudged)> judgedGates = [];
 
     /// <param name="seed">Seeds the bot's misjudgements, so that a seed plays the same way every time.</param>
     public AutoplayEyes(int seed, AutoplaySettings settings)
@@ -44,6 +46,7 @@ public sealed class AutoplayEyes
 
         view.Figures.Clear();
         view.Persons.Clear();
+        view.Gates.Clear();
         Forget();
         var generator = hub.figuresGenerator;
         if (!generator.Exists())
@@ -55,6 +58,9 @@ public sealed class AutoplayEyes
             if (figure.Exists() && figure.Node.ActiveInHierarchy)
                 view.Figures.Add(See(figure));
         }
+
+        if (generator.sizeGates.Exists())
+            SeeGates(generator.sizeGates, player.sizer, view);
 
         var side = generator.additionalGenerator;
         var reach = player.itemReciever.Exists() ? player.itemReciever.distanceToGrab : 0f;
@@ -74,6 +80,34 @@ public sealed class AutoplayEyes
         }
 
         return true;
+    }
+
+    void SeeGates(BL_SizeGates gates, BL_PlayerSize sizer, AutoplayView view)
+    {
+        var max = Math.Max(1, sizer.maxSize);
+        for (var i = 0; i < gates.activePairs.Count; i++)
+        {
+            var pair = gates.activePairs[i];
+            if (!pair.Exists() || pair.isPassed || !pair.Node.ActiveInHierarchy || !pair.left.Exists() || !pair.right.Exists())
+                continue;
+            var at = pair.Node.Position;
+            var misjudged = Misjudges(pair);
+            view.Gates.Add(new SeenGates(at.Z, pair.splitX, pair.splitX - pair.halfWidth, pair.splitX + pair.halfWidth,
+                pair.left.GetCalculatedValue(sizer.size, 1, max), pair.right.GetCalculatedValue(sizer.size, 1, max), misjudged));
+        }
+    }
+
+    bool Misjudges(BL_SizeGatePair pair)
+    {
+        foreach (var (known, misjudged) in judgedGates)
+        {
+            if (known == pair)
+                return misjudged;
+        }
+
+        var mistake = random.NextDouble() < settings.MistakeRate;
+        judgedGates.Add((pair, mistake));
+        return mistake;
     }
 
     // The touching volume's half width and half depth, as they grow with the character.
@@ -128,6 +162,12 @@ public sealed class AutoplayEyes
         {
             if (!judged[i].Figure.Exists())
                 judged.RemoveAt(i);
+        }
+
+        for (var i = judgedGates.Count - 1; i >= 0; i--)
+        {
+            if (!judgedGates[i].Pair.Exists())
+                judgedGates.RemoveAt(i);
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Korrin.Blastlane;
 /// one that scores best. A line that would run into a figure too strong for the character (on the way there,
 /// or once there) scores far below anything else, and one that passes it closer than the clearance a little
 /// above that; lines in front of figures it can break and through persons
-/// it can eat score by how near they are; moving away from where the character is costs a little, so it holds
+/// it can eat score by how near they are, and so do lines through the better of two size gates (best through its
+/// middle), while lines through the other gate score below; moving away from where the character is costs a little, so it holds
 /// its line when nothing calls it away.
 /// </summary>
 public static class AutoplayPlanner
@@ -17,6 +18,7 @@ public static class AutoplayPlanner
     const double NearMissShare = 0.1;
     const double FigureValue = 1.0;
     const double PersonValue = 1.6;
+    const double GateValue = 3.0;
     const double MoveCost = 0.05;
 
     /// <summary>The world X to steer towards.</summary>
@@ -66,6 +68,24 @@ public static class AutoplayPlanner
                 && line + view.HalfWidth > figure.MinX && line - view.HalfWidth < figure.MaxX)
             {
                 score += FigureValue * Nearness(ahead);
+            }
+        }
+
+        foreach (var gates in view.Gates)
+        {
+            var ahead = gates.Z - view.Z;
+            var side = gates.ChosenSide;
+            if (ahead < 0f || ahead > settings.LookAhead || side == 0)
+                continue;
+            if (SeenGates.IsOnSide(line, gates.SplitX, side))
+            {
+                var halfGate = MathF.Max((gates.MaxX - gates.MinX) * 0.25f, 1e-3f);
+                var offMiddle = Math.Min(1f, MathF.Abs(line - gates.MiddleOf(side)) / halfGate);
+                score += GateValue * Nearness(ahead) * (1.0 - (0.5 * offMiddle));
+            }
+            else
+            {
+                score -= GateValue * Nearness(ahead);
             }
         }
 

@@ -7,8 +7,8 @@ namespace Korrin.Blastlane;
 public sealed record AutoplaySettings
 {
     /// <summary>
-    /// The chance that the bot takes a figure too strong for it for one it can break, and goes for it. Each
-    /// figure is judged once. 0 plays without fault; a mistake in the character's way ends the run. From fresh
+    /// The chance that the bot takes a figure too strong for it for one it can break, and goes for it, or the
+    /// worse of two size gates for the better. Each figure and each pair of gates is judged once. 0 plays without fault; a mistake in the character's way ends the run. From fresh
     /// progress through level 10, buying upgrades (20 seeds), it won 98 %, 92 %, 87 % and 82 % of its attempts
     /// at 0, 0.1, 0.2 and 0.3.
     /// </summary>

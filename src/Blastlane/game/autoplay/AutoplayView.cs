@@ -2,7 +2,7 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// What the bot sees in one frame: the character (where it is, how wide and how big, how fast it runs and how
-/// fast it can be steered) and, ahead of it, the figures and the persons.
+/// fast it can be steered) and, ahead of it, the figures, the persons and the size gates.
 /// </summary>
 public sealed class AutoplayView
 {
@@ -28,4 +28,5 @@ public sealed class AutoplayView
 
     public readonly List<SeenFigure> Figures = [];
     public readonly List<SeenPerson> Persons = [];
+    public readonly List<SeenGates> Gates = [];
 }

@@ -22,6 +22,9 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
     public BL_FiguresDestroyChecker? destroyChecker;
     public BL_AdditionalGenerator? additionalGenerator;
 
+    /// <summary>Places the level's size gates in their slots; none for a generator without them.</summary>
+    public BL_SizeGates? sizeGates;
+
     /// <summary>The blocks of figures gone, for the figures to come; without it every figure copies its own.</summary>
     public BL_FigureBlockPool? blockPool;
 
@@ -88,6 +91,12 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             additionalGenerator.Init(this);
         else
             Log.Error($"{Name}: no side generator is set; no resizer persons will be placed.");
+        if (sizeGates.Exists())
+        {
+            sizeGates.Init(this);
+            if (spawner.Exists())
+                spawner.sizeGates = sizeGates;
+        }
     }
 
     public void GameStateChanged(GameStateEnum state)
@@ -119,11 +128,16 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         var largest = PrepareBlocks();
         spawner.openingBreakableFigures = level.openingBreakableFigures;
         spawner.strongAfterFirstGrowth = level.strongAfterFirstGrowth;
+        if (sizeGates.Exists())
+            sizeGates.PrepareLevel(level.gates);
+        else if (level.gates.Count > 0)
+            Log.Error($"{Name}: level '{level.Name}' has size gates, but the generator has no part to place them; their slots get figures.");
         spawner.SetActiveSpawn(true);
         spawner.RecusrsiveGenerate(playerPosition);
         // The level's other figures, and a person for each, are copied now, while it loads, and placed as they
         // come due.
-        var toCome = Math.Max(1, maxFiguresOnLevel) - spawner.countSpawnedFigures;
+        var gatesToCome = sizeGates.Exists() ? sizeGates.WaitingCount : 0;
+        var toCome = Math.Max(0, Math.Max(1, maxFiguresOnLevel) - spawner.countSpawnedFigures - gatesToCome);
         spawner.PrepareFigures(toCome);
         spawner.ReserveBlocks(largest);
         if (additionalGenerator.Exists())
@@ -147,6 +161,12 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             additionalGenerator.CheckRun(playerPosition);
         }
 
+        if (sizeGates.Exists())
+        {
+            sizeGates.CheckPassing(playerPosition);
+            sizeGates.CheckDestroy(playerPosition);
+        }
+
         if (spawner.Exists() && spawner.isSpawnerActive)
             spawner.RecusrsiveGenerate(playerPosition);
     }
@@ -157,6 +177,8 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             destroyChecker.LateUpdateFunc();
         if (additionalGenerator.Exists())
             additionalGenerator.LateUpdateFunc();
+        if (sizeGates.Exists())
+            sizeGates.LateUpdateFunc();
         DropUnusedCopies();
     }
 
@@ -203,6 +225,13 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         if (!spawner.Exists() || spawner.countSpawnedFigures < maxFiguresOnLevel)
             return;
         spawner.isSpawnerActive = false;
+        // A level may end on a pair of size gates: the finish zone follows them as it would a figure.
+        if (sizeGates.Exists() && sizeGates.TryGetPlaced(spawner.countSpawnedFigures - 1, out var gatesZ))
+        {
+            PlaceFinishZone(new Vector3(0f, 0f, gatesZ));
+            return;
+        }
+
         // The figure just made is the last entry of the list.
         var last = activeFigures.Count > 0 ? activeFigures[^1] : null;
         if (last.Exists())

@@ -36,6 +36,13 @@ public class BL_FiguresPassingChecker : Component
             OnProgressValueChanged?.Invoke(GetLevelProgress());
     }
 
+    /// <summary>A slot of the level passed that held no figure (a pair of size gates): it counts as a passed figure.</summary>
+    public void CountPassedSlot()
+    {
+        countPassedFigures++;
+        OnProgressValueChanged?.Invoke(GetLevelProgress());
+    }
+
     /// <summary>Passed figures over the level's figures; a level without a valid count reads as done once one is passed.</summary>
     public float GetLevelProgress()
     {

@@ -23,6 +23,9 @@ public class BL_FiguresSpawner : Component
     /// <summary>The common figure template, carrying a <see cref="BL_Figure"/>; kept inactive, so a copy runs only once placed.</summary>
     public Node? figureOnScenePrefab;
 
+    /// <summary>Takes the slots of the level's size gates; none: every slot gets a figure.</summary>
+    public BL_SizeGates? sizeGates;
+
     public float firstOffsetZ = 12f;
     public float distanceBetweenFigures = 15f;
     public float distanceToPlayerToSpawn = 25f;
@@ -65,6 +68,7 @@ public class BL_FiguresSpawner : Component
     /// <summary>Figure copies made ahead and not placed yet.</summary>
     public int PreparedCount => preparedFigures.Count;
 
+    /// <summary>Raised after every slot filled: a figure made, or a pair of size gates placed.</summary>
     public event Action? OnSpawnAnyFigure;
 
     /// <summary>Raised after <see cref="OnSpawnAnyFigure"/> for the same figure.</summary>
@@ -107,6 +111,14 @@ public class BL_FiguresSpawner : Component
         if (!isSpawnerActive || playerPosition.Z < nextPosPlayerToSpawnFigure)
             return false;
 
+        // A slot of the level's size gates gets them instead of a figure.
+        if (sizeGates.Exists() && sizeGates.TryPlace(countSpawnedFigures, nextPosFigureToSpawn))
+        {
+            NextSlot();
+            OnSpawnAnyFigure?.Invoke();
+            return true;
+        }
+
         var figure = SpawnFigure();
         if (figure is null)
         {
@@ -118,13 +130,18 @@ public class BL_FiguresSpawner : Component
         }
 
         activeFigures.Add(figure);
-        countSpawnedFigures++;
-        nextPosFigureToSpawn = firstOffsetZ + (distanceBetweenFigures * countSpawnedFigures);
-        nextPosPlayerToSpawnFigure = nextPosFigureToSpawn - distanceToPlayerToSpawn;
+        NextSlot();
 
         OnSpawnAnyFigure?.Invoke();
         OnSpawnThisFigure?.Invoke(figure);
         return true;
+    }
+
+    void NextSlot()
+    {
+        countSpawnedFigures++;
+        nextPosFigureToSpawn = firstOffsetZ + (distanceBetweenFigures * countSpawnedFigures);
+        nextPosPlayerToSpawnFigure = nextPosFigureToSpawn - distanceToPlayerToSpawn;
     }
 
     BL_Figure? SpawnFigure()

@@ -137,15 +137,19 @@ public class BL_PlayerMover : HookedBehaviour
         return step;
     }
 
-    /// <summary>The keys' share: right (D, right arrow) as a drag to the right, left as one to the left.</summary>
+    /// <summary>
+    /// The keys' share: right (D, right arrow, the gamepad's d-pad) as a drag to the right, left as one to the
+    /// left; the left stick steers as the keys do, as far as it is pushed, and never faster than a key.
+    /// </summary>
     float KeyStep(float dt)
     {
         var input = Input;
         var direction = 0f;
-        if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right))
+        if (input.IsKeyDown(Key.D) || input.IsKeyDown(Key.Right) || input.IsGamepadButtonDown(GamepadButton.DPadRight))
             direction += 1f;
-        if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left))
+        if (input.IsKeyDown(Key.A) || input.IsKeyDown(Key.Left) || input.IsGamepadButtonDown(GamepadButton.DPadLeft))
             direction -= 1f;
+        direction = Math.Clamp(direction + input.LeftStick.X, -1f, 1f);
         return direction * keyboardSpeedX * dt;
     }
 

@@ -8,9 +8,10 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// The character's size, a whole number in [1, <see cref="maxSize"/>]: shown by scaling the model, a scale pulse
-/// and a size-up or size-down effect, and announced through <see cref="OnSizeChanged"/> on every set.
+/// and a size-up or size-down effect, and announced through <see cref="OnSizeChanged"/> on every set. Size gates
+/// count it: a gate's result is set as any other size, with its effect.
 /// </summary>
-public class BL_PlayerSize : Behaviour
+public class BL_PlayerSize : Behaviour, INumbered
 {
     public delegate void SizeChanged(int newSize, int oldSize);
 
@@ -68,6 +69,21 @@ public class BL_PlayerSize : Behaviour
     internal int ListenerCount => listeners?.Count ?? 0;
 
     public int size { get; private set; }
+
+    int INumbered.count
+    {
+        get => size;
+        set => SetSize(value, true);
+    }
+
+    // The size gate that acted last, so that it does not act again; a copy has met none.
+    [NotCopied] QuanityChanger? lastGate;
+
+    public QuanityChanger? lastQuanityChanger
+    {
+        get => lastGate;
+        set => lastGate = value;
+    }
 
     public BL_Player? Player => player;
 

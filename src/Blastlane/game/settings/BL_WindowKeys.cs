@@ -4,7 +4,7 @@ using Korrin.Platform.Input;
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// The window's own key, F11 for fullscreen, and the saving of the window's settings when the run has them (see
+/// The window's own keys, F11 and Alt+Enter for fullscreen, and the saving of the window's settings when the run has them (see
 /// <see cref="BL_DesktopSettings"/>): fullscreen at once, a new place or size once the window has stood still for
 /// <see cref="SettleSeconds"/> (not every frame of a drag) and, whatever is left, when the scene ends.
 /// </summary>
@@ -22,12 +22,8 @@ public class BL_WindowKeys : Behaviour
 
     protected override void Update()
     {
-        var host = Engine!.HostServices;
-        if (Input.IsKeyPressed(Key.F11) && host.HasWindow)
-        {
-            host.SetFullscreen(!host.IsFullscreen);
-            settings?.SaveFullscreen();
-        }
+        if (Input.IsKeyPressed(Key.F11) || (IsAltDown(Input) && Input.IsKeyPressed(Key.Enter)))
+            ToggleFullscreen(Engine!);
 
         if (settings is null || settings.CurrentBounds is not { } bounds)
             return;
@@ -47,6 +43,24 @@ public class BL_WindowKeys : Behaviour
             settings.SaveBounds(bounds);
             movedTo = null;
         }
+    }
+
+    /// <summary>True while either Alt key is held: Alt+Enter is the window's, not the open window's button.</summary>
+    public static bool IsAltDown(IInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        return input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+    }
+
+    /// <summary>Covers the screen or goes back to the window, and keeps the choice when the run saves window settings.</summary>
+    public static void ToggleFullscreen(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var host = engine.HostServices;
+        if (!host.HasWindow)
+            return;
+        host.SetFullscreen(!host.IsFullscreen);
+        engine.GetSystem<BL_DesktopSettings>()?.SaveFullscreen();
     }
 
     protected override void OnDestroy()

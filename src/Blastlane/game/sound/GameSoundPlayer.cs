@@ -11,7 +11,8 @@ namespace Korrin.Blastlane;
 /// The game's sounds, played where the game already announces what happens: blocks coming loose, money arriving,
 /// a person eaten, the character's size changing, a person of the finish zone knocked over (each adds to the
 /// run's score), a multiplier line of the zone reached (a step higher at each), the run won or lost, any button
-/// clicked; and the music, all the time while it is switched on.
+/// clicked; and the music, all the time while it is switched on. Each plays at the player's volumes (master and
+/// effects, master and music) times the volume it was made with.
 /// Each sound plays from its own source, copied once from its template under this node. A burst stays a burst:
 /// a sound starts at most once a frame and at most <see cref="VoicesPerSound"/> times at once, and no more
 /// than <see cref="MaxVoices"/> effects sound together.
@@ -33,6 +34,7 @@ public sealed class GameSoundPlayer : Behaviour, IController
     public const float MaxLinePitch = 4f;
 
     readonly AudioSource?[] sources = new AudioSource?[SoundCount];
+    readonly float[] madeVolumes = new float[SoundCount];
     readonly bool[] missing = new bool[SoundCount];
     readonly int[] startedFrame = new int[SoundCount];
     readonly double[] voiceEnds = new double[SoundCount * VoicesPerSound];
@@ -50,6 +52,7 @@ public sealed class GameSoundPlayer : Behaviour, IController
     bool startingSizeDue;
     int popTurn;
     bool musicPlaying;
+    float musicVolume = -1f;
 
     public GameSoundPlayer() => Array.Fill(startedFrame, -1);
 
@@ -74,7 +77,8 @@ public sealed class GameSoundPlayer : Behaviour, IController
     {
         var index = (int)sound;
         var frame = Time.FrameCount;
-        if (sound == GameSound.Music || startedFrame[index] == frame || !SoundSettings.IsOn(Engine!.Store, SoundSettings.SoundKey))
+        var volume = sound == GameSound.Music ? 0f : SoundSettings.EffectsVolume(Engine!.Store);
+        if (volume <= 0f || startedFrame[index] == frame)
             return false;
         var now = Time.UnscaledTimeAsDouble;
         var free = -1;
@@ -90,6 +94,7 @@ public sealed class GameSoundPlayer : Behaviour, IController
         if (free < 0 || sounding >= MaxVoices || Source(sound) is not { Clip: { } clip } source)
             return false;
         source.Pitch = pitch ?? (sound == GameSound.Pop ? PopPitches[popTurn++ % PopPitches.Length] : 1f);
+        source.Volume = madeVolumes[index] * volume;
         source.Play();
         startedFrame[index] = frame;
         voiceEnds[free] = now + (clip.Length / source.Pitch);
@@ -163,14 +168,22 @@ public sealed class GameSoundPlayer : Behaviour, IController
 
     protected override void Update()
     {
-        var wanted = SoundSettings.IsOn(Engine!.Store, SoundSettings.MusicKey);
-        if (wanted == musicPlaying || Source(GameSound.Music) is not { } music)
+        var volume = SoundSettings.MusicVolume(Engine!.Store);
+        var wanted = volume > 0f;
+        if ((wanted == musicPlaying && (!wanted || volume == musicVolume)) || Source(GameSound.Music) is not { } music)
             return;
-        musicPlaying = wanted;
-        if (wanted)
-            music.Play();
-        else
+        musicVolume = volume;
+        if (!wanted)
+        {
+            musicPlaying = false;
             music.Stop();
+            return;
+        }
+
+        // Played again while it plays, the loop only takes the new volume.
+        music.Volume = madeVolumes[(int)GameSound.Music] * volume;
+        music.Play();
+        musicPlaying = true;
     }
 
     protected override void OnDestroy()
@@ -241,6 +254,8 @@ public sealed class GameSoundPlayer : Behaviour, IController
         }
 
         sources[index] = source;
+        if (source is not null)
+            madeVolumes[index] = source.Volume;
         return source;
     }
 }

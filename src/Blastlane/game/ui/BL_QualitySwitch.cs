@@ -39,10 +39,14 @@ public sealed class BL_QualitySwitch : Behaviour
             button.Clicked += onClick;
         }
 
-        captions[(int)RenderQuality.Auto] = Caption + " AUTO";
-        captions[(int)RenderQuality.High] = Caption + " HIGH";
-        captions[(int)RenderQuality.Low] = Caption + " LOW";
         Show();
+    }
+
+    // Shown again whenever its window opens: the frame that opens the window draws it before any Start.
+    protected override void OnEnable()
+    {
+        if (Engine is not null)
+            Show();
     }
 
     protected override void OnDestroy()
@@ -53,6 +57,13 @@ public sealed class BL_QualitySwitch : Behaviour
 
     void Show()
     {
+        if (captions[0] is null)
+        {
+            captions[(int)RenderQuality.Auto] = Caption + " AUTO";
+            captions[(int)RenderQuality.High] = Caption + " HIGH";
+            captions[(int)RenderQuality.Low] = Caption + " LOW";
+        }
+
         if (label.Exists())
             label.Text = captions[(int)Quality];
     }

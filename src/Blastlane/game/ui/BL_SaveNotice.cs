@@ -1,29 +1,45 @@
+using System.Globalization;
+using Korrin.Platform.UI;
+
 namespace Korrin.Blastlane;
 
 /// <summary>
-/// Tells the player, once, that progress cannot be saved (a data folder that takes no files, a full disk): a
-/// small notice for a few seconds, while the log says why. Told again only after saving worked in between.
+/// Tells the player what became of their progress, in the window and not only in the log: once, for a few
+/// seconds, that progress cannot be saved (a data folder that takes no files, a full disk; told again only after
+/// saving worked in between); and, for longer, that the saved progress could not be read and was kept aside,
+/// naming the file, so that a player who lost their money knows it is not gone.
 /// </summary>
 public class BL_SaveNotice : Behaviour
 {
-    // Outlives the game scene, so that the notice is not repeated at every reload; per thread, as an engine is.
+    // Outlive the game scene, so that a notice is not repeated at every reload; per thread, as an engine is.
     [ThreadStatic]
     static bool told;
 
-    /// <summary>How long the notice stays, in real seconds.</summary>
+    [ThreadStatic]
+    static string? toldAside;
+
+    /// <summary>How long the notice that progress cannot be saved stays, in real seconds.</summary>
     public float showSeconds = 8f;
 
-    // Scene data: the notice, hidden until there is something to tell.
+    /// <summary>How long the notice of progress kept aside stays, in real seconds: long enough to read a path.</summary>
+    public float asideSeconds = 20f;
+
+    // Scene data: the notices, hidden until there is something to tell.
     internal Node? panel;
+    internal Node? asidePanel;
+    internal TextLabel? asideFile;
+    internal TextLabel? asideFolder;
 
     float shownUntil = -1f;
+    float asideShownUntil = -1f;
 
     protected override void Update()
     {
-        if (!panel.Exists() || Engine is null)
+        if (Engine is null)
             return;
         var now = Engine.Time.UnscaledTime;
-        if (Engine.Store.SaveProblem is null)
+        var store = Engine.Store;
+        if (store.SaveProblem is null)
         {
             told = false;
         }
@@ -33,8 +49,24 @@ public class BL_SaveNotice : Behaviour
             shownUntil = now + showSeconds;
         }
 
-        var show = now < shownUntil;
-        if (panel.ActiveSelf != show)
-            panel.SetActive(show);
+        // Per file: a store opened afresh (tests, a second engine on the thread) that kept another one aside tells again.
+        if (store.SetAsidePath is { } aside && !string.Equals(toldAside, aside, StringComparison.Ordinal))
+        {
+            toldAside = aside;
+            asideShownUntil = now + asideSeconds;
+            if (asideFile.Exists())
+                asideFile.Text = string.Format(CultureInfo.InvariantCulture, "The old file is kept as {0}", Path.GetFileName(aside));
+            if (asideFolder.Exists())
+                asideFolder.Text = string.Format(CultureInfo.InvariantCulture, "in {0}", Path.GetDirectoryName(aside));
+        }
+
+        Show(panel, now < shownUntil);
+        Show(asidePanel, now < asideShownUntil);
+    }
+
+    static void Show(Node? node, bool show)
+    {
+        if (node.Exists() && node.ActiveSelf != show)
+            node.SetActive(show);
     }
 }

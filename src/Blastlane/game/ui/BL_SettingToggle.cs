@@ -49,9 +49,15 @@ public sealed class BL_SettingToggle : Behaviour
             button.Clicked += onClick;
         }
 
-        onText = caption + " ON";
-        offText = caption + " OFF";
         Show();
+    }
+
+    // Shown again whenever its window opens: the setting may have changed meanwhile, and the frame that opens the
+    // window draws it before any Start.
+    protected override void OnEnable()
+    {
+        if (Engine is not null)
+            Show();
     }
 
     protected override void OnDestroy()
@@ -62,6 +68,12 @@ public sealed class BL_SettingToggle : Behaviour
 
     void Show()
     {
+        if (onText.Length == 0)
+        {
+            onText = caption + " ON";
+            offText = caption + " OFF";
+        }
+
         var on = IsOn;
         if (label.Exists())
             label.Text = on ? onText : offText;

@@ -24,6 +24,15 @@ public class BL_UIWindow : UIWindow
     /// </summary>
     protected static void ReloadGameScene() => SceneLoader.LoadScene(GameSceneName, GameSceneName, true);
 
+    /// <summary>Opens the settings over this window, which stays open under them.</summary>
+    public void Btn_Settings()
+    {
+        if (mc.Exists() && mc.uiController.Exists())
+            mc.uiController.OpenWindow<BL_UIWindow_Settings>(false);
+        else
+            Log.Error($"{Name}: the hub has no uiController; the settings cannot open.");
+    }
+
     /// <summary>Closes the game at the end of this frame.</summary>
     public void Btn_Quit() => Engine!.RequestQuit();
 

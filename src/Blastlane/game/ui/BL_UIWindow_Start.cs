@@ -8,13 +8,16 @@ namespace Korrin.Blastlane;
 
 /// <summary>
 /// The window before a run: the number and the name of the level to be played, the upgrade entries, the play
-/// button, which starts the run, and the quit button.
+/// button, which starts the run, and the settings and quit buttons.
 /// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The button btn_Play and its handler Btn_Play are named alike on purpose.")]
 public class BL_UIWindow_Start : BL_UIWindow
 {
     // Scene data.
     internal Button? btn_Play;
+
+    /// <summary>Opens the settings; a window built without it has none.</summary>
+    internal Button? btn_settings;
 
     /// <summary>Closes the game; a window built without it has none.</summary>
     internal Button? btn_quit;
@@ -46,6 +49,8 @@ public class BL_UIWindow_Start : BL_UIWindow
             upgrades[i].Init(mainController);
 
         Wire(btn_Play, Btn_Play, nameof(btn_Play));
+        if (btn_settings.Exists())
+            Wire(btn_settings, Btn_Settings, nameof(btn_settings));
         if (btn_quit.Exists())
             Wire(btn_quit, Btn_Quit, nameof(btn_quit));
     }

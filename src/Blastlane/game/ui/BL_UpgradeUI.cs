@@ -1,6 +1,7 @@
 using System.Globalization;
 using Korrin.GameTemplate;
 using Korrin.Platform.Logging;
+using Korrin.Platform.Rendering;
 using Korrin.Platform.UI;
 using Korrin.Utility;
 
@@ -19,6 +20,10 @@ public class BL_UpgradeUI : Component
     public Currency? levelOFUpgrade;
 
     public int[] prices = [];
+
+    /// <summary>The price's colour while the money pays it, and while it does not: not told by the button's shade alone.</summary>
+    public Color affordablePriceColor = BL_CharacterCard.AffordableColor;
+    public Color unaffordablePriceColor = BL_CharacterCard.UnaffordableColor;
 
     // Scene data.
     internal Button? btn_buy;
@@ -97,15 +102,19 @@ public class BL_UpgradeUI : Component
     {
         var hasPrices = maxLevel >= 1 && levelOFUpgrade.Exists();
         var price = hasPrices ? GetPrice() : 0;
+        var money = Money;
+        var affordable = hasPrices && money.Exists() && money.currencyValue >= price;
         if (btn_buy.Exists())
         {
             btn_buy.Node.SetActive(hasPrices && levelOFUpgrade!.currencyValue != maxLevel);
-            var money = Money;
-            btn_buy.Interactable = hasPrices && money.Exists() && money.currencyValue >= price;
+            btn_buy.Interactable = affordable;
         }
 
         if (textVar_price.Exists())
+        {
             textVar_price.Text = hasPrices ? PriceText(price) : string.Empty;
+            textVar_price.Color = affordable ? affordablePriceColor : unaffordablePriceColor;
+        }
     }
 
     // Every change of money asks for the text, and money changes with every figure broken: it is made again only

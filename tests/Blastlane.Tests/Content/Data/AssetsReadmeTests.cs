@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 
 namespace Korrin.Tests.Content.Data;
@@ -18,6 +19,7 @@ public class AssetsReadmeTests
     {
         { "| `name` | the level's name", "(1 to 40 characters)" },
         { "| `maxFiguresOnLevel` |", $"(1 to {LevelData.MaxFigures})" },
+        { "then a whole number from", $"from {SizeGateRule.MinNumber} to {SizeGateRule.MaxNumber}" },
         { "| `roadLength` |", $"({Of(LevelData.MinRoadLength)} to {Of(LevelData.MaxRoadLength)}" },
         { "`checkTime` (seconds", $"a list of up to {SceneryTuning.MaxRows} rows" },
         { "| `countOnStart` |", $"(1 to {SceneryRowTuning.MaxCount})" },

@@ -5,6 +5,7 @@ using Korrin.Platform;
 using Korrin.Platform.Assets;
 using Korrin.Platform.Logging;
 using Korrin.Tests.TestSupport;
+using Korrin.Utility;
 
 namespace Korrin.Tests.Content.Data;
 
@@ -60,6 +61,17 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"openingBreakableFigures\": -1 }", "'openingBreakableFigures': must be a whole number from 0 to 100, not -1")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongAfterFirstGrowth\": \"yes\" }", "'strongAfterFirstGrowth': must be true or false")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongAfterFirstGrowt\": true }", "'strongAfterFirstGrowt': is not a known field")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": 5 }", "'gates': must be a list of objects")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ 5 ] }", "'gates[0]': must be an object")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"right\": \"+2\" } ] }", "'gates[0].left': is missing")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"left\": 2, \"right\": \"+2\" } ] }", "'gates[0].left': must be a text")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"left\": \"*2\", \"right\": \"+2\" } ] }", "'gates[0].left': must be a gate's rule, one of + x - / then a whole number from 1 to 10")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"left\": \"+2\", \"right\": \"/0\" } ] }", "'gates[0].right': must be a gate's rule")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"left\": \"x11\", \"right\": \"+2\" } ] }", "'gates[0].left': must be a gate's rule")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 5, \"left\": \"+2\", \"right\": \"-2\" } ] }", "'gates[0].slot': is 5, but the level's figure slots are 0 to 4")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": -1, \"left\": \"+2\", \"right\": \"-2\" } ] }", "'gates[0].slot': must be a whole number from 0 to 99, not -1")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 2, \"left\": \"+2\", \"right\": \"-2\" }, { \"slot\": 2, \"left\": \"x2\", \"right\": \"-2\" } ] }", "'gates[1].slot': is 2, which an earlier pair of gates takes already")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"lft\": \"+2\", \"left\": \"+2\", \"right\": \"-2\" } ] }", "'gates[0].lft': is not a known field")]
     public void A_bad_level_file_is_reported_by_file_and_field_and_gives_no_template(string text, string problem)
     {
         using var folder = new TempFolder();
@@ -94,6 +106,28 @@ public class LevelFilesTests
 
         Assert.Equal(opening, level.openingBreakableFigures);
         Assert.Equal(afterGrowth, level.strongAfterFirstGrowth);
+        Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Gate_pairs_reach_the_level_template_in_slot_order()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("level_1.json"), "{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ " +
+            "{ \"slot\": 4, \"left\": \"/2\", \"right\": \"-1\" }, { \"slot\": 0, \"left\": \"+2\", \"right\": \"x3\" } ] }");
+        File.WriteAllText(folder.File("level_2.json"), "{ \"name\": \"B\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [] }");
+        using var log = new LogCapture();
+        var catalog = LevelCatalog.Scan(folder.Path);
+
+        var level = LevelCatalog.BuildTemplate(catalog.Get(1))!.GetComponent<BL_Level>()!;
+
+        Assert.Equal(
+            [
+                new SizeGatePlan(0, new SizeGateRule(QuanityChangerType.Plus, 2), new SizeGateRule(QuanityChangerType.Multiply, 3)),
+                new SizeGatePlan(4, new SizeGateRule(QuanityChangerType.Divide, 2), new SizeGateRule(QuanityChangerType.Minus, 1)),
+            ],
+            level.gates);
+        Assert.Empty(LevelCatalog.BuildTemplate(catalog.Get(2))!.GetComponent<BL_Level>()!.gates);
         Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
     }
 
@@ -158,7 +192,9 @@ public class LevelFilesTests
         var folder = CopyOfShippedData();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(folder.Path, GameData.LevelsFolderName), "*.json"))
         {
-            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+            // Read as the game reads it: notes and a trailing comma are allowed.
+            var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file), documentOptions: options)!.AsObject();
             level.Remove("openingBreakableFigures");
             level.Remove("strongAfterFirstGrowth");
             File.WriteAllText(file, level.ToJsonString());

@@ -61,47 +61,51 @@ public class GameWindowsLayoutTests
         { 1080, 2400 }, { 320, 240 }, { 320, 480 }, { 864, 720 },
     };
 
-    // The notice that progress cannot be saved shows over the start window and the run's: it hides no control.
+    // The notices of the progress show over the start window and the run's, and over the title and its hint,
+    // which they may hide for a while: they hide no control.
     [Theory]
     [MemberData(nameof(Screens))]
-    public void The_notice_is_on_screen_and_clear_of_the_switches_and_every_other_control(int width, int height)
+    public void The_notices_are_on_screen_and_clear_of_the_buttons_and_every_other_control(int width, int height)
     {
         var world = new GameSceneWorld(width, height);
         world.Step(2);
-        // Measured where it shows, whether or not it shows now: it is told once per session.
-        var notice = world.Find<BL_SaveNotice>().panel!;
-        var rect = UIRect.GetScreenRect(notice);
-        Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= width && rect.Bottom <= height, $"the notice {rect} is off the {width}x{height} screen");
-
+        // Measured where they show, whether or not they show now: each is told once per session.
+        var notice = world.Find<BL_SaveNotice>();
+        var notices = new[] { ("save notice", notice.panel!), ("aside notice", notice.asidePanel!) };
         var start = world.StartWindow;
         var controls = new List<(string Name, Node Node)>
         {
-            ("sound", world.Switch(SoundSettings.SoundKey).Node),
-            ("music", world.Switch(SoundSettings.MusicKey).Node),
-            ("quality", world.Find<BL_QualitySwitch>().Node),
+            ("settings", start.btn_settings!.Node),
             ("quit", start.btn_quit!.Node),
-            ("title", start.Node.Find("Title")!),
-            ("hint", start.Node.Find("Hint")!),
             ("play", start.btn_Play!.Node),
+            ("level", start.textVar_level!.Node.Parent!),
         };
         controls.AddRange(start.Upgrades.Select(e => (e.Name, e.Node)));
         var counters = new List<CurrencyUI_Text>();
         world.Scene.FindComponents(counters);
         controls.Add(("money", counters.Single(c => c.currency == world.Currencies.Money).Node.Parent!));
-        AssertClear(rect, controls);
         var character = GameSceneTests.CharacterOnScreen(world, width, height);
-        Assert.False(Overlap(rect, character), $"the notice {rect} covers the character at {character}");
+        foreach (var (name, node) in notices)
+        {
+            var rect = UIRect.GetScreenRect(node);
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.Right <= width && rect.Bottom <= height, $"the {name} {rect} is off the {width}x{height} screen");
+            AssertClear(rect, controls.Append(notices.Single(n => n.Item1 != name)));
+            Assert.False(Overlap(rect, character), $"the {name} {rect} covers the character at {character}");
+        }
 
         var run = world.Find<BL_UIWindow_Game>();
         world.Hub.uiController!.OpenWindow<BL_UIWindow_Game>(true);
         world.Step();
-        AssertClear(UIRect.GetScreenRect(notice), [("progress", run.textVar_curLevel!.Node.Parent!.Parent!)]);
+        AssertClear(UIRect.GetScreenRect(notice.panel!), [("progress", run.textVar_curLevel!.Node.Parent!.Parent!)]);
 
-        // The dimmed windows over a run come over the notice, so their buttons are never hidden.
-        var canvas = notice.Parent!;
+        // The dimmed windows over a run come over the notices, so their buttons are never hidden.
+        var canvas = notice.panel!.Parent!;
         var order = Enumerable.Range(0, canvas.ChildCount).Select(canvas.GetChild).ToList();
-        foreach (var window in new Node[] { world.Find<BL_UIWindow_Pause>().Node, world.Find<BL_UIWindow_GameOver_Win>().Node, world.Find<BL_UIWindow_GameOver_Lose>().Node })
-            Assert.True(order.IndexOf(notice) < order.IndexOf(window), $"the notice is drawn over the {window.Name}");
+        foreach (var window in new Node[] { world.Find<BL_UIWindow_Pause>().Node, world.Find<BL_UIWindow_GameOver_Win>().Node, world.Find<BL_UIWindow_GameOver_Lose>().Node, world.Find<BL_UIWindow_Settings>().Node })
+        {
+            Assert.True(order.IndexOf(notice.panel!) < order.IndexOf(window), $"the save notice is drawn over the {window.Name}");
+            Assert.True(order.IndexOf(notice.asidePanel!) < order.IndexOf(window), $"the aside notice is drawn over the {window.Name}");
+        }
     }
 
     static void AssertClear(PixelRect notice, IEnumerable<(string Name, Node Node)> controls)

@@ -42,6 +42,38 @@ public class AutoplayPlannerTests
         }
     }
 
+    // A pair across the road's eight units, meeting in the middle; the sizes each gate would give a character of size 2.
+    static SeenGates Gates(float ahead, int left, int right, bool misjudged = false) => new(ahead, 0f, -4f, 4f, left, right, misjudged);
+
+    public static TheoryData<string, float, SeenGates, SeenFigure[], float, float> GateCases => new()
+    {
+        // name, the character's X (size 2), the gates, figures, where the target must lie
+        { "left gives 4, right 1: through the left gate's middle", 1f, Gates(10f, 4, 1), [], -2.2f, -1.8f },
+        { "right gives 6, left 3: through the right gate's middle", -1f, Gates(20f, 3, 6), [], 1.8f, 2.2f },
+        { "misjudged: the worse gate's middle", 0f, Gates(10f, 4, 1, misjudged: true), [], 1.8f, 2.2f },
+        { "both give the same: it holds its line", 1f, Gates(10f, 5, 5), [], 1f, 1f },
+        { "the better gate is worth more than a breakable figure in the other", 2f, Gates(8f, 4, 2), [Right(5f, 1)], -2.2f, -0.01f },
+        { "a stronger figure just after the better gate's middle: it goes round it, on the gate's side", -2f, Gates(2f, 4, 1), [Left(6f, 5)], -0.9f, -0.01f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GateCases))]
+    public void The_bot_steers_through_the_middle_of_the_better_gate_but_never_into_a_stronger_figure(
+        string situation, float x, SeenGates gates, SeenFigure[] figures, float low, float high)
+    {
+        var view = View(x, figures, []);
+        view.Gates.Add(gates);
+
+        var target = AutoplayPlanner.ChooseTargetX(view, Settings);
+
+        Assert.True(target >= low - 1e-4f && target <= high + 1e-4f, $"{situation}: steered to {target}, not within {low}..{high}");
+        foreach (var figure in figures)
+        {
+            if (figure.LooksDeadlyFor(view.Size))
+                Assert.False(AutoplayPlanner.RunsInto(view, figure, target, 0f), $"{situation}: the way to {target} runs into {figure}");
+        }
+    }
+
     [Fact]
     public void Crossing_in_front_of_a_near_stronger_figure_counts_as_running_into_it_but_crossing_behind_it_does_not()
     {

@@ -176,6 +176,33 @@ public class BL_PlayerMoverTests
         Approx.Equal(expectedX, game.Rig.Root.Position.X);
     }
 
+    // The gamepad steers through the keys' speed and limits: the d-pad as a key, the stick as far as it is pushed,
+    // and a stick pushed with a key held no faster than the key alone.
+    [Theory]
+    [InlineData("DPadRight", 0f, "", 2, 2.5f, 1.5f)]
+    [InlineData("DPadLeft", 0f, "", 2, 2.5f, -1.5f)]
+    [InlineData("", 1f, "", 2, 2.5f, 1.5f)]
+    [InlineData("", 0.5f, "", 2, 2.5f, 0.75f)]
+    [InlineData("", -1f, "", 10, 2.5f, -3f)] // never past the edge of the road
+    [InlineData("", 1f, "D", 2, 2.5f, 1.5f)]
+    [InlineData("DPadRight", -1f, "", 3, 2.5f, 0f)] // both ways at once cancel out
+    [InlineData("", 1f, "", 1, 20f, 1.5f)] // held to the drag's per-frame limit
+    public void The_gamepad_steers_within_the_keys_limits(string button, float stickX, string key, int frames, float speed, float expectedX)
+    {
+        var game = Playing();
+        game.Rig.Mover.keyboardSpeedX = speed;
+        var input = game.World.Input;
+        if (button.Length > 0)
+            input.HoldGamepadButton(Enum.Parse<GamepadButton>(button), true);
+        if (key.Length > 0)
+            input.HoldKey(Enum.Parse<Key>(key), true);
+        input.LeftStickNext = new Vector2(stickX, 0f);
+
+        game.Step(frames);
+
+        Approx.Equal(expectedX, game.Rig.Root.Position.X);
+    }
+
     [Fact]
     public void Steering_keys_do_nothing_outside_a_run()
     {

@@ -134,6 +134,8 @@ public sealed class GameSoundPlayerTests
     public void With_sound_off_nothing_is_asked_for_and_the_music_follows_its_own_switch()
     {
         var (world, sounds) = StartWorld();
+        var settings = world.OpenSettings();
+        sounds.Played.Clear();
         var soundSwitch = world.Switch(SoundSettings.SoundKey);
         var musicSwitch = world.Switch(SoundSettings.MusicKey);
 
@@ -145,6 +147,7 @@ public sealed class GameSoundPlayerTests
         Assert.Equal(["click", "click", "music"], sounds.Played); // the switches click, then the music starts again
 
         world.Click(soundSwitch.Node);
+        world.Click(settings.btn_back!.Node);
         sounds.Played.Clear();
         sounds.Stopped.Clear();
         world.Click(world.StartWindow.btn_Play!.Node);
@@ -154,6 +157,38 @@ public sealed class GameSoundPlayerTests
         Assert.Equal(GameStateEnum.Game, world.Hub.GetGameState());
         Assert.Empty(sounds.Played);
         Assert.Empty(sounds.Stopped); // the music is not the sound's to stop
+    }
+
+    // The sliders' volumes multiply: master with effects for the effects, master with music for the music, which
+    // takes a new volume while it plays and stops only at none.
+    [Fact]
+    public void The_volumes_scale_what_plays_and_the_music_follows_its_slider_without_a_restart()
+    {
+        var (world, sounds) = StartWorld();
+        Play(world, sounds);
+        var player = world.Find<GameSoundPlayer>();
+        Assert.True(player.Play(GameSound.Coin));
+        var full = sounds.Loudness[^1].Volume;
+        Assert.True(full > 0f);
+        sounds.Loudness.Clear();
+
+        var store = world.Engine.Store;
+        SoundSettings.SetVolume(store, SoundSettings.MasterVolumeKey, 0.5f);
+        SoundSettings.SetVolume(store, SoundSettings.EffectsVolumeKey, 0.5f);
+        world.Step(30);
+        Assert.True(player.Play(GameSound.Coin));
+        Assert.Equal(full * 0.25f, sounds.Loudness.Single(l => l.Clip == "coin").Volume, 3);
+        var music = sounds.Loudness.Single(l => l.Clip == "music").Volume; // master halved: the loop takes it
+        Assert.Empty(sounds.Stopped);
+
+        SoundSettings.SetVolume(store, SoundSettings.MusicVolumeKey, 0.5f);
+        world.Step();
+        Assert.Equal(music * 0.5f, sounds.Loudness[^1].Volume, 3);
+        SoundSettings.SetVolume(store, SoundSettings.MusicVolumeKey, 0f);
+        SoundSettings.SetVolume(store, SoundSettings.EffectsVolumeKey, 0f);
+        world.Step();
+        Assert.Equal(["music"], sounds.Stopped);
+        Assert.False(player.Play(GameSound.Pop));
     }
 
     [Fact]

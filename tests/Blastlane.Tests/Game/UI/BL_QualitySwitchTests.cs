@@ -7,7 +7,7 @@ using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.UI;
 
-/// <summary>The start window's quality switch in the real scene: what it shows, keeps and hands to the window.</summary>
+/// <summary>The settings window's quality switch in the real scene: what it shows, keeps and hands to the window.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class BL_QualitySwitchTests
 {
@@ -18,6 +18,7 @@ public sealed class BL_QualitySwitchTests
         var host = new FakeHostServices();
         world.Engine.HostServices = host;
         world.Step(2);
+        world.OpenSettings();
         var quality = world.Find<BL_QualitySwitch>();
         Assert.Equal("QUALITY AUTO", quality.label!.Text);
 
@@ -48,6 +49,7 @@ public sealed class BL_QualitySwitchTests
 
         var world = new GameSceneWorld(store: store);
         world.Step(2);
+        world.OpenSettings();
         Assert.Equal(caption, world.Find<BL_QualitySwitch>().label!.Text);
     }
 }

@@ -38,6 +38,27 @@ public sealed class BL_SaveNoticeTests : IDisposable
     }
 
     [Fact]
+    public void Progress_kept_aside_as_damaged_is_told_with_the_file_and_its_folder_and_then_goes_away()
+    {
+        File.WriteAllText(folder.File(KeyValueStore.DefaultFileName), "{ not json");
+        using var log = new LogCapture();
+        var store = KeyValueStore.Open(folder.Path);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, KeyValueStore.DefaultFileName + ".unreadable-*"));
+        var world = new GameSceneWorld(store: store);
+        var notice = world.Find<BL_SaveNotice>();
+        notice.asideSeconds = 0.5f;
+
+        world.Step(2);
+        Assert.True(notice.asidePanel!.ActiveInHierarchy);
+        Assert.False(Panel(world).ActiveInHierarchy); // the progress saves: nothing else to tell
+        Assert.Contains(Path.GetFileName(aside), notice.asideFile!.Text, StringComparison.Ordinal);
+        Assert.Contains(folder.Path, notice.asideFolder!.Text, StringComparison.Ordinal);
+
+        world.Step(40);
+        Assert.False(notice.asidePanel.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_store_that_saves_shows_no_notice()
     {
         var world = new GameSceneWorld(store: KeyValueStore.Open(folder.Path));
@@ -45,5 +66,6 @@ public sealed class BL_SaveNoticeTests : IDisposable
         world.Step(5);
 
         Assert.False(Panel(world).ActiveInHierarchy);
+        Assert.False(world.Find<BL_SaveNotice>().asidePanel!.ActiveInHierarchy);
     }
 }

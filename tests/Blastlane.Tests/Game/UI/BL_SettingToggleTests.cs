@@ -7,7 +7,7 @@ using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.UI;
 
-/// <summary>The start window's sound and music switches in the real scene: what they show and what they keep.</summary>
+/// <summary>The settings window's sound and music switches in the real scene: what they show and what they keep.</summary>
 [Collection(ProcessWideState.Name)]
 public sealed class BL_SettingToggleTests
 {
@@ -18,6 +18,7 @@ public sealed class BL_SettingToggleTests
     {
         var world = new GameSceneWorld();
         world.Step(2);
+        world.OpenSettings();
         var toggle = world.Switch(key);
         Assert.Equal(caption + " ON", toggle.label!.Text);
         Assert.False(world.Engine.Store.HasKey(key)); // on until switched off
@@ -38,7 +39,9 @@ public sealed class BL_SettingToggleTests
     {
         var world = new GameSceneWorld();
         world.Step(2);
+        world.OpenSettings();
         world.Click(world.Switch(SoundSettings.SoundKey).Node);
+        world.Click(world.Find<BL_UIWindow_Settings>().btn_back!.Node);
         var firstHub = world.Hub;
 
         world.Click(world.StartWindow.btn_Play!.Node);
@@ -48,6 +51,7 @@ public sealed class BL_SettingToggleTests
         world.Step(3);
 
         world.AssertReloadedFrom(firstHub, 1);
+        world.OpenSettings();
         var toggle = world.Switch(SoundSettings.SoundKey);
         Assert.Equal("SOUND OFF", toggle.label!.Text);
         Assert.Equal("MUSIC ON", world.Switch(SoundSettings.MusicKey).label!.Text);
@@ -59,6 +63,7 @@ public sealed class BL_SettingToggleTests
         using var folder = new TempFolder();
         var first = new GameSceneWorld(store: KeyValueStore.Open(folder.Path));
         first.Step(2);
+        first.OpenSettings();
         first.Click(first.Switch(SoundSettings.SoundKey).Node);
         first.Click(first.Switch(SoundSettings.MusicKey).Node);
         first.Engine.Shutdown();
@@ -70,9 +75,11 @@ public sealed class BL_SettingToggleTests
         var sounds = new SoundRecorder();
         second.Engine.HostServices = sounds;
         second.Step(2);
+        second.OpenSettings();
 
         Assert.Equal("SOUND OFF", second.Switch(SoundSettings.SoundKey).label!.Text);
         Assert.Equal("MUSIC OFF", second.Switch(SoundSettings.MusicKey).label!.Text);
+        second.Click(second.Find<BL_UIWindow_Settings>().btn_back!.Node);
         second.Click(second.StartWindow.btn_Play!.Node);
         Assert.Empty(sounds.Played); // neither the music nor the play button's click
     }

@@ -129,14 +129,16 @@ public class BL_UpgradeUITests
     }
 
     [Fact]
-    public void Money_earned_later_makes_the_button_clickable()
+    public void Money_earned_later_makes_the_button_clickable_and_its_price_white()
     {
         var entry = Initialised(storedLevel: 2, moneyValue: 200);
         Assert.False(entry.Button.Interactable);
+        Assert.Equal(entry.UI.unaffordablePriceColor, entry.Label.Color); // told by more than the button's shade
 
         money.ChangeValueWithDelta(50);
 
         Assert.True(entry.Button.Interactable);
+        Assert.Equal(entry.UI.affordablePriceColor, entry.Label.Color);
     }
 
     // Money changes with every figure broken, and every entry hears each change.

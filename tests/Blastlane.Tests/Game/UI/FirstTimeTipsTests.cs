@@ -23,7 +23,7 @@ public class FirstTimeTipsTests
         Assert.True(Controls(first).ActiveInHierarchy);
         var panelText = string.Join(" ", Controls(first).GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text));
         var pauseText = string.Join(" ", first.Find<BL_UIWindow_Pause>().Node.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => l.Text));
-        foreach (var keys in new[] { "drag", "A/D", "arrow keys", "Esc or P", "F11" })
+        foreach (var keys in new[] { "drag", "A/D", "arrows", "stick", "d-pad", "Esc, P or Start", "F11", "Alt+Enter" })
         {
             Assert.Contains(keys, panelText, StringComparison.Ordinal);
             Assert.Contains(keys, pauseText, StringComparison.Ordinal);
