@@ -24,6 +24,10 @@ var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: the M 
 var verbose = new Option<bool>("--verbose") { Description = "Also log routine debug lines (or set BLASTLANE_VERBOSE=1)." };
 // Plants an exception, for the crash report's checks: 'main' on the game's thread, 'thread' on a thread of its own.
 var devFault = new Option<string?>("--dev-fault") { Hidden = true };
+// For the determinism checks: each physics step's pose hash, one a line, and the physics on N worker threads.
+var poseHashLog = new Option<string?>("--pose-hash-log") { Hidden = true };
+var physicsThreads = Number("--physics-threads", "Run every physics step on N worker threads.", minimum: 1);
+physicsThreads.Hidden = true;
 var checkData = new Option<string?>("--check-data")
 {
     Description = "Check every data file (of this folder, or the shipped one), print what is wrong and exit: 0 when all are good.",
@@ -60,7 +64,7 @@ size.Validators.Add(result =>
 var root = new RootCommand("Blastlane: steer a runner down the road, smash the block figures you are big enough for, grow by eating.")
 {
     headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, dev, verbose, checkData, scene,
-    mistakes, devFault,
+    mistakes, devFault, poseHashLog, physicsThreads,
 };
 
 foreach (var help in root.Options.OfType<HelpOption>())
@@ -84,6 +88,8 @@ root.SetAction(parsed =>
         Replay = parsed.GetValue(replay),
         Dev = parsed.GetValue(dev),
         DevFault = parsed.GetValue(devFault),
+        PoseHashLog = parsed.GetValue(poseHashLog),
+        PhysicsThreads = parsed.GetValue(physicsThreads),
         Verbose = parsed.GetValue(verbose) || Environment.GetEnvironmentVariable("BLASTLANE_VERBOSE") is "1" or "true",
         CheckData = parsed.GetResult(checkData) is not null,
         CheckDataFolder = parsed.GetValue(checkData),

@@ -53,10 +53,21 @@ public sealed class AttemptFigures
         reloadStartedAt = -1;
     }
 
+    /// <summary>
+    /// Whether attempts are weighed at all: a run that writes no report has no use for them, and the full
+    /// collection would be a pause in its result window.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
     public void Take(int attempt)
     {
+        if (!Enabled)
+            return;
         var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
+        // The collection is the report's, not the run's: its time stays out of the run's wall time.
+        Meter?.BeginAside();
         var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0) - SampleBytes - (Log?.HeldBytes ?? 0);
+        Meter?.EndAside();
         int? uploaded = engine.Renderer?.Statistics.UploadedMeshes;
         samples.Add(new AttemptSample(attempt, CountNodes(), bodies, managed, uploaded, lastReloadMs));
     }

@@ -1,5 +1,6 @@
 using Korrin.GameTemplate;
 using Korrin.Platform.Hosting;
+using Korrin.Platform.Physics;
 using Korrin.Platform.UI;
 using Korrin.Utility;
 
@@ -68,6 +69,9 @@ public sealed class GameStatistics : IFrameHook
     public int LevelReached { get; private set; }
 
     public int Money { get; private set; }
+
+    /// <summary>The physics' hash of every body's pose after every step of the run (see <see cref="PhysicsWorld.PoseHash"/>).</summary>
+    public ulong PoseHash => PhysicsWorld.Of(engine).PoseHash;
 
     /// <summary>Nodes, physics bodies and managed memory at the end of each finished attempt.</summary>
     public AttemptFigures Figures { get; }
