@@ -25,9 +25,8 @@ var verbose = new Option<bool>("--verbose") { Description = "Also log routine de
 // Plants an exception, for the crash report's checks: 'main' on the game's thread, 'thread' on a thread of its own.
 var devFault = new Option<string?>("--dev-fault") { Hidden = true };
 // For the determinism checks: each physics step's pose hash, one a line, and the physics on N worker threads.
-var poseHashLog = new Option<string?>("--pose-hash-log") { Hidden = true };
-var physicsThreads = Number("--physics-threads", "Run every physics step on N worker threads.", minimum: 1);
-physicsThreads.Hidden = true;
+var poseHashLog = new Option<string?>("--pose-hash-log") { Description = "Developers: write each physics step's pose hash to this file, one a line, to compare two runs.", HelpName = "FILE" };
+var physicsThreads = Number("--physics-threads", "Developers: run every physics step on N worker threads.", minimum: 1);
 var checkData = new Option<string?>("--check-data")
 {
     Description = "Check every data file (of this folder, or the shipped one), print what is wrong and exit: 0 when all are good.",
