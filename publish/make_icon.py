@@ -1,13 +1,15 @@
 #!/usr/bin/env python3
 """Draws the game's icon: a road running into the distance under a blue sky, an orange block standing on it and
 small blocks flying off it. Writes the window's icon (src/Blastlane/assets/icon.png, 256 pixels) and the Windows
-program's icon (src/Blastlane/icon/blastlane.ico: 16, 32, 48 and 256 pixels). Python's standard library only, so
+program's icon (src/Blastlane/icon/blastlane.ico: 16, 32, 48 and 256 pixels) and the Linux desktop's icons
+(publish/linux/share/icons/hicolor/NxN/apps/blastlane.png, 16 to 256 pixels). Python's standard library only, so
 it runs anywhere the CI runs; the output is committed and only needs drawing again when the picture changes."""
 import os
 import struct
 import zlib
 
 SIZE = 256
+HICOLOR_SIZES = (16, 24, 32, 48, 64, 128, 256)
 SAMPLES = 3  # per axis: each pixel is the mean of 3 x 3 samples, for smooth edges
 
 SKY_TOP = (70, 170, 255)
@@ -169,6 +171,12 @@ def main():
     os.makedirs(os.path.join(root, "icon"), exist_ok=True)
     with open(os.path.join(root, "icon", "blastlane.ico"), "wb") as f:
         f.write(ico(images))
+    hicolor = os.path.join(os.path.dirname(os.path.abspath(__file__)), "linux", "share", "icons", "hicolor")
+    for size in HICOLOR_SIZES:
+        folder = os.path.join(hicolor, f"{size}x{size}", "apps")
+        os.makedirs(folder, exist_ok=True)
+        with open(os.path.join(folder, "blastlane.png"), "wb") as f:
+            f.write(big if size == SIZE else png(scaled(pixels, size), size))
 
 
 if __name__ == "__main__":

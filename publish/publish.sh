@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Makes the player's build: for each system a folder that runs without .NET installed, with raylib's native
-# library and the game's assets inside, in artifacts/blastlane-<system>/. The game's own code is compiled ahead
-# (ReadyToRun): 2 MB more, and about half the start-up's CPU time of a build that compiles it while it runs.
+# library and the game's assets inside, in artifacts/blastlane-<system>/, and the archive a player downloads
+# beside it (blastlane-linux-x64.tar.gz, blastlane-win-x64.zip). The build is trimmed (the game's project file
+# sets it for publishing: unused library code, debug symbols and other languages' resources left out) and its
+# code compiled ahead (ReadyToRun): about half the start-up's CPU time of a build that compiles it while it runs.
+# The Linux folder also has a desktop entry and its icons, which install-desktop.sh adds to the user's menu.
 #
 #   publish/publish.sh                 Linux x64 and Windows x64
 #   publish/publish.sh linux-x64       only the one named (linux-x64, win-x64)
@@ -31,7 +34,14 @@ for system in "${systems[@]}"; do
     out="artifacts/blastlane-$system"
     rm -rf "$out"
     dotnet publish src/Blastlane -c Release -r "$system" --self-contained -p:PublishReadyToRun=true -o "$out" ${extra[@]+"${extra[@]}"}
-    for needed in "$program" "$native" assets/tuning.json assets/icon.png assets/fonts/DejaVuSans-Bold.ttf assets/fonts/LICENSE; do
+    if [[ $system == linux-x64 ]]; then
+        cp -R publish/linux/. "$out/"
+        chmod +x "$out/install-desktop.sh"
+        extras=(blastlane.desktop install-desktop.sh share/icons/hicolor/256x256/apps/blastlane.png)
+    else
+        extras=()
+    fi
+    for needed in "$program" "$native" assets/tuning.json assets/icon.png assets/fonts/DejaVuSans-Bold.ttf assets/fonts/LICENSE ${extras[@]+"${extras[@]}"}; do
         if [[ ! -f "$out/$needed" ]]; then
             echo "publish: $out has no $needed" >&2
             exit 1
@@ -42,5 +52,22 @@ for system in "${systems[@]}"; do
         echo "publish: $out/$program is not a GUI program" >&2
         exit 1
     fi
-    echo "publish: $out ($(du -sh "$out" | cut -f1)); start it with $out/$program"
+    # What a player should not get: debug symbols, the crash dump helper, other languages' resource folders.
+    unwanted=$(find "$out" \( -name '*.pdb' -o -name 'createdump*' -o -name '*.resources.dll' \) -print)
+    if [[ -n $unwanted ]]; then
+        echo "publish: $out holds files a player has no use for:" >&2
+        echo "$unwanted" >&2
+        exit 1
+    fi
+    # The archive unpacks to the folder; tar keeps the programs' execute bits.
+    if [[ $system == linux-x64 ]]; then
+        archive="artifacts/blastlane-$system.tar.gz"
+        rm -f "$archive"
+        tar -C artifacts -czf "$archive" "blastlane-$system"
+    else
+        archive="artifacts/blastlane-$system.zip"
+        rm -f "$archive"
+        (cd artifacts && python3 -m zipfile -c "blastlane-$system.zip" "blastlane-$system")
+    fi
+    echo "publish: $out ($(du -sh "$out" | cut -f1) in $(find "$out" -type f | wc -l) files) and $archive ($(du -h "$archive" | cut -f1)); start it with $out/$program"
 done

@@ -51,6 +51,12 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// <summary>A planted fault, with <see cref="Dev"/>: 'main' throws on the game's thread, 'thread' on a thread of its own.</summary>
     public string? DevFault { get; init; }
 
+    /// <summary>A text file to write each physics step's pose hash to, one a line, to find where two runs part.</summary>
+    public string? PoseHashLog { get; init; }
+
+    /// <summary>Every physics step on this many worker threads (1: on the game's thread), to check that a run does not depend on them.</summary>
+    public int? PhysicsThreads { get; init; }
+
     public const string MainFault = "main";
     public const string ThreadFault = "thread";
 
@@ -97,7 +103,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
             return $"--levels must be at least 1 (got {Levels}).";
         if (AutoplayMistakes is { } rate && (!Autoplay || !float.IsFinite(rate) || rate is < 0f or > 1f))
             return Autoplay ? $"--autoplay-mistakes must be from 0 to 1 (got {rate})." : "--autoplay-mistakes tunes the autoplay: add --autoplay.";
-        return CheckFile("--report", Report) ?? CheckFile("--record", Record) ?? CheckFile("--replay", Replay) ?? CheckReplay();
+        return CheckFile("--report", Report) ?? CheckFile("--pose-hash-log", PoseHashLog) ?? CheckFile("--record", Record) ?? CheckFile("--replay", Replay) ?? CheckReplay();
     }
 
     string? CheckReplay()
@@ -137,7 +143,7 @@ public sealed record LaunchOptions(bool Headless, int? Frames, int? Seed, string
     /// </summary>
     public string? FindUnwritable()
     {
-        foreach (var (option, path) in new[] { ("--screenshot", Screenshot), ("--report", Report), ("--record", Record) })
+        foreach (var (option, path) in new[] { ("--screenshot", Screenshot), ("--report", Report), ("--record", Record), ("--pose-hash-log", PoseHashLog) })
         {
             if (path is not null && WriteProbe.ForFile(path) is { } problem)
                 return $"{option} cannot be written: {problem}.";

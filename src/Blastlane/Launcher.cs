@@ -102,10 +102,13 @@ public static class Launcher
 
     // Once the run is sure to go ahead: a start refused for a missing display or a held data folder stays one line.
     // The window's backend is compiled only for the window: a headless run never loads raylib.
+    // The trimmed player's build is compiled ahead, and has no list of all types to warm up from.
     static void StartCodeWarmup(bool window)
     {
+#if !TRIMMED
         Assembly[] game = [typeof(Launcher).Assembly, typeof(MainController).Assembly, typeof(Currency).Assembly, typeof(Engine).Assembly];
         CodeWarmup.Start(window ? [.. game, typeof(WindowHost).Assembly] : game);
+#endif
     }
 
     static int RunHeadless(LaunchOptions options, Replay? replay, CrashFacts facts)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using Korrin.Blastlane;
 using Korrin.Platform;
 using Korrin.Platform.Hosting;
@@ -11,29 +12,38 @@ ParentConsole.Attach();
 var headless = new Option<bool>("--headless") { Description = "Run without a window, with a fixed 1/60 s frame (tests, bots, benchmarks)." };
 var frames = Number("--frames", "Stop after N frames.", minimum: 1);
 var seed = Number("--seed", "Seed of every random draw of the run, so that a headless run repeats exactly.", minimum: int.MinValue);
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default: $XDG_DATA_HOME/blastlane or ~/.local/share/blastlane)." };
-var size = new Option<string?>("--size") { Description = $"Window size in pixels, WIDTHxHEIGHT (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight})." };
-var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file (with --frames N), then stop." };
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default: $XDG_DATA_HOME/blastlane or ~/.local/share/blastlane).", HelpName = "FOLDER" };
+var size = new Option<string?>("--size") { Description = $"Window size in pixels (default {LaunchOptions.DefaultWidth}x{LaunchOptions.DefaultHeight}).", HelpName = "WIDTHxHEIGHT" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file (with --frames N), then stop.", HelpName = "FILE" };
 var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play (starting from fresh progress, unless --data-dir is given)." };
 var levels = Number("--levels", "Stop after N finished attempts, won or lost.", minimum: 1);
-var report = new Option<string?>("--report") { Description = "On exit, write a JSON report of the run to this file: attempts, wins, figures broken, frame times..." };
-var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every input) to this file, to play it back with --replay." };
-var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record, with or without a window." };
+var report = new Option<string?>("--report") { Description = "On exit, write a JSON report of the run to this file: attempts, wins, figures broken, frame times...", HelpName = "FILE" };
+var record = new Option<string?>("--record") { Description = "Record the run (seed, frame times, every input) to this file, to play it back with --replay.", HelpName = "FILE" };
+var replay = new Option<string?>("--replay") { Description = "Play back a run recorded with --record, with or without a window.", HelpName = "FILE" };
 var dev = new Option<bool>("--dev") { Description = "Developer shortcuts: the M key adds money." };
 var verbose = new Option<bool>("--verbose") { Description = "Also log routine debug lines (or set BLASTLANE_VERBOSE=1)." };
 // Plants an exception, for the crash report's checks: 'main' on the game's thread, 'thread' on a thread of its own.
 var devFault = new Option<string?>("--dev-fault") { Hidden = true };
+// For the determinism checks: each physics step's pose hash, one a line, and the physics on N worker threads.
+var poseHashLog = new Option<string?>("--pose-hash-log") { Description = "Developers: write each physics step's pose hash to this file, one a line, to compare two runs.", HelpName = "FILE" };
+var physicsThreads = Number("--physics-threads", "Developers: run every physics step on N worker threads.", minimum: 1);
 var checkData = new Option<string?>("--check-data")
 {
     Description = "Check every data file (of this folder, or the shipped one), print what is wrong and exit: 0 when all are good.",
     Arity = ArgumentArity.ZeroOrOne,
+    HelpName = "FOLDER",
 };
-// The window check starts in a scene of known content, designers in a figure gallery; players have no use for it.
-var scene = new Option<string?>("--scene") { Hidden = true };
-// The balance check tunes how often the autoplay misjudges a figure, and with it how often it loses.
+// The window check starts in a scene of known content, designers in a figure gallery.
+var scene = new Option<string?>("--scene")
+{
+    Description = $"Start in another scene: '{LaunchOptions.FiguresSceneOption}' (the figures' blocks), '{LaunchOptions.FigureShellsSceneOption}' (their armour shells) or '{LaunchOptions.FinishZoneSceneOption}' (its people knocked over), for designers.",
+    HelpName = "NAME",
+};
+// The balance runs tune how often the autoplay misjudges a figure, and with it how often it loses.
 var mistakes = new Option<float?>("--autoplay-mistakes")
 {
-    Hidden = true,
+    Description = "How often the built-in player misjudges a figure, from 0 to 1 (default 0.3).",
+    HelpName = "RATE",
     CustomParser = result =>
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -53,8 +63,11 @@ size.Validators.Add(result =>
 var root = new RootCommand("Blastlane: steer a runner down the road, smash the block figures you are big enough for, grow by eating.")
 {
     headless, frames, seed, dataDir, size, screenshot, autoplay, levels, report, record, replay, dev, verbose, checkData, scene,
-    mistakes, devFault,
+    mistakes, devFault, poseHashLog, physicsThreads,
 };
+
+foreach (var help in root.Options.OfType<HelpOption>())
+    help.Action = new GameHelp(root);
 
 root.SetAction(parsed =>
 {
@@ -74,6 +87,8 @@ root.SetAction(parsed =>
         Replay = parsed.GetValue(replay),
         Dev = parsed.GetValue(dev),
         DevFault = parsed.GetValue(devFault),
+        PoseHashLog = parsed.GetValue(poseHashLog),
+        PhysicsThreads = parsed.GetValue(physicsThreads),
         Verbose = parsed.GetValue(verbose) || Environment.GetEnvironmentVariable("BLASTLANE_VERBOSE") is "1" or "true",
         CheckData = parsed.GetResult(checkData) is not null,
         CheckDataFolder = parsed.GetValue(checkData),
@@ -113,6 +128,7 @@ return parsedArguments.Invoke();
 static Option<int?> Number(string name, string description, int minimum) => new(name)
 {
     Description = description,
+    HelpName = "N",
     CustomParser = result =>
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;

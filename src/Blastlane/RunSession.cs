@@ -1,7 +1,9 @@
+using System.Globalization;
 using Korrin.Blastlane.Diagnostics;
 using Korrin.Platform.Hosting;
 using Korrin.Platform.Input;
 using Korrin.Platform.Logging;
+using Korrin.Platform.Physics;
 using Korrin.Platform.Replays;
 using Korrin.Platform.Storage;
 
@@ -24,6 +26,8 @@ internal sealed class RunSession : IDisposable
     readonly List<IFrameHook> hooks = [];
     GameStatistics? statistics;
     FrameMeter? meter;
+    Engine? engine;
+    StreamWriter? poseHashLog;
 
     /// <param name="windowInput">The window's input, or none for a run without a window.</param>
     public RunSession(LaunchOptions options, Replay? replay, IInput? windowInput)
@@ -92,6 +96,7 @@ internal sealed class RunSession : IDisposable
     /// <summary>Makes the hooks that need the engine; call once the engine is made, before its scene loads.</summary>
     public void Attach(Engine engine)
     {
+        this.engine = engine;
         if (replayInput is not null)
             hooks.Add(replayInput);
         if (options.Autoplay && scripted is not null)
@@ -99,21 +104,45 @@ internal sealed class RunSession : IDisposable
             var settings = options.AutoplayMistakes is { } rate ? new AutoplaySettings { MistakeRate = rate } : null;
             hooks.Add(new AutoplayBot(engine, scripted, Seed, settings));
         }
+        var physics = PhysicsWorld.Of(engine);
+        if (options.PhysicsThreads is { } threads)
+            physics.PinThreads(threads);
+        if (options.PoseHashLog is { } logPath)
+        {
+            poseHashLog = new StreamWriter(logPath);
+            physics.StepHashed = WritePoseHash;
+        }
+
         hooks.Add(statistics = new GameStatistics(engine) { StopAfterAttempts = options.Levels });
         hooks.Add(meter = new FrameMeter());
         statistics.Figures.Meter = meter;
+        statistics.Figures.Enabled = options.Report is not null;
         if (recorder is not null)
             hooks.Add(recorder);
     }
 
+    void WritePoseHash(ulong hash)
+    {
+        Span<char> text = stackalloc char[16];
+        hash.TryFormat(text, out _, "x16", CultureInfo.InvariantCulture);
+        poseHashLog!.WriteLine(text);
+    }
+
     /// <summary>
-    /// Writes the report and the recording that were asked for and checks a replay's end state. Returns the
-    /// exit code: 1 when a file could not be written or a replay ended elsewhere than its recording, else 0.
+    /// Ends the engine (its scenes unloaded, its progress saved), then writes the report and the recording that
+    /// were asked for and checks a replay's end state. Returns the exit code: 1 when a file could not be written or
+    /// a replay ended elsewhere than its recording, else 0.
     /// </summary>
     public int Finish(string host, bool window)
     {
         var exitCode = 0;
-        IReadOnlyList<KeyValuePair<string, long>> endState = [.. statistics!.EndState(), new("frames", meter!.Frames)];
+        // The level is read while the game's scene is there; money still flying to the counter is paid as the
+        // scene unloads, so the figures told are the ones the store keeps.
+        statistics!.EndState();
+        engine!.Shutdown();
+        poseHashLog?.Flush();
+        IReadOnlyList<KeyValuePair<string, long>> endState =
+            [.. statistics.EndState(), new("frames", meter!.Frames), new(PoseHashName, unchecked((long)statistics.PoseHash))];
         Log.Info($"Run: {Describe(endState)}.");
         if (replay is not null && replayInput is not null)
             exitCode = Math.Max(exitCode, CheckReplay(endState));
@@ -147,7 +176,10 @@ internal sealed class RunSession : IDisposable
             return 0;
         }
 
-        var differences = replay!.CompareEndState(reached);
+        // Recordings made before the pose hash was kept end in the counts alone.
+        if (!replay!.EndState.Any(static entry => entry.Key == PoseHashName))
+            reached = [.. reached.Where(static entry => entry.Key != PoseHashName)];
+        var differences = replay.CompareEndState(reached);
         if (differences.Count == 0)
         {
             Log.Info($"The replay reached the recorded end state after {replay.FrameCount} frames.");
@@ -176,5 +208,11 @@ internal sealed class RunSession : IDisposable
     static string Describe(IReadOnlyList<KeyValuePair<string, long>> state) =>
         string.Join(", ", state.Select(static entry => $"{entry.Key} {entry.Value}"));
 
-    public void Dispose() => tally.Dispose();
+    const string PoseHashName = "poseHash";
+
+    public void Dispose()
+    {
+        poseHashLog?.Dispose();
+        tally.Dispose();
+    }
 }

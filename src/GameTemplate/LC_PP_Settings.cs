@@ -2,7 +2,7 @@ namespace Korrin.GameTemplate;
 
 /// <summary>Key names of the level numbers in the persistent store: the prefix directly followed by each name.</summary>
 [Serializable]
-public class LC_PP_Settings
+public class LC_PP_Settings : ITemplateData
 {
     public string pp_prefix_gameName = "GameName!!!";
     public string pp_currentLevel = "_LevelsController_currentLevel";

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 
 namespace Korrin.GameTemplate;
 
@@ -229,6 +230,7 @@ public class LevelsController : Behaviour, IController
         if (completed < int.MaxValue)
             currentLevel = completed + 1; // the very last level number is played again, never wrapped below zero
         levelPrefab = null;
+        (Engine?.Store ?? Prefs.Store).RequestSave();
     }
 
     void SetState(GameStateEnum state) => mainController?.SetGameState(state);

@@ -1,4 +1,5 @@
 using Korrin.Platform.Logging;
+using Korrin.Platform.Storage;
 
 namespace Korrin.Utility;
 
@@ -52,6 +53,7 @@ public class LockedItem : Component
         }
 
         liso.available = true;
+        Prefs.Store.RequestSave();
         SetActiveLockUI(false);
         OnLockedItemUnlock?.Invoke();
         OnLockedItemUnlock_Static?.Invoke();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Korrin.GameTemplate;
 using Korrin.Platform.Hosting;
@@ -8,8 +9,9 @@ namespace Korrin.Blastlane.Diagnostics;
 /// <summary>
 /// What the engine holds at the end of each finished attempt: nodes in the loaded scenes and among the kept ones, physics bodies,
 /// meshes uploaded to the graphics card (in the window), managed memory after a full collection and the work of
-/// the scene reload that led to the attempt, without the summaries the run's <see cref="Meter"/> keeps. A long
-/// run whose figures keep rising from attempt to attempt leaks.
+/// the scene reload that led to the attempt, without the summaries the run's <see cref="Meter"/> keeps, these
+/// samples themselves nor the run's <see cref="Log"/> (lists that grow with every attempt by design). A long run whose figures keep rising
+/// from attempt to attempt leaks.
 /// Taken once per attempt, when its result window opens; reading them changes nothing in the game.
 /// </summary>
 public sealed class AttemptFigures
@@ -23,6 +25,9 @@ public sealed class AttemptFigures
 
     /// <summary>The run's frame meter, whose samples are left out of the managed memory.</summary>
     public FrameMeter? Meter { get; set; }
+
+    /// <summary>The run's log of attempts, whose lines are left out of the managed memory.</summary>
+    public AttemptLog? Log { get; set; }
 
     double reloadStartedAt = -1;
     double? lastReloadMs;
@@ -48,13 +53,27 @@ public sealed class AttemptFigures
         reloadStartedAt = -1;
     }
 
+    /// <summary>
+    /// Whether attempts are weighed at all: a run that writes no report has no use for them, and the full
+    /// collection would be a pause in its result window.
+    /// </summary>
+    public bool Enabled { get; set; } = true;
+
     public void Take(int attempt)
     {
+        if (!Enabled)
+            return;
         var bodies = engine.GetSystem<PhysicsWorld>() is { } physics ? physics.BodyCount : 0;
-        var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0);
+        // The collection is the report's, not the run's: its time stays out of the run's wall time.
+        Meter?.BeginAside();
+        var managed = GC.GetTotalMemory(forceFullCollection: true) - (Meter?.SampleBytes ?? 0) - SampleBytes - (Log?.HeldBytes ?? 0);
+        Meter?.EndAside();
         int? uploaded = engine.Renderer?.Statistics.UploadedMeshes;
         samples.Add(new AttemptSample(attempt, CountNodes(), bodies, managed, uploaded, lastReloadMs));
     }
+
+    /// <summary>Managed memory the samples' list holds: its whole array, as it doubles.</summary>
+    public long SampleBytes => (long)samples.Capacity * Unsafe.SizeOf<AttemptSample>();
 
     public void WriteTo(Utf8JsonWriter json)
     {

@@ -26,6 +26,14 @@ public sealed class AttemptLog
 
     public IReadOnlyList<AttemptOutcome> Outcomes => outcomes;
 
+    /// <summary>
+    /// Managed memory the lines hold, a list that grows with every attempt by design: what each line allocated as
+    /// it was made, and the list's array.
+    /// </summary>
+    public long HeldBytes => linesBytes + (long)outcomes.Capacity * IntPtr.Size;
+
+    long linesBytes;
+
     /// <summary>The play button was pressed: the attempt's time starts.</summary>
     public void NotePlayStarted() => playStartedAt = engine.Time.TimeAsDouble;
 
@@ -41,6 +49,7 @@ public sealed class AttemptLog
     public void Take(int attempt, bool won, BL_MainController hub)
     {
         ArgumentNullException.ThrowIfNull(hub);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var currencies = hub.currencies;
         var money = currencies.Exists() && currencies.money.Exists() ? currencies.money.currencyValue : 0;
         var multiplier = won && currencies.Exists() ? currencies.GetPayMultiplier() : null;
@@ -48,7 +57,9 @@ public sealed class AttemptLog
         int[] levels = upgrades.Exists()
             ? [Level(upgrades.upgradeLvl_1), Level(upgrades.upgradeLvl_2), Level(upgrades.upgradeLvl_3)]
             : [0, 0, 0];
-        outcomes.Add(new AttemptOutcome(attempt, levelPlayed, won, endedAt - playStartedAt, endedAt, multiplier, money, levels, UnlockedNames()));
+        var outcome = new AttemptOutcome(attempt, levelPlayed, won, endedAt - playStartedAt, endedAt, multiplier, money, levels, UnlockedNames());
+        linesBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        outcomes.Add(outcome);
     }
 
     static int Level(Currency? upgrade) => upgrade.Exists() ? upgrade.currencyValue : 0;

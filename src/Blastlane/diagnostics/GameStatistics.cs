@@ -1,5 +1,6 @@
 using Korrin.GameTemplate;
 using Korrin.Platform.Hosting;
+using Korrin.Platform.Physics;
 using Korrin.Platform.UI;
 using Korrin.Utility;
 
@@ -34,6 +35,7 @@ public sealed class GameStatistics : IFrameHook
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Figures = new AttemptFigures(engine);
         AttemptLog = new AttemptLog(engine);
+        Figures.Log = AttemptLog;
         engine.Scenes.SceneLoaded += OnSceneLoaded;
         engine.Scenes.SceneUnloading += (_, _) => Figures.NoteSceneUnloading();
         FindHub();
@@ -67,6 +69,9 @@ public sealed class GameStatistics : IFrameHook
     public int LevelReached { get; private set; }
 
     public int Money { get; private set; }
+
+    /// <summary>The physics' hash of every body's pose after every step of the run (see <see cref="PhysicsWorld.PoseHash"/>).</summary>
+    public ulong PoseHash => PhysicsWorld.Of(engine).PoseHash;
 
     /// <summary>Nodes, physics bodies and managed memory at the end of each finished attempt.</summary>
     public AttemptFigures Figures { get; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Korrin.Platform.Hosting;
 
@@ -56,6 +57,7 @@ public sealed class RunReport
         json.WriteNumber("personsEaten", Game.PersonsEaten);
         json.WriteNumber("personsKnocked", Game.PersonsKnocked);
         json.WriteNumber("gatesPassed", Game.GatesPassed);
+        json.WriteString("poseHash", Game.PoseHash.ToString("x16", CultureInfo.InvariantCulture));
         json.WriteNumber("frames", Meter.Frames);
         json.WriteNumber("simulatedSeconds", Round(Meter.SimulatedSeconds));
         json.WriteNumber("wallSeconds", Round(Meter.WallSeconds));

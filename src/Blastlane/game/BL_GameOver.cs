@@ -35,6 +35,8 @@ public class BL_GameOver : GameOverController
         var isWin = IsWinType(_type);
         Outcome = isWin ? GameOverType.Win : GameOverType.Lose;
         mc.SetGameState(GameStateEnum.GameOver);
+        // What the run earned is on disk at the end of this frame, not at the end of the store's second.
+        Engine?.Store.RequestSave();
         StartRoutine(isWin ? GameOver_Win(_delay) : GameOver_Lose(_delay));
 
         // At once, before the level number can advance, so the report carries the level just played.

@@ -41,8 +41,7 @@ public static class GameLayers
         ArgumentNullException.ThrowIfNull(engine);
         var physics = PhysicsWorld.Of(engine);
         // One thread: the game's heaviest steps (a figure bursting, ragdolls in the finish zone) ran no faster on
-        // the worker threads, and on one thread the solver's faster mode solves the ragdolls' joints in about a
-        // quarter of the time.
+        // the worker threads, which kept several cores busy for it.
         physics.Multithreaded = false;
         physics.IgnoreLayerCollision(Debris, Figure);
         physics.IgnoreLayerCollision(Debris, Player);

@@ -4,7 +4,7 @@ namespace Korrin.Platform.Animation;
 /// Which nodes of a blocky figure are its limbs: their names, looked up anywhere below the animated node.
 /// Figures built with other names set them here.
 /// </summary>
-public sealed class BlockyRig
+public sealed class BlockyRig : ITemplateData
 {
     /// <summary>How many limbs a rig has: one per <see cref="Limb"/>.</summary>
     public const int LimbCount = 6;

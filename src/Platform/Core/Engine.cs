@@ -57,6 +57,9 @@ public sealed class Engine
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>True once <see cref="Shutdown"/> has run: a second call does nothing.</summary>
+    public bool IsShutDown { get; private set; }
+
     internal Lifecycle Lifecycle { get; }
     internal RoutineScheduler Routines { get; }
 
@@ -123,7 +126,7 @@ public sealed class Engine
         Routines.RunEndOfFrame();
         // Destroys asked for after the destroy step (late, drawing, end of frame) are done before the next frame.
         Lifecycle.RunDueDestroys(Time.TimeAsDouble);
-        Store.SaveIfDirty();
+        Store.SaveWhenDue();
     }
 
     void RunFixedSteps()
@@ -234,10 +237,13 @@ public sealed class Engine
 
     /// <summary>
     /// Ends the game: unloads every scene (so every destroy handler runs), releases the systems that hold native
-    /// resources and saves the store.
+    /// resources and saves the store, waiting for its last write. Only the first call does anything.
     /// </summary>
     public void Shutdown()
     {
+        if (IsShutDown)
+            return;
+        IsShutDown = true;
         Scenes.UnloadAll();
         foreach (var system in systems)
         {
@@ -245,7 +251,8 @@ public sealed class Engine
                 disposable.Dispose();
         }
 
-        if (Store.IsDirty)
-            Store.Save(); // a last try even after a failed save: this is the final chance
+        // A last try even after a failed save: this is the final chance.
+        if (Store.IsDirty && !Store.Save() && Store.FilePath is not null)
+            Log.Error($"Progress could not be saved on the way out ({Store.SaveProblem ?? "the disk did not answer"}); what changed since the last save to '{Store.FilePath}' is lost.");
     }
 }

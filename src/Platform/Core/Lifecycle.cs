@@ -82,7 +82,9 @@ internal sealed class Lifecycle
 
     void Register(Behaviour behaviour)
     {
-        var (update, late) = Overrides.GetOrAdd(behaviour.GetType(), FindOverrides);
+        if (!Overrides.TryGetValue(behaviour.GetType(), out var overrides))
+            Overrides.TryAdd(behaviour.GetType(), overrides = FindOverrides(behaviour));
+        var (update, late) = overrides;
         if (update && behaviour.updateSlot < 0)
         {
             behaviour.updateSlot = updates.Count;
@@ -119,13 +121,10 @@ internal sealed class Lifecycle
         }
     }
 
-    static (bool, bool) FindOverrides(Type type)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool Overrides(string name) =>
-            type.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-        return (Overrides(nameof(Behaviour.Update)), Overrides(nameof(Behaviour.LateUpdate)));
-    }
+    // A delegate to a virtual method binds the behaviour's own override: made once per kind of behaviour.
+    static (bool, bool) FindOverrides(Behaviour behaviour) =>
+        (new Action(behaviour.Update).Method.DeclaringType != typeof(Behaviour),
+         new Action(behaviour.LateUpdate).Method.DeclaringType != typeof(Behaviour));
 
     // ---- per-frame phases ----
 

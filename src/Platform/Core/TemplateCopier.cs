@@ -1,28 +1,39 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using Korrin.Platform.Logging;
 
 namespace Korrin.Platform;
 
 /// <summary>
 /// Copies a node tree with all its components. References to nodes and components inside the copied tree point to
 /// their copies; references outside it, shared assets and <see cref="SharedReferenceAttribute"/> objects stay
-/// shared; plain data objects, arrays and collections are copied; handlers bound to copied components are rebound
-/// to the copies.
+/// shared; data objects (<see cref="ITemplateData"/>), arrays, lists and dictionaries are copied; handlers bound to
+/// copied components are rebound to the copies.
+/// The copy reads fields by reflection, so the types it walks say so to the trimmer: engine objects and template
+/// data keep every instance field (<see cref="CopiedMembers"/>), and the lists and dictionaries are made through
+/// the constructors of their generic definitions, which the trimmer sees here.
 /// </summary>
 internal static class TemplateCopier
 {
+    /// <summary>What a copy reads and writes on the objects it walks: every instance field, a base class's private ones too.</summary>
+    internal const DynamicallyAccessedMemberTypes CopiedMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFieldsWithInherited;
+
     const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
-    static readonly ConcurrentDictionary<Type, bool> ValueTypesWithReferences = new();
     static readonly ConcurrentDictionary<Type, bool> SharedTypes = new();
+    static readonly ConcurrentDictionary<Type, bool> UnmarkedTypes = new();
     static readonly Func<object, object> ShallowClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
             .CreateDelegate<Func<object, object>>();
+    static readonly ConstructorInfo ListWithCapacity = typeof(List<>).GetConstructor([typeof(int)])!;
+    static readonly ConstructorInfo EmptyDictionary = typeof(Dictionary<,>).GetConstructor(Type.EmptyTypes)!;
 
-    // Default is the value a reset field gets: boxed once per field, since SetValue only reads it.
-    readonly record struct FieldPlan(FieldInfo Field, FieldRule Rule, object? Default = null);
+    readonly record struct FieldPlan(FieldInfo Field, FieldRule Rule);
 
     enum FieldRule { Copy, Reset, Keep }
 
@@ -59,7 +70,7 @@ internal static class TemplateCopier
         var root = CopyNodes(source, null, map, pairs);
 
         foreach (var (_, copy) in pairs)
-            RemapFields(copy, map);
+            RemapFields(copy, copy.GetType(), map);
         foreach (var (original, copy) in pairs)
         {
             ((Node)map[original.Node]).AddCopiedComponent(copy);
@@ -102,15 +113,15 @@ internal static class TemplateCopier
         return copy;
     }
 
-    static void RemapFields(object target, Dictionary<object, object> map)
+    static void RemapFields(object target, [DynamicallyAccessedMembers(CopiedMembers)] Type type, Dictionary<object, object> map)
     {
-        foreach (var plan in PlanFor(target.GetType()))
+        foreach (var plan in PlanFor(type))
         {
             var field = plan.Field;
             switch (plan.Rule)
             {
                 case FieldRule.Reset:
-                    field.SetValue(target, plan.Default);
+                    field.SetValue(target, null); // a value type's field takes its default
                     break;
                 case FieldRule.Copy:
                     var value = field.GetValue(target);
@@ -142,9 +153,12 @@ internal static class TemplateCopier
             return value;
         if (type.IsValueType)
         {
-            if (!HasReferences(type))
-                return value;
-            RemapFields(value, map); // a boxed copy already: fix its fields in place
+            // A boxed copy already: its fields are fixed in place. Other structs are copied bit by bit: a struct
+            // that holds references says so by its interface (tuples are known).
+            if (value is ITemplateData data)
+                RemapFields(value, TypeOf(data), map);
+            else if (value is ITuple tuple && TupleConstructor(type) is { } constructor)
+                return CopyTuple(tuple, constructor, map);
             return value;
         }
 
@@ -166,13 +180,13 @@ internal static class TemplateCopier
 
                 return arrayCopy;
             case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
-                var listCopy = (IList)Activator.CreateInstance(type, list.Count)!;
+                var listCopy = (IList)ConstructorOf(ListWithCapacity, type).Invoke([list.Count]);
                 map[value] = listCopy;
                 foreach (var item in list)
                     listCopy.Add(CopyValue(item, map));
                 return listCopy;
             case IDictionary dictionary when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>):
-                var dictionaryCopy = (IDictionary)Activator.CreateInstance(type)!;
+                var dictionaryCopy = (IDictionary)ConstructorOf(EmptyDictionary, type).Invoke(null);
                 map[value] = dictionaryCopy;
                 foreach (DictionaryEntry entry in dictionary)
                     dictionaryCopy.Add(CopyValue(entry.Key, map)!, CopyValue(entry.Value, map));
@@ -182,11 +196,54 @@ internal static class TemplateCopier
         if (type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal)))
             return value; // library objects other than the collections above are shared
 
+        if (value is not ITemplateData template)
+        {
+            if (UnmarkedTypes.TryAdd(type, true))
+                Log.Error($"A template copy met a {type.FullName}, which is neither an engine object nor template data: the copy shares it. Mark its class ITemplateData to have it copied.");
+            map[value] = value;
+            return value;
+        }
+
         var plain = ShallowClone(value);
         map[value] = plain;
-        RemapFields(plain, map);
+        RemapFields(plain, TypeOf(template), map);
         return plain;
     }
+
+    // The constructor of each tuple arity up to 7, on the generic definitions the trimmer sees here.
+    static readonly Dictionary<Type, ConstructorInfo> TupleDefinitions = new[]
+    {
+        typeof(ValueTuple<>).GetConstructors()[0], typeof(ValueTuple<,>).GetConstructors()[0],
+        typeof(ValueTuple<,,>).GetConstructors()[0], typeof(ValueTuple<,,,>).GetConstructors()[0],
+        typeof(ValueTuple<,,,,>).GetConstructors()[0], typeof(ValueTuple<,,,,,>).GetConstructors()[0],
+        typeof(ValueTuple<,,,,,,>).GetConstructors()[0],
+    }.ToDictionary(static c => c.DeclaringType!);
+
+    static readonly ConcurrentDictionary<Type, ConstructorInfo?> TupleConstructors = new();
+
+    /// <summary>The constructor of a value tuple type that holds references; none for any other type.</summary>
+    static ConstructorInfo? TupleConstructor(Type type) =>
+        TupleConstructors.GetOrAdd(type, static t =>
+            t.IsGenericType && TupleDefinitions.TryGetValue(t.GetGenericTypeDefinition(), out var open)
+            && !Array.TrueForAll(t.GetGenericArguments(), IsPlainElement)
+                ? ConstructorOf(open, t)
+                : null);
+
+    // A tuple is made anew from its items, each copied.
+    static object CopyTuple(ITuple tuple, ConstructorInfo constructor, Dictionary<object, object> map)
+    {
+        var items = new object?[tuple.Length];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = CopyValue(tuple[i], map);
+        return constructor.Invoke(items);
+    }
+
+    [return: DynamicallyAccessedMembers(CopiedMembers)]
+    static Type TypeOf(ITemplateData data) => data.GetType();
+
+    // The constructor of a generic definition, bound to the element types of the collection being copied.
+    static ConstructorInfo ConstructorOf(ConstructorInfo definition, Type constructed) =>
+        (ConstructorInfo)MethodBase.GetMethodFromHandle(definition.MethodHandle, constructed.TypeHandle)!;
 
     static Delegate? RemapDelegate(Delegate handler, Dictionary<object, object> map)
     {
@@ -205,9 +262,16 @@ internal static class TemplateCopier
         return changed ? Delegate.Combine(calls) : handler;
     }
 
-    static FieldPlan[] PlanFor(Type type) => Plans.GetOrAdd(type, BuildPlan);
+    static FieldPlan[] PlanFor([DynamicallyAccessedMembers(CopiedMembers)] Type type)
+    {
+        if (Plans.TryGetValue(type, out var known))
+            return known;
+        var plan = BuildPlan(type);
+        Plans.TryAdd(type, plan);
+        return plan;
+    }
 
-    static FieldPlan[] BuildPlan(Type type)
+    static FieldPlan[] BuildPlan([DynamicallyAccessedMembers(CopiedMembers)] Type type)
     {
         var plans = new List<FieldPlan>();
         for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType) && !IsEngineBase(t); t = t.BaseType)
@@ -215,7 +279,7 @@ internal static class TemplateCopier
             foreach (var field in t.GetFields(InstanceFields))
             {
                 if (field.IsDefined(typeof(NotCopiedAttribute)))
-                    plans.Add(new(field, FieldRule.Reset, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null));
+                    plans.Add(new(field, FieldRule.Reset));
                 else if (field.IsDefined(typeof(SharedReferenceAttribute)))
                     continue;
                 else if (!IsPlainElement(field.FieldType))
@@ -228,28 +292,14 @@ internal static class TemplateCopier
 
     static bool IsEngineBase(Type t) => t == typeof(EngineObject) || t == typeof(Component) || t == typeof(Behaviour);
 
-    /// <summary>True for types whose values a shallow copy already copies completely.</summary>
-    static bool IsPlainElement(Type type) =>
-        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
-        || (type.IsValueType && !HasReferences(type));
-
-    static bool HasReferences(Type valueType) =>
-        ValueTypesWithReferences.GetOrAdd(valueType, static t =>
-        {
-            if (t.IsPrimitive || t.IsEnum || t.IsPointer)
-                return false;
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                var fieldType = field.FieldType;
-                if (!fieldType.IsValueType || (fieldType != t && HasReferences(fieldType)))
-                    return true;
-            }
-
-            return false;
-        });
+    /// <summary>True for types whose values a shallow copy already copies completely: all but template data among the structs.</summary>
+    static bool IsPlainElement(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal)
+               || (type.IsValueType && !typeof(ITemplateData).IsAssignableFrom(type) && TupleConstructor(type) is null);
+    }
 
     static bool IsShared(Type type) =>
-        SharedTypes.GetOrAdd(type, static t =>
-            t.IsDefined(typeof(SharedReferenceAttribute), inherit: true)
-            || Array.Exists(t.GetInterfaces(), static i => i.IsDefined(typeof(SharedReferenceAttribute))));
+        SharedTypes.GetOrAdd(type, static t => t.IsDefined(typeof(SharedReferenceAttribute), inherit: true));
 }

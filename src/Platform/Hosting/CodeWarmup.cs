@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Threading;
@@ -11,6 +12,8 @@ namespace Korrin.Platform.Hosting;
 /// for the just-in-time compiler the first time a path is taken (the first figure hit compiled about 90 methods
 /// in its frame). It compiles what a first call would, and runs nothing: no static constructor either. Generic
 /// methods are left to their first call, as the kinds they are used with are not known here.
+/// It lists every type, which a trimmed build cannot promise to have kept: the game's trimmed build, whose code is
+/// compiled ahead anyway, does not start it.
 /// </summary>
 public static class CodeWarmup
 {
@@ -21,6 +24,7 @@ public static class CodeWarmup
     static bool started;
 
     /// <summary>Starts compiling on its own thread, once per process.</summary>
+    [RequiresUnreferencedCode("Lists every type of the assemblies, which a trimmed build may not have kept.")]
     public static void Start(params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
@@ -34,6 +38,7 @@ public static class CodeWarmup
         new Thread(() => RunLogged(assemblies)) { IsBackground = true, Name = "Code warm-up" }.Start();
     }
 
+    [RequiresUnreferencedCode("Lists every type of the assemblies.")]
     static void RunLogged(Assembly[] assemblies)
     {
         try
@@ -47,6 +52,7 @@ public static class CodeWarmup
         }
     }
 
+    [RequiresUnreferencedCode("Lists every type of the assemblies.")]
     static void Run(Assembly[] assemblies)
     {
         var timer = Stopwatch.StartNew();
@@ -63,6 +69,7 @@ public static class CodeWarmup
     }
 
     /// <summary>Compiles the methods and constructors of <paramref name="types"/>: how many were, and how many the runtime refused.</summary>
+    [RequiresUnreferencedCode("Reads the methods of types that a trimmed build may have cut.")]
     internal static (int Compiled, int Refused) Compile(IEnumerable<Type> types)
     {
         var (compiled, refused) = (0, 0);
@@ -98,6 +105,7 @@ public static class CodeWarmup
         }
     }
 
+    [RequiresUnreferencedCode("Lists every type of the assembly.")]
     static Type[] TypesOf(Assembly assembly)
     {
         try

@@ -34,8 +34,29 @@ public sealed class FrameMeter : IFrameHook
     /// <summary>The sum of the frames' times: the seconds the game lived through.</summary>
     public double SimulatedSeconds { get; private set; }
 
-    /// <summary>Seconds on the wall clock from the start of the first frame to the end of the last.</summary>
-    public double WallSeconds => frames == 0 ? 0.0 : Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds;
+    /// <summary>
+    /// Seconds on the wall clock from the start of the first frame to the end of the last, without the readings
+    /// taken aside between frames (<see cref="BeginAside"/>).
+    /// </summary>
+    public double WallSeconds => frames == 0 ? 0.0 : (Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded) - aside).TotalSeconds;
+
+    /// <summary>
+    /// Starts a reading between frames that is no part of the run (a report's full collection to weigh the live
+    /// memory): until <see cref="EndAside"/> its time is left out of the wall time.
+    /// </summary>
+    public void BeginAside() => asideStarted = Stopwatch.GetTimestamp();
+
+    public void EndAside()
+    {
+        if (asideStarted == 0)
+            return;
+        if (frames > 0)
+            aside += Stopwatch.GetElapsedTime(asideStarted);
+        asideStarted = 0;
+    }
+
+    long asideStarted;
+    TimeSpan aside;
 
     /// <summary>
     /// Garbage collections (of any generation) inside the frames of play after the warm-up; collections between
@@ -131,7 +152,7 @@ public sealed class FrameMeter : IFrameHook
         TotalWorkMilliseconds += cost.WorkSeconds * 1000.0;
         SimulatedSeconds += cost.FrameTime;
         lastFrameEnded = Stopwatch.GetTimestamp();
-        slowestSecond.Add(Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded).TotalSeconds);
+        slowestSecond.Add((Stopwatch.GetElapsedTime(firstFrameStarted, lastFrameEnded) - aside).TotalSeconds);
     }
 
     /// <summary>Milliseconds of each frame's work, drawing left out, over the frames of play.</summary>

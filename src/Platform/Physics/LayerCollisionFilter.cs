@@ -15,7 +15,8 @@ namespace Korrin.Platform.Physics;
 /// standing figures alone make thousands of pairs of kinematic neighbours that can never touch; kept out, they
 /// cost nothing. A pair is only weighed when one of its shapes enters the tree, leaves its bounds or wakes, so
 /// whatever else can turn a refused pair into a touching one (a layer, trigger or joint change) has the world
-/// weigh that body's shapes again; Jitter2 does so itself for a change of motion type.
+/// weigh that body's shapes again; Jitter2 does so itself for a change of motion type. The tree asks it again for
+/// every kept pair at every step, so it also serves as the only filter of the narrow phase.
 /// </remarks>
 internal sealed class LayerCollisionFilter(uint[] ignoredLayers) : IBroadPhaseFilter
 {

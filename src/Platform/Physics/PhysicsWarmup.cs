@@ -87,8 +87,9 @@ public static class PhysicsWarmup
         using var world = new World
         {
             SubstepCount = 2,
-            BroadPhaseFilter = new LayerCollisionFilter(new uint[32]),
+            SolveMode = SolveMode.Deterministic,
         };
+        world.DynamicTree.Filter = new LayerCollisionFilter(new uint[32]).MayPair;
         var road = Body(world, new BoxShape(20f, 1f, 40f), new JVector(0f, -0.5f, 0f), MotionType.Static);
         var runner = Body(world, new CapsuleShape(0.4f, 1f), new JVector(0f, 0.9f, -3f), MotionType.Kinematic);
         runner.Velocity = new JVector(0f, 0f, 4f);
@@ -118,11 +119,9 @@ public static class PhysicsWarmup
                 }
             }
 
-            // Both of Jitter2's paths: one thread in the regular mode, and the worker threads in the deterministic
-            // mode once enough bodies are awake. Two threaded steps compile that path; more would only keep every
-            // core spinning through the warm-up.
+            // Both of the solver's paths: one thread, and the worker threads once enough bodies are awake. Two
+            // threaded steps compile that path; more would only keep every core spinning through the warm-up.
             var threaded = step is 25 or 60;
-            world.SolveMode = threaded ? SolveMode.Deterministic : SolveMode.Regular;
             world.Step(Step, multiThread: threaded);
             world.DynamicTree.RayCast(new JVector(0f, 5f, 0f), -JVector.UnitY, 10f, null, null, out _, out _, out _);
             var a = blocks[0];

@@ -11,11 +11,14 @@ namespace Korrin.Platform.Physics;
 /// overlaps are found and reported. Layers and a collision matrix decide what touches what.
 /// </summary>
 /// <remarks>
-/// The same inputs give the same run, bit for bit, and everything here walks lists in a fixed order. With threads
-/// allowed (<see cref="Multithreaded"/>) the solver runs in Jitter2's deterministic mode, which keeps a fixed order
-/// however many worker threads share the step: a run on one thread and one on fifteen end the same. Without, it
-/// runs on one thread in Jitter2's regular mode, which repeats there too and solves joints several times faster;
-/// spread over threads that mode would not repeat.
+/// The same inputs give the same run, and everything here walks lists in a fixed order. The solver runs in
+/// Jitter2's deterministic mode, on one thread or on many: its order does not depend on the worker threads, so a
+/// run on one thread and one on fifteen end the same. The regular mode parts from one process to the next at the
+/// first contacts, as it solves them in the order of a pair table placed by the process's random hash seed; it
+/// was no faster over ten levels of the game, though a finish zone's ragdoll pile steps about a fifth faster in
+/// it. The deterministic mode still keeps the contacts that start in the same step in that table's order: where
+/// several ragdolls meet at once, two processes can part by a rounding error.
+/// Each step's poses are hashed (<see cref="PoseHash"/>) so that two runs can be compared from outside.
 /// Bodies that leave the world are taken out of Jitter2 at the next safe point, never inside a step or while
 /// trigger callbacks run, and at once when their scene unloads.
 /// </remarks>
@@ -70,28 +73,10 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
 
     /// <summary>
     /// Lets steps spread over Jitter2's worker threads when enough bodies are awake (see
-    /// <see cref="MultithreadedFromAwakeBodies"/>), with results that do not depend on the threads. Off, every step
-    /// runs on one thread in the faster regular mode: a run repeats as well, but does not end pose for pose as the
-    /// same run with threads allowed.
+    /// <see cref="MultithreadedFromAwakeBodies"/>); off, every step runs on the calling thread. Either way a run
+    /// ends pose for pose the same.
     /// </summary>
-    public bool Multithreaded
-    {
-        get => multithreaded;
-        set
-        {
-            multithreaded = value;
-            if (jitter is not null)
-                jitter.SolveMode = SolveModeFor(value);
-        }
-    }
-
-    bool multithreaded = true;
-
-    // Threads need the deterministic mode, whose order does not depend on them. On one thread the regular mode
-    // repeats as well, and solves joints several times faster (a finish zone's ragdolls: 0.8 against 2.8 ms a
-    // step). A step's mode must not change with its awake bodies: the deterministic mode leaves Jitter2's lists in
-    // an order that depends on the threads, which the next step in the regular mode would follow.
-    static SolveMode SolveModeFor(bool multithreaded) => multithreaded ? SolveMode.Deterministic : SolveMode.Regular;
+    public bool Multithreaded { get; set; } = true;
 
     /// <summary>
     /// Awake bodies from which a step goes to the worker threads. Below it, waking them costs more than they win,
@@ -103,6 +88,21 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     public int MultithreadedFromAwakeBodies { get; set; } = DefaultMultithreadedFromAwakeBodies;
 
     public const int DefaultMultithreadedFromAwakeBodies = 600;
+
+    /// <summary>
+    /// Runs every step on <paramref name="threads"/> of Jitter2's worker threads (1: each on the calling thread),
+    /// whatever <see cref="Multithreaded"/> and <see cref="MultithreadedFromAwakeBodies"/> say, for checking that
+    /// a run does not depend on its threads. The worker count is Jitter2's, shared by every world.
+    /// </summary>
+    public void PinThreads(int threads)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        pinnedThreads = threads;
+        if (threads > 1)
+            Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
+    }
+
+    int? pinnedThreads;
 
     /// <summary>Whether the last step ran on the worker threads.</summary>
     public bool LastStepMultithreaded { get; private set; }
@@ -207,9 +207,12 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             ConnectPendingJoints();
         ReadNodes(deltaTime);
         PutAskedToSleep();
-        LastStepMultithreaded = Multithreaded && jitter.RigidBodies.ActiveCount >= MultithreadedFromAwakeBodies;
+        LastStepMultithreaded = pinnedThreads is { } pinned
+            ? pinned > 1
+            : Multithreaded && jitter.RigidBodies.ActiveCount >= MultithreadedFromAwakeBodies;
         jitter.Step(deltaTime, LastStepMultithreaded);
         WriteNodes();
+        HashPoses();
         triggers.Detect(jitter);
         triggers.Dispatch();
         FlushRemovals();
@@ -227,9 +230,10 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         {
             Gravity = gravity.ToJitter(),
             SubstepCount = substepCount,
-            SolveMode = SolveModeFor(multithreaded),
-            BroadPhaseFilter = filter,
+            SolveMode = SolveMode.Deterministic,
         };
+        // The tree's filter is asked for every kept pair at every step, and it refuses all that the layer filter
+        // would: Jitter2's own broad-phase filter, asked again for the same pairs, would only repeat it.
         world.DynamicTree.Filter = pairFilter;
         return world;
     }
@@ -357,6 +361,8 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
     // the step visit only these and the bodies Jitter2 woke, not every body in the world.
     readonly List<PhysicsBody> awakeDynamic = [];
     readonly List<PhysicsBody> written = [];
+    readonly List<PhysicsBody> woken = [];
+    static readonly Comparison<PhysicsBody> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
 
     // Bodies the walk over the nodes must look at, by slot: their node moved (the node tells, see
     // Node.physicsBody), or they are new, driven or awake. The rest are passed over without touching them or
@@ -515,17 +521,18 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
         return true;
     }
 
-    static void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
+    void Place(PhysicsBody body, Vector3 position, Quaternion rotation)
     {
         body.Jitter.Position = position.ToJitter();
         body.Jitter.Orientation = rotation.ToJitter();
+        HashPlaced(body);
         body.SyncedPosition = position;
         body.SyncedRotation = rotation;
     }
 
     // A kinematic body reaches its node's pose through a velocity, so that what it meets is pushed away rather
     // than dug out of it; a jump too large for that (a respawn) places it instead.
-    static void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaTime)
+    void Drive(PhysicsBody body, Vector3 position, Quaternion rotation, float deltaTime)
     {
         var live = body.Jitter;
         var delta = position - live.Position.ToNumerics();
@@ -559,13 +566,21 @@ public sealed partial class PhysicsWorld : IFixedStep, IDisposable
             Write(awakeDynamic[i]);
 
         // Bodies woken during the step (hit by another, or their island woke): asleep bodies are not looked at
-        // before a step, so nothing but having been written tells these apart.
+        // before a step, so nothing but having been written tells these apart. Jitter2 keeps its awake bodies in
+        // the order they woke, which follows its pair table and so differs from process to process; they are
+        // written in the world's own order, as a node written before the body above it is moved again with it.
         var active = jitter!.RigidBodies.Active;
         for (var i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is PhysicsBody { IsDynamic: true, Written: false } body)
-                Write(body);
+                woken.Add(body);
         }
+
+        if (woken.Count > 1)
+            woken.Sort(BySlot);
+        for (var i = 0; i < woken.Count; i++)
+            Write(woken[i]);
+        woken.Clear();
 
         // Read back only once every body is written: a body's node may hang below another body's node.
         for (var i = 0; i < written.Count; i++)

@@ -8,8 +8,11 @@ namespace Korrin.Platform.Storage;
 /// </summary>
 public sealed partial class KeyValueStore
 {
-    /// <summary>Renames the folder at <paramref name="path"/> out of the way; throws, naming the cause, when it cannot.</summary>
-    static void MoveFolderAside(string path)
+    /// <summary>
+    /// Renames the folder at <paramref name="path"/> out of the way and returns the warning that says where to;
+    /// throws, naming the cause, when it cannot.
+    /// </summary>
+    internal static string MoveFolderAside(string path)
     {
         const string InTheWay = "is a folder, in the place where progress is written before it replaces the saved file";
         var aside = FreeAsideName(path, "blocked")
@@ -23,7 +26,7 @@ public sealed partial class KeyValueStore
             throw new IOException($"'{path}' {InTheWay}, and it could not be moved aside ({e.Message.TrimEnd('.')}); move or rename it.", e);
         }
 
-        Log.Warning($"'{path}' {InTheWay}; it was moved, unchanged, to '{aside}'.");
+        return $"'{path}' {InTheWay}; it was moved, unchanged, to '{aside}'.";
     }
 
     static string? SetAside(string path, string why)

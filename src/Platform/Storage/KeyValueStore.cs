@@ -6,8 +6,10 @@ namespace Korrin.Platform.Storage;
 
 /// <summary>
 /// The persistent integer key-value store (the player's progress). Values live in memory and are written to a
-/// JSON file whenever a frame changed one, and on exit. Writes are atomic: a temporary file is written, flushed to
-/// disk and renamed over the old one, so an interrupted write never leaves half a file. A file that cannot be
+/// JSON file off the game's thread: at the end of a frame that changed one, at most once a second unless the game
+/// asks for a write at once (<see cref="RequestSave"/>), and on exit, which waits for it. Writes are atomic: a
+/// temporary file is written, flushed to disk and renamed over the old one, and the folder is flushed, so an
+/// interrupted write never leaves half a file and a finished one survives a power loss. A file that cannot be
 /// read (damaged, not an ordinary file, too large) or that a newer game wrote is renamed aside with a warning that
 /// names it, and play starts from defaults; entries that are not whole numbers are left out and reported, and a
 /// key given twice keeps its last value and is reported (the file kept aside, so the earlier value is not lost).
@@ -17,9 +19,20 @@ public sealed partial class KeyValueStore
     public const string DefaultFileName = "prefs.json";
 
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    int changesSinceSave;
-    int changesAtFailedSave = -1;
+    readonly TimeProvider clock;
+    readonly Action<string> flushFolder;
+    readonly TimeSpan writerIdleEnd;
+    StoreWriter? writer;
+    List<WriteReport> reports = [];
     bool writeBlocked;
+
+    // Every change counts up the version; a write carries the version it was handed, so what is on disk is known.
+    long version;
+    long handedVersion;
+    long savedVersion;
+    long failedVersion = -1;
+    long? lastHandOver;
+    bool saveRequested;
 
     /// <summary>The name under which the file says which version of the format it is written in.</summary>
     public const string FormatKey = "$format";
@@ -30,13 +43,28 @@ public sealed partial class KeyValueStore
     /// <summary>No progress file is anywhere near this size; a larger one is damaged.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    KeyValueStore(string? filePath) => FilePath = filePath;
+    /// <summary>How long changes wait to be written together, unless the game asks for a write at once.</summary>
+    public static readonly TimeSpan SaveInterval = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long exit waits for the last write before it gives up on a disk that does not answer.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(30);
+
+    KeyValueStore(string? filePath, TimeProvider clock, Action<string> flushFolder, TimeSpan writerIdleEnd)
+    {
+        FilePath = filePath;
+        this.clock = clock;
+        this.flushFolder = flushFolder;
+        this.writerIdleEnd = writerIdleEnd;
+    }
 
     /// <summary>The file the store is kept in; none for a store that lives only in memory.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True when a value changed since the last successful write.</summary>
-    public bool IsDirty => changesSinceSave > 0;
+    /// <summary>True while a change is not known to be on disk (not yet written, being written, or its write failed).</summary>
+    public bool IsDirty => savedVersion != version;
+
+    /// <summary>The writes of the file finished so far, well or not (each one a temporary file renamed over it).</summary>
+    public int Writes => writer?.Writes ?? 0;
 
     public int Count => values.Count;
 
@@ -47,12 +75,19 @@ public sealed partial class KeyValueStore
     public string? SetAsidePath { get; private set; }
 
     /// <summary>A store that is never written anywhere (tests, tools).</summary>
-    public static KeyValueStore InMemory() => new(null);
+    public static KeyValueStore InMemory() => new(null, TimeProvider.System, FolderFlush.Flush, StoreWriter.DefaultIdleEnd);
 
     /// <summary>Opens the store kept in <paramref name="folder"/>; never throws for a missing or damaged file.</summary>
-    public static KeyValueStore Open(string folder, string fileName = DefaultFileName)
+    public static KeyValueStore Open(string folder, string fileName = DefaultFileName) =>
+        Open(folder, TimeProvider.System, FolderFlush.Flush, fileName: fileName);
+
+    /// <summary>
+    /// Opens the store with its clock for the time between writes, its way of flushing the folder and how long its
+    /// writer thread waits for more before it ends.
+    /// </summary>
+    internal static KeyValueStore Open(string folder, TimeProvider clock, Action<string> flushFolder, TimeSpan? writerIdleEnd = null, string fileName = DefaultFileName)
     {
-        var store = new KeyValueStore(Path.Combine(folder, fileName));
+        var store = new KeyValueStore(Path.Combine(folder, fileName), clock, flushFolder, writerIdleEnd ?? StoreWriter.DefaultIdleEnd);
         store.Load();
         // Asked now, not at the first change, so that the player hears it before playing for nothing.
         if (!store.writeBlocked && WriteProbe.ForFolder(folder) is { } problem)
@@ -90,102 +125,13 @@ public sealed partial class KeyValueStore
         if (values.TryGetValue(key, out var old) && old == value)
             return;
         values[key] = value;
-        changesSinceSave++;
+        version++;
     }
 
     public void DeleteKey(string key)
     {
         if (values.Remove(key))
-            changesSinceSave++;
-    }
-
-    /// <summary>Writes the file if a value changed since the last write. A write that failed is retried only after a new change.</summary>
-    public void SaveIfDirty()
-    {
-        if (IsDirty && changesAtFailedSave != changesSinceSave)
-            Save();
-    }
-
-    /// <summary>Writes the file now. Returns false (after logging why) when it could not be written.</summary>
-    public bool Save()
-    {
-        if (FilePath is null)
-        {
-            changesSinceSave = 0;
-            return true;
-        }
-
-        if (writeBlocked)
-            return false;
-
-        var temporary = FilePath + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(FilePath)!;
-            if (!Directory.Exists(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = CreateTemporary(temporary))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, FilePath, overwrite: true);
-            changesSinceSave = 0;
-            changesAtFailedSave = -1;
-            if (SaveProblem is not null)
-                Log.Info($"Progress is saved to '{FilePath}' again.");
-            SaveProblem = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            changesAtFailedSave = changesSinceSave;
-            // Told once, not at every change: the store keeps trying while the game runs.
-            if (SaveProblem is null)
-                Log.Error($"Could not save progress to '{FilePath}': {e.Message} It is kept in memory and saved again with the next change.");
-            SaveProblem = e.Message;
-            return false;
-        }
-    }
-
-    /// <summary>
-    /// Creates the temporary file anew, never opening one that is there: whatever sits at its name (a planted
-    /// link to another file included) is removed, not written through.
-    /// </summary>
-    static FileStream CreateTemporary(string temporary)
-    {
-        try
-        {
-            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException) when (File.Exists(temporary) || new FileInfo(temporary).LinkTarget is not null)
-        {
-            File.Delete(temporary);
-            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-        catch (IOException) when (Directory.Exists(temporary))
-        {
-            // A folder may hold the player's own files: it is moved aside whole, never deleted.
-            MoveFolderAside(temporary);
-            return new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-        }
-    }
-
-    byte[] Serialize()
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteNumber(FormatKey, Format);
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-                writer.WriteNumber(key, values[key]);
-            writer.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+            version++;
     }
 
     void Load()
@@ -227,7 +173,7 @@ public sealed partial class KeyValueStore
                 Log.Warning($"Saved progress '{path}' has entries that are not whole numbers ({Shown(badKeys, quoted: false)}); {kept}. The other entries were loaded.");
             if (repeatedKeys.Count > 0)
                 Log.Warning($"Saved progress '{path}' gives {(repeatedKeys.Count == 1 ? "the key" : "the keys")} {Shown(repeatedKeys, quoted: true)} more than once; the last good value of each was loaded, and {kept}.");
-            changesSinceSave++; // write a clean file at the next save
+            version++; // write a clean file at the next save
         }
     }
 
@@ -255,7 +201,7 @@ public sealed partial class KeyValueStore
 
         SetAsidePath = moved;
         Log.Warning($"Saved progress '{path}' {trouble}; it was kept as '{moved}'. Play starts from defaults.");
-        changesSinceSave++; // write a clean file at the next save
+        version++; // write a clean file at the next save
     }
 
     /// <summary>Reads the file's entries; returns why the whole file is unreadable, or none.</summary>

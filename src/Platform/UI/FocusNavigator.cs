@@ -4,9 +4,9 @@ namespace Korrin.Platform.UI;
 /// Moves the interface's focus (<see cref="UISystem.Focused"/>) between the controls a player could press, as a
 /// d-pad or arrow keys do: to the nearest control whose middle lies in the direction pressed, preferring those
 /// straight ahead over those off to the side. A focused slider takes left and right as a change of its value.
-/// Allocates nothing once its list has grown to the number of controls.
+/// Allocates nothing once its list has grown to the number of controls. A template copy gets a navigator of its own.
 /// </summary>
-public sealed class FocusNavigator
+public sealed class FocusNavigator : ITemplateData
 {
     /// <summary>How far one press moves a focused slider.</summary>
     public const float SliderStep = 0.1f;

@@ -45,6 +45,41 @@ public sealed class CommandLineTests
         Assert.Equal([file], Directory.GetFileSystemEntries(folder.Path)); // nothing was written on the way
     }
 
+    [Fact]
+    public void Help_lists_every_option_the_readme_names_and_shows_an_optional_value_as_optional()
+    {
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        // The balance tool's section names the tool's own options; dotnet's appear in the commands that start the game.
+        var balance = readme.IndexOf("## Balance", StringComparison.Ordinal);
+        var game = balance < 0 ? readme : readme[..balance] + readme[readme.IndexOf("\n## ", balance + 1, StringComparison.Ordinal)..];
+        string[] dotnets = ["--project", "--filter", "--self-contained"];
+        var named = System.Text.RegularExpressions.Regex.Matches(game, @"(?<![\w-])--[a-z][a-z-]*")
+            .Select(m => m.Value).Distinct().Except(dotnets).ToList();
+
+        var run = GameProcess.RunWithoutDisplay("--help");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var listed = run.Output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith('-')).ToList();
+        Assert.Contains("--check-data", named);
+        Assert.All(named, option => Assert.True(
+            listed.Exists(l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"(^|, ){option}( |$)")), $"--help does not list {option}:\n{run.Output}"));
+        Assert.Contains(listed, l => l.StartsWith("--check-data [FOLDER] ", StringComparison.Ordinal));
+        Assert.Contains(listed, l => l.StartsWith("--frames <N> ", StringComparison.Ordinal));
+        Assert.Contains(listed, l => l.StartsWith("--headless ", StringComparison.Ordinal));
+        Assert.DoesNotContain(listed, l => l.StartsWith("--dev-fault", StringComparison.Ordinal)); // the crash checks' own
+    }
+
+    static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Blastlane.slnx")))
+                return folder.FullName;
+        }
+
+        throw new InvalidOperationException($"No Blastlane.slnx above {AppContext.BaseDirectory}.");
+    }
+
     // A file renamed over a pipe or a device replaced it with a plain file; one written into a pipe waits for ever,
     // and a replay read from one waited for ever or filled the memory.
     [Theory]

@@ -38,8 +38,8 @@ public sealed class TerminateTests
         using var written = JsonDocument.Parse(File.ReadAllText(report));
         var reportedMoney = written.RootElement.GetProperty("money").GetInt32();
         Assert.True(reportedMoney > 0, log);
-        // What the run reports is what it saved; money still flying to the counter is paid on the way out.
-        Assert.InRange(Stored(store, "blastlane.money"), reportedMoney, int.MaxValue);
+        // What the run reports is what it saved, money still flying to the counter included.
+        Assert.Equal(reportedMoney, Stored(store, "blastlane.money"));
         Assert.Equal(written.RootElement.GetProperty("levelReached").GetInt32(), Stored(store, "blastlane_LevelsController_currentLevel"));
     }
 

@@ -201,16 +201,20 @@ public class CopyIsolationTests
     }
 
     [Theory]
-    [InlineData("CopyIsolationTests.Planted.walking (Routine): cloned")]
-    [InlineData("CopyIsolationTests.Planted.tweens (TweenRunner): cloned")]
+    [InlineData("CopyIsolationTests.Planted.walking (Routine): shared, one live handle")]
     [InlineData("CopyIsolationTests.Planted.seen (HashSet<Node>): shared")]
     [InlineData("CopyIsolationTests.Planted.lanes (List<Queue<int>>): shared")]
+    [InlineData("CopyIsolationTests.Planted.unmarked (CopyIsolationTests.Unmarked): shared as it stands, a data object not marked")]
+    [InlineData("CopyIsolationTests.Planted.pocket (CopyIsolationTests.Pocket): copied bit by bit")]
+    [InlineData("CopyIsolationTests.Notes.marks (Stack<int>): shared")] // template data is swept as components are
     public void The_field_sweep_names_a_field_left_without_not_copied(string expected)
     {
         var offenders = CopyLeakFinder.FieldsTheCopierWouldMishandle(typeof(CopyIsolationTests).Assembly);
 
         Assert.Contains(offenders, o => o.StartsWith(expected, StringComparison.Ordinal));
         Assert.DoesNotContain(offenders, o => o.StartsWith("CopyIsolationTests.Pacer.", StringComparison.Ordinal));
+        // The engine's own tween runner is shared by the copy, as the engine is.
+        Assert.DoesNotContain(offenders, o => o.StartsWith("CopyIsolationTests.Planted.tweens ", StringComparison.Ordinal));
     }
 
     // ----- The check itself: each planted leak is reported, and nothing else. -----
@@ -226,10 +230,9 @@ public class CopyIsolationTests
         { Plant.HandlerKeptByMark, "Planted: CopyIsolationTests.Planted.onStep (Action to CopyIsolationTests.Planted.Step) is bound to the original's CopyIsolationTests.Planted on 'Planted'" },
         { Plant.SharedTallyHoldingNode, "Planted: CopyIsolationTests.Planted.tally (CopyIsolationTests.Tally) is shared data that holds 'Planted' (Node) of the copied tree" },
         { Plant.Closure, "Planted: CopyIsolationTests.Planted.counter (Action to " },
-        { Plant.RoutineCloned, "Planted: CopyIsolationTests.Planted.walking (Routine) is a clone of the original's live handle" },
-        { Plant.TweenCloned, "Planted: CopyIsolationTests.Planted.pulse (NodeTween) is a clone of the original's live handle" },
+        { Plant.RoutineHeld, "Planted: CopyIsolationTests.Planted.walking (Routine) is the same live handle in original and copy" },
+        { Plant.TweenHeld, "Planted: CopyIsolationTests.Planted.pulse (NodeTween) is the same live handle in original and copy" },
         { Plant.RoutineKeptByMark, "Planted: CopyIsolationTests.Planted.kept (Routine) is the same live handle in original and copy" },
-        { Plant.EngineSystem, "Planted: CopyIsolationTests.Planted.tweens (TweenRunner) is a clone of the engine's own object" },
     };
 
     [Theory]
@@ -249,11 +252,13 @@ public class CopyIsolationTests
         Assert.True(asCopied.Count <= 1 && running.Count <= 1, string.Join("\n", all));
     }
 
-    [Fact]
-    public void What_is_meant_to_be_shared_or_is_copied_is_not_reported()
+    [Theory]
+    [InlineData(Plant.None)]
+    [InlineData(Plant.EngineSystem)] // the engine's own tween runner is shared by the copy, not cloned
+    public void What_is_meant_to_be_shared_or_is_copied_is_not_reported(Plant plant)
     {
         var world = new TestWorld();
-        var planted = Planted.Make(world, Plant.None);
+        var planted = Planted.Make(world, plant);
         world.Step(3);
 
         var (asCopied, running) = FindLeaks(planted.Node, () => world.Step(2));
@@ -274,8 +279,8 @@ public class CopyIsolationTests
         HandlerKeptByMark,
         SharedTallyHoldingNode,
         Closure,
-        RoutineCloned,
-        TweenCloned,
+        RoutineHeld,
+        TweenHeld,
         RoutineKeptByMark,
         EngineSystem,
     }
@@ -304,6 +309,9 @@ public class CopyIsolationTests
         public Action? outsideHandler;
         public (Node? Node, List<int> Marks) pair = (null, [1]);
         [NotCopied] public HashSet<Node> cache = [];
+
+        // Only for the field sweep: a data object the copier would share, were one set.
+        public Unmarked? unmarked;
 
         // The plants.
         HashSet<Node>? seen;
@@ -353,8 +361,8 @@ public class CopyIsolationTests
                 case Plant.HandlerKeptByMark: onStep = Step; break;
                 case Plant.SharedTallyHoldingNode: tally = new Tally(); break;
                 case Plant.Closure: counter = () => count++; break;
-                case Plant.RoutineCloned: walking = StartRoutine(Forever()); break;
-                case Plant.TweenCloned: pulse = Node.TweenScale(2f, 100f); break;
+                case Plant.RoutineHeld: walking = StartRoutine(Forever()); break;
+                case Plant.TweenHeld: pulse = Node.TweenScale(2f, 100f); break;
                 case Plant.RoutineKeptByMark: kept = StartRoutine(Forever()); break;
                 case Plant.EngineSystem: tweens = engineTweens; break;
             }
@@ -389,7 +397,13 @@ public class CopyIsolationTests
         public HashSet<int> ids;
     }
 
-    public sealed class Notes
+    /// <summary>A data class without the mark: a copy would share it.</summary>
+    public sealed class Unmarked
+    {
+        public List<int> values = [];
+    }
+
+    public sealed class Notes : ITemplateData
     {
         public List<string> lines = ["a"];
         public Stack<int> marks = new([1]);

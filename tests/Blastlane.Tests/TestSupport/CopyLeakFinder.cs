@@ -54,10 +54,12 @@ public sealed class CopyLeakFinder
     public List<string> Find(bool copyHasRun) => new Walk(this, copyHasRun).Run();
 
     /// <summary>
-    /// Fields of the components in <paramref name="assemblies"/>, not marked [NotCopied] (or [SharedReference]),
-    /// whose declared type tells what the copier would do wrong with them: an engine handle or an engine-wide object
-    /// (or an array or collection of them) it would clone, leaving the copy a dead twin; a library object other
-    /// than a list, dictionary or array (a set, queue, stack, builder) it would share as it stands.
+    /// Fields of the components and template data in <paramref name="assemblies"/>, not marked [NotCopied] (or
+    /// [SharedReference]), whose declared type tells what the copier would do wrong with them: an engine handle
+    /// (or an array or collection of them) it would share, so that original and copy drive one live handle; a
+    /// library object other than a list, dictionary or array (a set, queue, stack, builder) it would share as it
+    /// stands; a data object not marked <see cref="ITemplateData"/>, shared as it stands too; a struct not so marked
+    /// that holds references, copied bit by bit, its references still the template's.
     /// </summary>
     public static List<string> FieldsTheCopierWouldMishandle(params Assembly[] assemblies)
     {
@@ -65,7 +67,9 @@ public sealed class CopyLeakFinder
         var offenders = new List<string>();
         foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
         {
-            if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Component) || type == typeof(Behaviour))
+            var copied = (typeof(Component).IsAssignableFrom(type) && type != typeof(Component) && type != typeof(Behaviour))
+                         || typeof(ITemplateData).IsAssignableFrom(type);
+            if (!copied || type.IsInterface)
                 continue;
             foreach (var field in type.GetFields(DeclaredInstanceFields))
             {
@@ -73,11 +77,13 @@ public sealed class CopyLeakFinder
                     continue;
                 var what = $"{Name(type)}.{FieldName(field)} ({Name(field.FieldType)})";
                 if (Carries(field.FieldType, IsEngineHandle))
-                    offenders.Add($"{what}: cloned, a twin of a live handle that no engine system knows");
-                else if (Carries(field.FieldType, systems.Contains))
-                    offenders.Add($"{what}: cloned, a twin of an engine-wide kind of object, sharing its insides");
+                    offenders.Add($"{what}: shared, one live handle that original and copy would both drive");
                 else if (Carries(field.FieldType, IsSharedLibraryObject))
                     offenders.Add($"{what}: shared as it stands");
+                else if (Carries(field.FieldType, t => IsUnmarkedData(t) && !systems.Contains(t)))
+                    offenders.Add($"{what}: shared as it stands, a data object not marked ITemplateData");
+                else if (Carries(field.FieldType, IsUnmarkedStructWithReferences))
+                    offenders.Add($"{what}: copied bit by bit, its references still the template's: mark it ITemplateData");
             }
         }
 
@@ -90,6 +96,21 @@ public sealed class CopyLeakFinder
         IsLibrary(type) && type.IsClass && !type.IsArray && type != typeof(string) && type != typeof(object)
         && !typeof(Delegate).IsAssignableFrom(type) && !typeof(MemberInfo).IsAssignableFrom(type)
         && !(type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(List<>) || type.GetGenericTypeDefinition() == typeof(Dictionary<,>)));
+
+    // A class of the game's or the engine's that the copier neither maps (engine objects), rebinds (delegates) nor
+    // copies (template data), and that is not shared by design.
+    static bool IsUnmarkedData(Type type) =>
+        type.IsClass && !IsLibrary(type) && !typeof(EngineObject).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
+        && !typeof(ITemplateData).IsAssignableFrom(type) && !type.IsDefined(typeof(SharedReferenceAttribute), inherit: true)
+        && !IsEngineHandle(type) && !type.IsAbstract;
+
+    static bool IsUnmarkedStructWithReferences(Type type) =>
+        type.IsValueType && !type.IsPrimitive && !type.IsEnum && !IsLibrary(type) && !typeof(ITemplateData).IsAssignableFrom(type)
+        && HoldsReferences(type);
+
+    static bool HoldsReferences(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || (f.FieldType != type && !f.FieldType.IsPrimitive && HoldsReferences(f.FieldType)));
 
     // The engine, what it keeps in its fields, and the systems made through a static Of(Engine).
     static HashSet<Type> EngineWideTypes(Assembly[] assemblies)

@@ -1,3 +1,4 @@
+using Korrin.Platform.Logging;
 using Korrin.Platform;
 using Korrin.Tests.TestSupport;
 
@@ -117,9 +118,48 @@ public class TemplateCopyTests
         Assert.Null(copy.Scene);
     }
 
+    [Fact]
+    public void Tuples_and_marked_structs_point_at_the_copies_and_an_unmarked_data_object_is_shared_and_logged_once()
+    {
+        var template = new Node("t");
+        var part = new Node("part", template).AddComponent<PartLink>();
+        var keeper = template.AddComponent<Keeper>();
+        keeper.pair = (part, 3);
+        keeper.slot = new Slot { link = part };
+        keeper.loose = new Unmarked();
+        keeper.alsoLoose = new Unmarked();
+
+        using var log = new LogCapture();
+        var copy = Engine.CopyTemplate(template);
+
+        var copied = copy.GetComponent<Keeper>()!;
+        var copiedPart = copy.FindChild("part")!.GetComponent<PartLink>();
+        Assert.Same(copiedPart, copied.pair.Link);
+        Assert.Equal(3, copied.pair.Count);
+        Assert.Same(copiedPart, copied.slot.link);
+        Assert.Same(keeper.loose, copied.loose);
+        Assert.True(log.Contains(LogLevel.Error, typeof(Unmarked).FullName!), log.ToString());
+        Assert.Equal(1, log.Count(LogLevel.Error)); // once for the type, not once per object
+    }
+
+    sealed class Keeper : Component
+    {
+        public (PartLink? Link, int Count) pair;
+        public Slot slot;
+        public Unmarked? loose;
+        public Unmarked? alsoLoose;
+    }
+
+    struct Slot : ITemplateData
+    {
+        public PartLink? link;
+    }
+
+    sealed class Unmarked;
+
     sealed class SharedData : Asset;
 
-    sealed class Settings
+    sealed class Settings : ITemplateData
     {
         public string name = "";
         public float[] offsets = [];

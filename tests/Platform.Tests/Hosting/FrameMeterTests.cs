@@ -54,6 +54,25 @@ public class FrameMeterTests
         Assert.Equal(1, meter.CollectionCount);
     }
 
+    [Fact]
+    public void A_reading_taken_aside_between_frames_is_left_out_of_the_wall_time()
+    {
+        var meter = new FrameMeter();
+        Frame(meter, 1.0);
+        meter.BeginAside();
+        Thread.Sleep(200);
+        meter.EndAside();
+        Frame(meter, 1.0);
+
+        Assert.InRange(meter.WallSeconds, 0.0, 0.15);
+
+        // Unmatched ends change nothing, and time outside an aside still counts.
+        meter.EndAside();
+        Thread.Sleep(200);
+        Frame(meter, 1.0);
+        Assert.InRange(meter.WallSeconds, 0.2, 10.0);
+    }
+
     static void Frame(FrameMeter meter, double workMs, long bytes = 0, bool loads = false)
     {
         var frameTime = 1f / 60f;

@@ -10,8 +10,8 @@ public sealed class DeterminismTests
     // thrown ragdoll, run twice, must end bit for bit the same. With threads allowed, the solver's order does not
     // depend on them, so a step spread over worker threads gives the same result as one on a single thread, and
     // so does a run that goes back and forth between them as bodies wake and fall asleep. Each side is the number
-    // of awake bodies from which steps go to the threads; none keeps every step on one thread. Without threads
-    // the solver runs in another, faster mode, which repeats as well.
+    // of awake bodies from which steps go to the threads; none keeps every step on one thread. Threads not
+    // allowed at all end the same as well.
     [Theory]
     [InlineData(true, 0, 0)]
     [InlineData(true, None, None)]

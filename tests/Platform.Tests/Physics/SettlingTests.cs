@@ -8,12 +8,11 @@ public sealed class SettlingTests
 {
     // Loose blocks must come to rest and sleep soon after they land, or every later step pays for them; the
     // solver and contact settings are judged by how soon a pile goes still, and by where it ends.
-    // Each row: a stack dropped onto the road, or a stack burst apart by a sideways push. The burst pile's time to
-    // sleep differs from process to process (Jitter2 orders its contact pairs by per-process hash codes): 219 to 369
-    // frames over 30 processes, so its bound leaves room above the slowest seen.
+    // Each row: a stack dropped onto the road, or a stack burst apart by a sideways push (which sleeps after 256
+    // frames, the same in every process).
     [Theory]
     [InlineData(0f, 120)]
-    [InlineData(6f, 450)]
+    [InlineData(6f, 330)]
     public void LoosePileComesToRestAndSleeps(float push, int maxFrames)
     {
         using var scene = new PhysicsScene(multithreaded: false);

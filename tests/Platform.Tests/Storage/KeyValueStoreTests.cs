@@ -83,28 +83,6 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(File.Exists(TempPath));
     }
 
-    [Theory]
-    [InlineData(7)]
-    [InlineData(0)] // a new key counts as a change even when it holds what GetInt would have defaulted to
-    public void A_frame_that_changes_a_value_has_written_it_by_the_end_of_that_frame(int value)
-    {
-        var store = KeyValueStore.Open(folder.Path);
-        var world = new TestWorld(store: store);
-        world.Input.At(3, _ => store.SetInt("coins", value));
-        world.Input.At(5, _ => store.SetInt("coins", value + 1));
-
-        world.Step(2);
-        Assert.False(File.Exists(PrefsPath));
-
-        world.Step(1);
-        Assert.False(store.IsDirty);
-        Assert.Equal(value, ReadPrefs()["coins"]);
-
-        world.Step(2);
-        Assert.Equal(value + 1, ReadPrefs()["coins"]);
-        Assert.False(File.Exists(TempPath));
-    }
-
     sealed class SetsValueOnDestroy : Behaviour
     {
         public KeyValueStore? Store;

@@ -86,7 +86,7 @@ public sealed class JsonLinesAnalytics(string path, GameTime? clock = null) : IA
                     throw new IOException(problem);
             }
 
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             file.Write(line);
             file.Flush();
         }

@@ -96,6 +96,7 @@ public class BL_Characters : Component, IController
         if (!IsUnlocked(index))
             return false;
         Korrin.Platform.Storage.Prefs.Store.SetInt(SelectedKey, KeyCode(characters[index].Liso.ppName));
+        Korrin.Platform.Storage.Prefs.Store.RequestSave();
         Dress();
         OnCharacterSelected?.Invoke(index);
         return true;

@@ -3,7 +3,7 @@ namespace Korrin.Blastlane;
 public partial class BL_Figure
 {
     /// <summary>One live block of a figure: its node, the blocks it touches and whether it came loose.</summary>
-    public class Part
+    public class Part : ITemplateData
     {
         public BL_Figure? figure;
 

@@ -28,7 +28,7 @@ public class BL_FigurePrefab : Component
     public int[] bottomParts = [];
 
     /// <summary>One block of the shape and the blocks it touches.</summary>
-    public class Part
+    public class Part : ITemplateData
     {
         /// <summary>Its position in <see cref="parts"/>.</summary>
         public int index;

@@ -7,6 +7,8 @@ namespace Korrin.Blastlane;
 /// character's outer side reaches must hold its whole width and the margin. The footprint (whole lanes) is at
 /// least as wide as the figure's blocks, so a way found here is there on the road.
 /// </summary>
+// Immutable: template copies share it, as they do an asset.
+[SharedReference]
 public sealed class PassingRoom
 {
     /// <summary>Spare room beside the character: more than a steering hand or the bot lands within.</summary>

@@ -6,7 +6,7 @@ namespace Korrin.Blastlane;
 /// The lateral positions (world X) that figures of some footprints may stand at. Authored data: one entry per
 /// group of footprints.
 /// </summary>
-public class SpawnOffsets
+public class SpawnOffsets : ITemplateData
 {
     /// <summary>For the designer only.</summary>
     public string name = "";

@@ -6,7 +6,7 @@ public partial class BL_VRG_Element
     /// One placement of a row, used in turn: X and Y of <see cref="position"/> are where the object stands, its Z
     /// is the gap to the object placed before it.
     /// </summary>
-    public class MZ_VRG_Element_Shift
+    public class MZ_VRG_Element_Shift : ITemplateData
     {
         public Vector3 position;
 

@@ -7,7 +7,7 @@ namespace Korrin.Blastlane;
 /// character, placed by its shifts in turn. Objects the character has left far enough behind go to the front of
 /// the row again (or are replaced by new copies), so the row never ends.
 /// </summary>
-public partial class BL_VRG_Element
+public partial class BL_VRG_Element : ITemplateData
 {
     BL_MainController? mc;
 

@@ -75,8 +75,10 @@ public sealed class BL_DesktopSettings
     /// <summary>Stores whether the window is fullscreen (the store writes only a change).</summary>
     public void SaveFullscreen()
     {
-        if (host.HasWindow)
-            store.SetInt(FullscreenKey, host.IsFullscreen ? 1 : 0);
+        if (!host.HasWindow)
+            return;
+        store.SetInt(FullscreenKey, host.IsFullscreen ? 1 : 0);
+        store.RequestSave();
     }
 
     public void SaveBounds(WindowBounds bounds)
@@ -85,5 +87,6 @@ public sealed class BL_DesktopSettings
         store.SetInt(WindowYKey, bounds.Y);
         store.SetInt(WindowWidthKey, bounds.Width);
         store.SetInt(WindowHeightKey, bounds.Height);
+        store.RequestSave();
     }
 }

@@ -32,6 +32,7 @@ public static class FrameSettings
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetInt(FramesKey, (int)pacing);
+        store.RequestSave();
         Apply(host, pacing);
     }
 

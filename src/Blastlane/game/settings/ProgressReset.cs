@@ -21,6 +21,7 @@ public static class ProgressReset
             removed++;
         }
 
+        store.RequestSave();
         return removed;
     }
 }

@@ -24,6 +24,7 @@ public static class QualitySettings
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(host);
         store.SetInt(QualityKey, (int)quality);
+        store.RequestSave();
         host.RenderQuality = quality;
     }
 

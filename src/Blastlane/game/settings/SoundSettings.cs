@@ -25,6 +25,7 @@ public static class SoundSettings
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetInt(key, on ? 1 : 0);
+        store.RequestSave();
     }
 
     /// <summary>The volume stored under <paramref name="key"/>, from 0 to 1.</summary>

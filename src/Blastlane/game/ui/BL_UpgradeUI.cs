@@ -2,6 +2,7 @@ using System.Globalization;
 using Korrin.GameTemplate;
 using Korrin.Platform.Logging;
 using Korrin.Platform.Rendering;
+using Korrin.Platform.Storage;
 using Korrin.Platform.UI;
 using Korrin.Utility;
 
@@ -93,6 +94,8 @@ public class BL_UpgradeUI : Component
             return;
         money.ChangeValueWithDelta(-price);
         levelOFUpgrade.ChangeValueWithDelta(+1);
+        // Paid for: on disk at the end of this frame, not at the end of the store's second.
+        Prefs.Store.RequestSave();
         UpdateUI();
     }
 
