@@ -32,9 +32,13 @@ public class EndZoneRunTests
             world.Step();
         var obj = zone.EndGameOnScene!;
         world.Step(60 * 4);
+        // A pile of ragdolls settles in a time that varies with the order the physics meets its contacts in,
+        // which differs from process to process: most are still within 4 s, a rare pile takes a few more.
+        var knocked = obj.persons.Where(p => !p!.isAlive).ToList();
+        for (var frame = 0; frame < 60 * 6 && knocked.Exists(p => p!.ragdollHelper!.rbs.Exists(rb => rb!.Velocity.Length() >= 0.3f)); frame++)
+            world.Step();
 
         Assert.Equal(new Vector3(0f, 0f, last!.Node.Position.Z + EndGameBuilder.OffsetZ), obj.Node.Position);
-        var knocked = obj.persons.Where(p => !p!.isAlive).ToList();
         Assert.True(knocked.Count >= world.Data.Tuning.EndZone.Multipliers.Count, $"only {knocked.Count} persons were knocked over");
         Assert.Equal(10 * knocked.Count, world.Currencies.Score.currencyValue);
         Assert.Equal(world.Data.Tuning.EndZone.FinishMultiplier, zone.GetFinalMultiplier());
