@@ -22,6 +22,21 @@ public class BL_Level : Level
     /// <summary>The pairs of size gates that take some of the level's figure slots.</summary>
     public List<SizeGatePlan> gates = [];
 
+    /// <summary>Out of 100 figures, how many are drawn stronger than the character of the moment.</summary>
+    public int strongShare = BL_FiguresSpawner.DefaultStrongShare;
+
+    /// <summary>Out of 100 figures, how many are steel: never breakable, to be steered round.</summary>
+    public int steelShare;
+
+    /// <summary>World units between two figures along the road.</summary>
+    public float distanceBetweenFigures = 15f;
+
+    /// <summary>The share (0 to 1) of the usual chance of a person beside a figure.</summary>
+    public float personsShare = 1f;
+
+    /// <summary>The armour of the finish zone's persons, line by line; none keeps the zone's own.</summary>
+    public int[]? finishArmor;
+
     public override void Init(IMainController iMainController)
     {
         base.Init(iMainController);

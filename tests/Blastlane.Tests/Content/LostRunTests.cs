@@ -23,10 +23,14 @@ public class LostRunTests
         world.Step(2);
         var firstHub = world.Hub;
 
-        // Money from the M key buys two levels of the start size: on the seeded level 1 the third figure, in the
+        // Money from the M key (six presses) buys two levels of the start size: on the seeded level 1 the third figure, in the
         // middle of the road, is then too strong by two.
-        world.Input.PressKey(Key.M);
-        world.Step();
+        for (var press = 0; press < 6; press++)
+        {
+            world.Input.PressKey(Key.M);
+            world.Step();
+        }
+
         var startSize = world.Entry(world.Currencies.Upgrade1);
         world.Click(startSize.btn_buy!.Node);
         world.Click(startSize.btn_buy.Node);

@@ -53,12 +53,36 @@ internal static class GameProcess
     }
 
     /// <summary>Runs the game with no display to open a window on.</summary>
-    public static Result RunWithoutDisplay(params string[] arguments) =>
-        Run("dotnet", [GameAssembly, .. arguments], static env =>
+    public static Result RunWithoutDisplay(params string[] arguments) => RunCopyWithoutDisplay(GameAssembly, arguments);
+
+    /// <summary>Runs the game <paramref name="assembly"/> (a copy of the built game, with data of its own) with no display.</summary>
+    public static Result RunCopyWithoutDisplay(string assembly, params string[] arguments) =>
+        Run("dotnet", [assembly, .. arguments], static env =>
         {
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
         });
+
+    /// <summary>
+    /// Copies the built game into <paramref name="folder"/> with the shipped level <paramref name="level"/> as its
+    /// only level, which it then plays again and again; the copy's Blastlane.dll comes back.
+    /// </summary>
+    public static string CopyWithOneLevel(string folder, int level)
+    {
+        var from = AppContext.BaseDirectory;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+
+        var levels = Path.Combine(folder, "assets", "levels");
+        foreach (var file in Directory.EnumerateFiles(levels, "*.json"))
+            File.Delete(file);
+        File.Copy(Path.Combine(from, "assets", "levels", $"level_{level.ToString(System.Globalization.CultureInfo.InvariantCulture)}.json"), Path.Combine(levels, "level_1.json"));
+        return Path.Combine(folder, "Blastlane.dll");
+    }
 
     /// <summary>Starts the game headless-capable, without a display, and returns at once; the caller waits for it.</summary>
     public static Process Start(params string[] arguments)

@@ -3,8 +3,9 @@ using System.Text.Json;
 namespace Korrin.Tests.EndToEnd;
 
 /// <summary>
-/// Many attempts in one process, headless with the autoplay: no exception, no error line, and what the engine
-/// holds stops growing once the run has settled (from the 20th attempt on).
+/// Many attempts in one process, headless with the autoplay, all on one level (a copy of the game whose only level
+/// is a late one, with steel, gates and its own finish zone): no exception, no error line, and what the engine holds
+/// stops growing once the run has settled (from the 20th attempt on).
 /// </summary>
 [Collection(ChildProcessCollection.Name)]
 public sealed class SoakTests
@@ -12,10 +13,13 @@ public sealed class SoakTests
     const int Attempts = 60;
     const int Settled = 20;
 
-    // A run ends on a win or a loss; a loss leaves the road's figures standing, so single attempts differ, above
-    // and below the usual figure. A leak raises the usual figure: the median of the last attempts is compared with
-    // the median just after settling, so one odd attempt in either window decides nothing.
+    // Every level differs from the next, and so does what an attempt leaves standing; one level played again and
+    // again does not. A loss leaves the road's figures standing where the character died, so only won attempts are
+    // compared: the median of the last won ones with the median of the first won ones after settling, so one odd
+    // attempt in either window decides nothing. A leak raises the usual figure.
     const int Window = 5;
+
+    const int Level = 30;
 
     // Managed memory after a full collection still rises here, by 13-17 KB an attempt over attempts 20-60 (seeds
     // 4242, 1 and 7, measured): nearly all of it is Jitter2's pooled islands, whose sets of bodies and contacts keep
@@ -28,8 +32,10 @@ public sealed class SoakTests
     public void Sixty_attempts_in_one_run_raise_no_error_and_hold_no_more_at_the_end_than_after_settling()
     {
         using var folder = new TestSupport.TempFolder();
+        using var copy = new TestSupport.TempFolder();
+        var game = GameProcess.CopyWithOneLevel(copy.Path, Level);
         var report = folder.File("report.json");
-        var run = GameProcess.RunWithoutDisplay("--headless", "--autoplay", "--seed", "4242", "--levels", Attempts.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report);
+        var run = GameProcess.RunCopyWithoutDisplay(game, "--headless", "--autoplay", "--seed", "4242", "--levels", Attempts.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report);
 
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("[error]", run.Error, StringComparison.Ordinal);
@@ -41,20 +47,43 @@ public sealed class SoakTests
         var samples = root.GetProperty("perAttempt");
         Assert.Equal(Attempts, samples.GetArrayLength());
 
+        var won = Won(root.GetProperty("attemptLog"), Settled);
+        Assert.True(won.Count >= 2 * Window, $"only {won.Count} won attempts from attempt {Settled} on");
         foreach (var figure in new[] { "liveNodes", "physicsBodies" })
         {
-            var settled = Median(samples, figure, Settled, Settled + Window - 1);
-            var last = Median(samples, figure, Attempts - Window + 1, Attempts);
-            Assert.True(last <= settled, $"{figure} grew: median {settled} in attempts {Settled}-{Settled + Window - 1}, median {last} in the last {Window}\n{samples}");
+            var settled = Median(samples, figure, won.Take(Window));
+            var last = Median(samples, figure, won.TakeLast(Window));
+            Assert.True(last <= settled, $"{figure} grew: median {settled} in won attempts {string.Join(", ", won.Take(Window))}, median {last} in the last {Window} won\n{samples}");
         }
 
         var slope = Slope(samples, "managedBytes", Settled, Attempts);
         Assert.True(slope < ManagedBytesPerAttemptBound, $"managed memory grew by {slope:F0} bytes an attempt over attempts {Settled}-{Attempts}\n{samples}");
     }
 
-    static long Median(JsonElement samples, string figure, int first, int last)
+    // The won attempts' numbers from `first` on, in order.
+    static List<int> Won(JsonElement attemptLog, int first)
     {
-        var values = Values(samples, figure, first, last).Select(static point => (long)point.Value).ToList();
+        var won = new List<int>();
+        foreach (var attempt in attemptLog.EnumerateArray())
+        {
+            var number = attempt.GetProperty("attempt").GetInt32();
+            if (number >= first && attempt.GetProperty("won").GetBoolean())
+                won.Add(number);
+        }
+
+        return won;
+    }
+
+    static long Median(JsonElement samples, string figure, IEnumerable<int> attempts)
+    {
+        var wanted = attempts.ToHashSet();
+        var values = new List<long>();
+        foreach (var sample in samples.EnumerateArray())
+        {
+            if (wanted.Contains(sample.GetProperty("attempt").GetInt32()))
+                values.Add(sample.GetProperty(figure).GetInt64());
+        }
+
         values.Sort();
         return values[values.Count / 2];
     }

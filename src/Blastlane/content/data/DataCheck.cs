@@ -18,6 +18,7 @@ public static class DataCheck
         var figures = Path.Combine(folder, FigureContent.FolderName);
         var library = FigureLibrary.Load(figures, folder);
         LevelTeachingCheck.Run(data.Levels, library.Infos);
+        LevelFinishCheck.Run(data.Levels, data.Tuning);
         GameIcon.Load(folder);
         GameFont.Find(folder);
 

@@ -140,6 +140,11 @@ public sealed partial class LevelCatalog
         level.openingBreakableFigures = data.OpeningBreakableFigures;
         level.strongAfterFirstGrowth = data.StrongAfterFirstGrowth;
         level.gates = [.. data.Gates];
+        level.strongShare = data.StrongShare;
+        level.steelShare = data.SteelShare;
+        level.distanceBetweenFigures = data.FigureGap;
+        level.personsShare = data.PersonsShare;
+        level.finishArmor = data.FinishArmor is { Count: > 0 } armor ? [.. armor] : null;
         return template;
     }
 

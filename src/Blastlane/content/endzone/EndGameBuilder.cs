@@ -12,6 +12,8 @@ internal static class EndGameBuilder
         endGame.prefab = EndZoneTemplate.Get(scene.Engine, tuning);
         endGame.offsetZ = OffsetZ;
         endGame.currentScoreMultiplier = tuning.EndZone.FinishMultiplier;
+        var engine = scene.Engine;
+        endGame.prefabForArmor = armor => EndZoneTemplate.Get(engine, tuning, armor);
         return endGame;
     }
 }

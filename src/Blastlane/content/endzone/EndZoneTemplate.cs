@@ -65,22 +65,34 @@ internal static class EndZoneTemplate
     public static float Length(int lines) => GameOverZ(lines) + ArchBeyondGameOver + 1f;
 
     /// <summary>The template for <paramref name="tuning"/>: made at the first call on an engine, then the stored one.</summary>
-    public static Node Get(Engine engine, Tuning tuning)
+    public static Node Get(Engine engine, Tuning tuning) => Get(engine, tuning, null);
+
+    /// <summary>
+    /// The template whose persons wear <paramref name="armor"/>, line by line (the tuning's when none): made at the
+    /// first call on an engine for that armour, then the stored one.
+    /// </summary>
+    public static Node Get(Engine engine, Tuning tuning, IReadOnlyList<int>? armor)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(tuning);
-        if (engine.Assets.Load<Node>(Path) is { } stored)
+        var path = armor is { Count: > 0 } ? Path + " " + string.Join('-', armor) : Path;
+        if (engine.Assets.Load<Node>(path) is { } stored)
             return stored;
-        var template = Build(tuning);
-        engine.Assets.Add(Path, template);
+        var template = Build(tuning, armor);
+        engine.Assets.Add(path, template);
         return template;
     }
 
     /// <summary>A new template, inactive, so that a copy runs only once it is placed.</summary>
-    public static Node Build(Tuning tuning)
+    public static Node Build(Tuning tuning) => Build(tuning, null);
+
+    /// <summary>A new template whose persons wear <paramref name="armor"/> line by line (the tuning's when none).</summary>
+    public static Node Build(Tuning tuning, IReadOnlyList<int>? armor)
     {
         ArgumentNullException.ThrowIfNull(tuning);
         var zone = tuning.EndZone;
+        if (armor is { Count: > 0 })
+            zone = zone with { Armor = armor };
         var halfWidth = tuning.Road.HalfWidth;
         var lines = Math.Min(zone.Multipliers.Count, zone.Armor.Count);
 

@@ -36,6 +36,7 @@ internal static class FiguresGeneratorBuilder
         generator.sizeGates = gates;
 
         spawner.prefabInfos = new List<BL_FigurePrefabInfo>(infos);
+        spawner.steelInfos = SteelInfos(infos);
         spawner.spawnOffsets = Offsets(roadHalfWidth);
         spawner.figureOnScenePrefab = RoadTemplates.Figure(engine);
 
@@ -60,6 +61,29 @@ internal static class FiguresGeneratorBuilder
             // The steering's fastest pace is a share of its range per second, as the mover applies it.
             SideSpeed = tuning.Player.MaxMoveSpeedX * tuning.Player.PlayerMaxX,
         };
+    }
+
+    /// <summary>
+    /// A steel figure of every one-lane shape among <paramref name="infos"/>: a wider one, at the road's edge, would
+    /// leave a large character no way past.
+    /// </summary>
+    public static List<BL_FigurePrefabInfo> SteelInfos(IReadOnlyList<BL_FigurePrefabInfo> infos)
+    {
+        ArgumentNullException.ThrowIfNull(infos);
+        var steel = new List<BL_FigurePrefabInfo>();
+        foreach (var info in infos)
+        {
+            if (info is null || info.size.sizeX != 1 || !info.prefab.Exists() || steel.Exists(known => known.prefab == info.prefab))
+                continue;
+            steel.Add(new BL_FigurePrefabInfo($"steel {info.prefab.Name} {info.size.sizeX}x{info.size.sizeZ}")
+            {
+                prefab = info.prefab,
+                size = info.size,
+                armor = BL_FigurePrefabInfo.SteelArmor,
+            });
+        }
+
+        return steel;
     }
 
     /// <summary>

@@ -81,6 +81,7 @@ public static class RoadTemplates
         var figure = root.AddComponent<BL_Figure>();
         figure.figurePartsParent = new Node("Parts", root);
         figure.colors = (Color[])Palette.Clone();
+        figure.shellColor = FigureTemplateBuilder.ArmorColor;
         return root;
     }
 

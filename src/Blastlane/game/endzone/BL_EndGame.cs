@@ -15,6 +15,12 @@ public class BL_EndGame : Behaviour, IController
     /// <summary>The finish zone's template; its root carries a <see cref="BL_EndGameObj"/>.</summary>
     public Node? prefab;
 
+    /// <summary>
+    /// The zone's template whose persons wear the given armour line by line, for a level that sets its own; none
+    /// keeps <see cref="prefab"/> for every level.
+    /// </summary>
+    public Func<IReadOnlyList<int>, Node?>? prefabForArmor;
+
     /// <summary>Distance along Z from the last figure to the zone.</summary>
     public float offsetZ = 15f;
 
@@ -51,6 +57,14 @@ public class BL_EndGame : Behaviour, IController
 
     public void LevelLoaded(Level _level)
     {
+        if (_level is BL_Level { finishArmor: { Length: > 0 } armor } && prefabForArmor is not null)
+        {
+            if (prefabForArmor(armor) is { } own && own.Exists())
+                prefab = own;
+            else
+                Log.Error($"{Name}: no finish zone could be made for the armour of level '{_level.Name}'; it gets the usual one.");
+        }
+
         if (isEndGameMade || preparedCopy.Exists() || !prefab.Exists() || !mc.Exists())
             return;
         preparedFrom = prefab;

@@ -30,6 +30,9 @@ public class BL_AdditionalGenerator : Component
     public float additionalSpawnChance = 0.05f;
     public float spawnChance = 0.05f;
 
+    /// <summary>The level's share (0 to 1) of <see cref="spawnChance"/>: late levels feed the character less.</summary>
+    public float personsShare = 1f;
+
     /// <summary>A new person's scale grows by this per unit of the character's size.</summary>
     public float sizeMultiplierByPlayerSize = 0.1f;
 
@@ -77,7 +80,7 @@ public class BL_AdditionalGenerator : Component
         var sizeX = figure.fpi?.size.sizeX ?? 0;
         if (sizer.size == sizer.maxSize || (sizeX != 1 && sizeX != 2))
             return;
-        if (GameRandom.Current.Value >= spawnChance)
+        if (GameRandom.Current.Value >= spawnChance * personsShare)
             return;
         if (!prefab.Exists())
         {

@@ -28,6 +28,9 @@ public partial class BL_Figure
 
     public const float LabelGoneDistance = 40f;
 
+    /// <summary>The steel sign is drawn this much larger than a number: its glyph is low and wide, and it must read from afar.</summary>
+    public const float SteelLabelScale = 1.8f;
+
     // Where the label went back to when the shell is handed on, and the size the shape gave it.
     [NotCopied] Node? labelShell;
     [NotCopied] float labelBaseSize;
@@ -83,6 +86,6 @@ public partial class BL_Figure
         var eye = mc.camera.Exists() ? mc.camera.Node.Position : mc.player.Node.Position;
         var scale = Math.Clamp(Vector3.Distance(eye, armorLabel.Node.Position) / LabelScaleFrom, LabelMinScale, LabelMaxScale);
         if (labelBaseSize > 0f)
-            armorLabel.Size = labelBaseSize * scale;
+            armorLabel.Size = labelBaseSize * scale * (IsSteel ? SteelLabelScale : 1f);
     }
 }

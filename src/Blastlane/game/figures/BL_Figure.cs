@@ -50,6 +50,16 @@ public partial class BL_Figure : Behaviour
     /// <summary>The palette the figure's tint is drawn from.</summary>
     public Color[] colors = [];
 
+    /// <summary>The shell's colour at full strength around a figure too strong for the character.</summary>
+    public Color shellColor = new(1f, 0.12f, 0.1f, 0.6f);
+
+    /// <summary>A steel figure's own tint, its shell's colour and its number: no size breaks it, and it looks so.</summary>
+    public static readonly Color SteelColor = new(0.55f, 0.6f, 0.68f);
+
+    public static readonly Color SteelShellColor = new(0.3f, 0.42f, 0.62f, 0.6f);
+
+    public const string SteelLabel = "\u221E";
+
     Color randomColor;
 
     public BL_FigurePrefabInfo? fpi;
@@ -123,6 +133,9 @@ public partial class BL_Figure : Behaviour
         }
     }
 
+    /// <summary>True for a steel figure, which no size breaks.</summary>
+    public bool IsSteel => fpi is { IsSteel: true };
+
     /// <summary>The tint drawn for this figure at <see cref="Init(BL_MainController)"/>.</summary>
     public Color RandomColor => randomColor;
 
@@ -152,7 +165,7 @@ public partial class BL_Figure : Behaviour
             armorLabel = armorObj.GetComponentInChildren<WorldText>(includeInactive: true);
             if (armorLabel is not null)
             {
-                armorLabel.Text = NumberText.Of(armor);
+                armorLabel.Text = _fpi.IsSteel ? SteelLabel : NumberText.Of(armor);
                 TakeLabelOutOfShell();
             }
         }
@@ -190,8 +203,13 @@ public partial class BL_Figure : Behaviour
 
         if (armorRenderer.Exists())
             armorMat = OwnMaterial(armorRenderer, preparedArmorMat);
+        // A shell is handed on from figure to figure of its shape, steel or not, so each sets its colour.
+        if (armorMat is not null)
+            armorMat.Color = IsSteel ? SteelShellColor : shellColor;
 
         randomColor = colors.GetRandom();
+        if (IsSteel)
+            randomColor = SteelColor;
         var lowPolyRenderer = lowPolyObj.Exists() ? lowPolyObj.GetComponentInChildren<MeshRenderer>(includeInactive: true) : null;
         if (lowPolyRenderer is not null && OwnMaterial(lowPolyRenderer, preparedLowPolyMat) is { } lowPolyMaterial)
             lowPolyMaterial.Color = randomColor;

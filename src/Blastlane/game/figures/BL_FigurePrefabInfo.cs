@@ -15,4 +15,10 @@ public class BL_FigurePrefabInfo : Asset
 
     /// <summary>The armour of every figure made from this info: a character smaller than it dies on touching it.</summary>
     public int armor = 1;
+
+    /// <summary>The armour of steel: above every size, so no character ever breaks it.</summary>
+    public const int SteelArmor = int.MaxValue;
+
+    /// <summary>True for a steel figure: it cannot be broken at any size and must be steered round.</summary>
+    public bool IsSteel => armor == SteelArmor;
 }

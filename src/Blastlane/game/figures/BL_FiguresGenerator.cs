@@ -125,9 +125,8 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
             Log.Error($"{Name}: level '{level.Name}' asks for {maxFiguresOnLevel} figures; it gets one.");
         if (!spawner.Exists() || !player.Exists())
             return;
+        TakeLevelSettings(level);
         var largest = PrepareBlocks();
-        spawner.openingBreakableFigures = level.openingBreakableFigures;
-        spawner.strongAfterFirstGrowth = level.strongAfterFirstGrowth;
         if (sizeGates.Exists())
             sizeGates.PrepareLevel(level.gates);
         else if (level.gates.Count > 0)
@@ -142,6 +141,26 @@ public class BL_FiguresGenerator : HookedBehaviour, IController
         spawner.ReserveBlocks(largest);
         if (additionalGenerator.Exists())
             additionalGenerator.PrepareItems(toCome);
+    }
+
+    // The level's draw of figures, their spacing and the persons beside them; the copies made ahead follow the
+    // spacing: closer figures put more of them on the road, and filled, at once.
+    void TakeLevelSettings(BL_Level level)
+    {
+        var spawner = this.spawner!;
+        spawner.openingBreakableFigures = level.openingBreakableFigures;
+        spawner.strongAfterFirstGrowth = level.strongAfterFirstGrowth;
+        spawner.strongShare = level.strongShare;
+        spawner.steelShare = level.steelShare;
+        if (level.distanceBetweenFigures > 0f)
+            spawner.distanceBetweenFigures = level.distanceBetweenFigures;
+        var gap = spawner.distanceBetweenFigures;
+        var destroyBehind = destroyChecker.Exists() ? destroyChecker.distanceToPlayerToDestory : 10f;
+        var fillAhead = fillingChecker.Exists() ? fillingChecker.distanceToStartFilling : 20f;
+        spawner.liveFigures = Math.Max(spawner.liveFigures, (int)MathF.Ceiling((spawner.distanceToPlayerToSpawn + destroyBehind) / gap) + 1);
+        preparedFigures = Math.Max(preparedFigures, (int)MathF.Ceiling((fillAhead + destroyBehind) / gap));
+        if (additionalGenerator.Exists())
+            additionalGenerator.personsShare = level.personsShare;
     }
 
     protected override void UpdateFunc()

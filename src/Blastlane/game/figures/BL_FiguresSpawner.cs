@@ -47,8 +47,17 @@ public partial class BL_FiguresSpawner : Component
     public float nextPosFigureToSpawn;
     public float nextPosPlayerToSpawnFigure;
 
-    /// <summary>Out of 100 draws, how many pick a figure the character can break at its current size.</summary>
-    public const int BreakableChance = 80;
+    /// <summary>Out of 100 draws, how many pick a figure stronger than the character of the moment, by default.</summary>
+    public const int DefaultStrongShare = 20;
+
+    /// <summary>Out of 100 draws, how many pick a figure stronger than the character of the moment.</summary>
+    public int strongShare = DefaultStrongShare;
+
+    /// <summary>Out of 100 draws, how many pick a steel figure, which no size breaks.</summary>
+    public int steelShare;
+
+    /// <summary>The steel figures to choose from; one lane wide, so that the road beside them stays open.</summary>
+    public List<BL_FigurePrefabInfo> steelInfos = [];
 
     // Figures copied while the level loads: a figure's copy is too much to make in a frame of play.
     [NotCopied]
@@ -169,7 +178,8 @@ public partial class BL_FiguresSpawner : Component
         figure.blockPool = figuresGenerator!.blockPool;
         figure.shapeCopies = shapeCopies;
         figure.Init(mc, fpi);
-        var x = WithWayPast(fpi, GetRandomSpawnOffsetZ(fpi.size));
+        // Steel stands at an edge, so that the widest character still passes it by the middle.
+        var x = WithWayPast(fpi, fpi.IsSteel ? EdgeOffset(fpi.size) : GetRandomSpawnOffsetZ(fpi.size));
         figure.Node.Position = new Vector3(x, 0f, nextPosFigureToSpawn);
         figure.Node.SetActive(true);
         return figure;
@@ -184,10 +194,18 @@ public partial class BL_FiguresSpawner : Component
         }
 
         var r = GameRandom.Current.Range(0, 100);
+        var onlyBreakable = OnlyBreakableNow();
+        // Steel too needs a way past; without one the draw goes on as one for a strong figure.
+        if (!onlyBreakable && IsSteelDraw(r, steelShare) && steelInfos.Count > 0)
+        {
+            var steel = steelInfos[GameRandom.Current.Range(0, steelInfos.Count)];
+            if (HasWayPast(steel))
+                return steel;
+        }
+
         prefabInfos.SortByRandomInto(shuffledInfos, ref shuffleKeys);
         var size = PlayerSize();
-        var onlyBreakable = OnlyBreakableNow();
-        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable)
+        var chosen = ChooseInfo(r, shuffledInfos, size, onlyBreakable, BreakableShare(strongShare, steelShare))
             ?? (onlyBreakable ? Weakest() : prefabInfos[GameRandom.Current.Range(0, prefabInfos.Count)]);
         // A figure with no way past at any of its positions gives way to one the character breaks.
         if (chosen is not null && !HasWayPast(chosen))
@@ -225,14 +243,22 @@ public partial class BL_FiguresSpawner : Component
         return weakest;
     }
 
+    /// <summary>The draws (0-99) from 100 - <paramref name="steelShare"/> up make steel figures.</summary>
+    internal static bool IsSteelDraw(int r, int steelShare) => r >= 100 - steelShare;
+
+    /// <summary>The draws below this make a figure the character can break; the strong ones come next, steel last.</summary>
+    internal static int BreakableShare(int strongShare, int steelShare) => Math.Max(0, 100 - strongShare - steelShare);
+
     /// <summary>
     /// The first info of <paramref name="shuffled"/> that suits the draw <paramref name="r"/> (0-99): below
-    /// <see cref="BreakableChance"/> one the character can break, otherwise a stronger one that is not three lanes
-    /// wide; none when no info suits. <paramref name="onlyBreakable"/> takes a breakable one whatever the draw.
+    /// <paramref name="breakableShare"/> one the character can break, otherwise a stronger one that is not three
+    /// lanes wide (no way would be left beside it); none when no info suits. <paramref name="onlyBreakable"/> takes
+    /// a breakable one whatever the draw.
     /// </summary>
-    internal static BL_FigurePrefabInfo? ChooseInfo(int r, IReadOnlyList<BL_FigurePrefabInfo> shuffled, int playerSize, bool onlyBreakable = false)
+    internal static BL_FigurePrefabInfo? ChooseInfo(int r, IReadOnlyList<BL_FigurePrefabInfo> shuffled, int playerSize, bool onlyBreakable = false,
+        int breakableShare = 100 - DefaultStrongShare)
     {
-        var breakable = onlyBreakable || r < BreakableChance;
+        var breakable = onlyBreakable || r < breakableShare;
         for (var i = 0; i < shuffled.Count; i++)
         {
             var info = shuffled[i];
@@ -272,6 +298,15 @@ public partial class BL_FiguresSpawner : Component
         var offsets = GetSpawnOffsets(size);
         if (offsets is not null)
             return offsets.GetRandomOffset();
+        Log.Warning($"{Name}: no spawn offsets serve footprint {size}; the figure stands at X 0.");
+        return 0f;
+    }
+
+    float EdgeOffset(FigureSize size)
+    {
+        var offsets = GetSpawnOffsets(size);
+        if (offsets is not null)
+            return offsets.GetRandomEdgeOffset();
         Log.Warning($"{Name}: no spawn offsets serve footprint {size}; the figure stands at X 0.");
         return 0f;
     }

@@ -28,6 +28,18 @@ public class SpawnOffsets : ITemplateData
         return false;
     }
 
+    /// <summary>The first or the last of <see cref="offsetsX"/>, drawn evenly: a place at one of the road's edges.</summary>
+    public float GetRandomEdgeOffset()
+    {
+        if (offsetsX.Length == 0)
+        {
+            Log.Error($"Spawn offsets '{name}' list no X position; the figure stands at X 0.");
+            return 0f;
+        }
+
+        return GameRandom.Current.Range(0, 2) == 0 ? offsetsX[0] : offsetsX[^1];
+    }
+
     /// <summary>One of <see cref="offsetsX"/>, drawn uniformly.</summary>
     public float GetRandomOffset()
     {

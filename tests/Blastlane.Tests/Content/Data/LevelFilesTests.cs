@@ -15,7 +15,7 @@ public class LevelFilesTests
     static string ShippedLevels => Path.Combine(GameData.DefaultFolder, GameData.LevelsFolderName);
 
     [Fact]
-    public void The_shipped_levels_all_load_as_templates_and_grow_longer_one_after_another()
+    public void The_shipped_levels_all_load_as_templates_with_room_for_their_figures_and_grow_longer_over_ten_levels()
     {
         using var log = new LogCapture();
         var catalog = LevelCatalog.Scan(ShippedLevels);
@@ -23,23 +23,21 @@ public class LevelFilesTests
         catalog.RegisterTemplates(assets);
 
         Assert.True(catalog.Count >= 10, $"only {catalog.Count} levels");
-        LevelData? previous = null;
+        var longest = 0f;
         for (var n = 1; n <= catalog.Count; n++)
         {
             var data = catalog.Get(n)!;
             var template = assets.Load<Node>(LevelCatalog.AssetPrefix + n)!;
             Assert.Equal(data.MaxFiguresOnLevel, template.GetComponent<BL_Level>()!.maxFiguresOnLevel);
             Assert.Equal(data.Name, template.Name);
-            if (previous is not null)
-            {
-                Assert.True(data.MaxFiguresOnLevel > previous.MaxFiguresOnLevel, $"level {n} has no more figures than level {n - 1}");
-                Assert.True(data.RoadLength > previous.RoadLength, $"level {n} is no longer than level {n - 1}");
-            }
-
-            previous = data;
+            Assert.True(data.RoadLength >= data.RoadNeeded, $"level {n}'s road of {data.RoadLength} leaves no room for its figures and finish ({data.RoadNeeded})");
+            // A long level may be followed by a shorter one, but ten levels on there is always more to run.
+            if (n > 10)
+                Assert.True(data.MaxFiguresOnLevel > catalog.Get(n - 10)!.MaxFiguresOnLevel, $"level {n} has no more figures than level {n - 10}");
+            longest = Math.Max(longest, data.RoadLength);
         }
 
-        Assert.Equal(previous!.RoadLength, catalog.LongestRoad(0f));
+        Assert.Equal(longest, catalog.LongestRoad(0f));
         Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
     }
 
@@ -61,6 +59,14 @@ public class LevelFilesTests
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"openingBreakableFigures\": -1 }", "'openingBreakableFigures': must be a whole number from 0 to 100, not -1")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongAfterFirstGrowth\": \"yes\" }", "'strongAfterFirstGrowth': must be true or false")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongAfterFirstGrowt\": true }", "'strongAfterFirstGrowt': is not a known field")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongShare\": 101 }", "'strongShare': must be a whole number from 0 to 100, not 101")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"steelShare\": -1 }", "'steelShare': must be a whole number from 0 to 100, not -1")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"strongShare\": 60, \"steelShare\": 50 }", "'steelShare': is 50, but with strongShare 60 more than 100")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"figureGap\": 5 }", "'figureGap': must be a number from 9 to 30, not 5")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"personsShare\": 1.5 }", "'personsShare': must be a number from 0 to 1, not 1.5")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"finishArmor\": [1, 2, 3] }", "'finishArmor': must list 6 to 8 whole numbers, but it has 3")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"finishArmor\": [1, 2, 3, 4, 5, 6, 5, 10] }", "'finishArmor[6]': is 5, but a line further on must not be weaker")]
+    [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"finishArmor\": [0, 2, 3, 4, 5, 6, 8, 10] }", "'finishArmor[0]': must be a whole number from 1 to 100, not 0")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": 5 }", "'gates': must be a list of objects")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ 5 ] }", "'gates[0]': must be an object")]
     [InlineData("{ \"name\": \"A\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120, \"gates\": [ { \"slot\": 1, \"right\": \"+2\" } ] }", "'gates[0].left': is missing")]
@@ -107,6 +113,42 @@ public class LevelFilesTests
         Assert.Equal(opening, level.openingBreakableFigures);
         Assert.Equal(afterGrowth, level.strongAfterFirstGrowth);
         Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_level_without_the_curve_fields_plays_as_before_and_one_with_them_hands_them_to_its_template()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File("level_1.json"), "{ \"name\": \"Old\", \"maxFiguresOnLevel\": 5, \"roadLength\": 120 }");
+        File.WriteAllText(folder.File("level_2.json"), "{ \"name\": \"New\", \"maxFiguresOnLevel\": 5, \"roadLength\": 140, \"strongShare\": 12, " +
+            "\"steelShare\": 4, \"figureGap\": 11.5, \"personsShare\": 0.4, \"finishArmor\": [3, 4, 5, 6, 7, 8, 9, 10] }");
+        using var log = new LogCapture();
+        var catalog = LevelCatalog.Scan(folder.Path);
+
+        var old = LevelCatalog.BuildTemplate(catalog.Get(1))!.GetComponent<BL_Level>()!;
+        var curved = LevelCatalog.BuildTemplate(catalog.Get(2))!.GetComponent<BL_Level>()!;
+
+        Assert.Equal((BL_FiguresSpawner.DefaultStrongShare, 0, 15f, 1f), (old.strongShare, old.steelShare, old.distanceBetweenFigures, old.personsShare));
+        Assert.Null(old.finishArmor);
+        Assert.Equal((12, 4, 11.5f, 0.4f), (curved.strongShare, curved.steelShare, curved.distanceBetweenFigures, curved.personsShare));
+        Assert.Equal([3, 4, 5, 6, 7, 8, 9, 10], curved.finishArmor!);
+        Assert.Equal(0, log.Count(LogLevel.Error) + log.Count(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("[2, 3, 4, 5, 6, 7, 9]", "lists 7 lines, but the finish zone has 8")]
+    [InlineData("[2, 3, 4, 5, 6, 7, 9, 11]", "'finishArmor[7]': is 11, above size.maxSize 10")]
+    public void A_finish_armour_that_does_not_fit_the_tuning_zone_is_reported_by_the_data_check(string armor, string problem)
+    {
+        using var folder = CopyOfShippedData();
+        File.WriteAllText(Path.Combine(folder.Path, "levels", "level_2.json"),
+            "{ \"name\": \"Two\", \"maxFiguresOnLevel\": 5, \"roadLength\": 150, \"finishArmor\": " + armor + " }");
+
+        var result = DataCheck.Run(folder.Path);
+
+        var found = Assert.Single(result.Problems);
+        Assert.Contains("level_2.json', field 'finishArmor", found.Message, StringComparison.Ordinal);
+        Assert.Contains(problem, found.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -184,8 +226,8 @@ public class LevelFilesTests
     }
 
     /// <summary>
-    /// The shipped data with the levels' teaching settings taken out, so that every figure is left to chance as
-    /// on any later level: for tests of what a stronger figure does.
+    /// The shipped data with the levels' teaching settings (and their rare strong figures) taken out, so that every
+    /// figure is left to chance, one in five stronger: for tests of what a stronger figure does.
     /// </summary>
     internal static TempFolder CopyOfShippedDataWithoutTeaching()
     {
@@ -197,6 +239,7 @@ public class LevelFilesTests
             var level = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file), documentOptions: options)!.AsObject();
             level.Remove("openingBreakableFigures");
             level.Remove("strongAfterFirstGrowth");
+            level.Remove("strongShare");
             File.WriteAllText(file, level.ToJsonString());
         }
 

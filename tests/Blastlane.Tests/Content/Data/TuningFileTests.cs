@@ -32,8 +32,8 @@ public class TuningFileTests
     [InlineData("\"maxSize\": 10,", "\"maxSize\": 10.5,", "'size.maxSize': must be a whole number, not 10.5")]
     [InlineData("\"baseOffset\": [0, 3.5, -5.2]", "\"baseOffset\": [0, 3.5]", "'camera.baseOffset': must be a vector of three numbers")]
     [InlineData("\"startColor\": \"#FFE066\"", "\"startColor\": \"yellow\"", "'effects.sizeUp.startColor': must be a colour")]
-    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 300, 1200, 3000, 6000] },", "{ \"name\": \"GROWTH\", \"prices\": [0, 150, -400] },", "'upgrades[1].prices[2]': must be a whole number from 0")]
-    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 300, 1200, 3000, 6000] },", "", "'upgrades': must list exactly 3 entries, but it has 2")]
+    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 10000] },", "{ \"name\": \"GROWTH\", \"prices\": [0, 150, -400] },", "'upgrades[1].prices[2]': must be a whole number from 0")]
+    [InlineData("{ \"name\": \"GROWTH\", \"prices\": [0, 10000] },", "", "'upgrades': must list exactly 3 entries, but it has 2")]
     [InlineData("\"scaleMultiplier\": 0.2,", "\"scaleMultiplier\": 5,", "'size.scaleMultiplier': at size 10 the character is")] // the defaults of the code do not fit the road
     [InlineData("\"templates\": [\"lamp\"]", "\"templates\": [\"lamps\"]", "'scenery.rows[2].templates[0]': \"lamps\" is not a kind of scenery (known: house, tower")]
     [InlineData("\"templates\": [\"lamp\"]", "\"templates\": []", "'scenery.rows[2].templates': must list 1 to 16 texts, but it has 0")]
@@ -43,7 +43,7 @@ public class TuningFileTests
     [InlineData("{ \"position\": [-5.6, 0, 8]", "{ \"position\": [-5.6, 0, -8]", "'scenery.rows[2].shifts[0].position': its Z is the gap to the object before and must not be below 0")]
     [InlineData("\"removeDistance\": 14, \"firstOffsetZ\": -4", "\"removeDistance\": 5, \"firstOffsetZ\": -4", "'scenery.rows[2].removeDistance': 5 would take objects away in the camera's sight")]
     [InlineData("\"templates\": [\"lamp\"], \"countOnStart\": 24", "\"templates\": [\"lamp\"], \"countOnStart\": 10", "'scenery.rows[2].countOnStart': 10 objects about 8 apart reach only about 53.5 ahead")]
-    [InlineData("\"maxSize\": 10,", "\"maxSize\": 6,", "'upgrades[0].prices': the start size has 10 levels, but the size stops at size.maxSize 6")]
+    [InlineData("\"maxSize\": 10,", "\"maxSize\": 3,", "'upgrades[0].prices': the start size has 4 levels, but the size stops at size.maxSize 3")]
     public void A_bad_tuning_file_is_reported_by_file_and_field_and_the_built_in_tuning_is_used(string shipped, string broken, string problem)
     {
         using var folder = new TempFolder();

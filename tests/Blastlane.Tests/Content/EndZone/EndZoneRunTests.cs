@@ -17,7 +17,6 @@ public class EndZoneRunTests
     public void A_character_of_the_largest_size_knocks_the_persons_it_meets_into_ragdolls_that_come_to_rest_on_the_road_and_are_never_met_again()
     {
         var world = new GameSceneWorld();
-        world.Currencies.Upgrade1.SetValue(10); // breaks every figure and knocks every person over
         var generator = world.Hub.figuresGenerator!;
         BL_Figure? last = null;
         generator.spawner!.OnSpawnThisFigure += figure => last = figure;
@@ -26,6 +25,7 @@ public class EndZoneRunTests
 
         world.Step(2);
         world.Click(world.StartWindow.btn_Play!.Node);
+        world.Player.sizer!.SetSize(world.Player.sizer.maxSize, false); // breaks every figure and knocks every person over
         var zone = world.Hub.endGame!;
         var player = world.Player.Node;
         for (var frame = 0; frame < 60 * 20 && (zone.EndGameOnScene is null || player.Position.Z < zone.EndGameOnScene.gameOverPoint!.Position.Z); frame++)
@@ -74,9 +74,9 @@ public class EndZoneRunTests
     public void Knocked_over_persons_are_thrown_aside_clear_of_the_camera_and_land_on_the_road(int size)
     {
         var world = new GameSceneWorld();
-        world.Currencies.Upgrade1.SetValue(10);
         world.Step(2);
         world.Click(world.StartWindow.btn_Play!.Node);
+        world.Player.sizer!.SetSize(world.Player.sizer.maxSize, false); // breaks every figure and knocks every person over
         var zone = world.Hub.endGame!;
         var camera = world.Scene.FindComponent<Camera>()!;
         var resized = false;

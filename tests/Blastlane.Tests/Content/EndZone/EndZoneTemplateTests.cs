@@ -131,8 +131,8 @@ public class EndZoneTemplateTests
 
         foreach (var level in data.Levels.GetAll())
         {
-            // The figure generator's defaults: the first figure at 12, one every 15.
-            var zoneStart = 12f + (15f * (level!.MaxFiguresOnLevel - 1)) + EndGameBuilder.OffsetZ;
+            // The first figure at 12, then one every figureGap.
+            var zoneStart = 12f + (level!.FigureGap * (level.MaxFiguresOnLevel - 1)) + EndGameBuilder.OffsetZ;
             Assert.True(zoneStart + EndZoneTemplate.Length(lines) <= level.RoadLength,
                 $"{level.Name}: the zone reaches {zoneStart + EndZoneTemplate.Length(lines)}, its road is {level.RoadLength}");
             Assert.True(zoneStart + EndZoneTemplate.Length(lines) < roadEnd);

@@ -16,9 +16,9 @@ public class LinePopRunTests
         var world = new GameSceneWorld();
         var sounds = new SoundRecorder();
         world.Engine.HostServices = sounds;
-        world.Currencies.Upgrade1.SetValue(10); // breaks every figure and knocks every person over
         world.Step(2);
         world.Click(world.StartWindow.btn_Play!.Node);
+        world.Player.sizer!.SetSize(world.Player.sizer.maxSize, false); // breaks every figure and knocks every person over
         var pop = world.Find<BL_LinePop>();
         var label = pop.label!;
         var zone = world.Hub.endGame!;

@@ -91,9 +91,11 @@ public class FairStartTests
         Assert.True(world.Player.HasGrown);
         Assert.False(spawner.OnlyBreakableNow());
 
-        var later = OnLevel(4);
-        Assert.Equal(0, later.Hub.figuresGenerator!.spawner!.openingBreakableFigures);
-        Assert.False(later.Hub.figuresGenerator.spawner.OnlyBreakableNow());
+        // A later level opens with a short run-up of breakable figures, but waits for no growth after it.
+        var later = OnLevel(4).Hub.figuresGenerator!.spawner!;
+        Assert.False(later.strongAfterFirstGrowth);
+        later.countSpawnedFigures = later.openingBreakableFigures;
+        Assert.False(later.OnlyBreakableNow());
     }
 
     [Fact]
@@ -116,6 +118,7 @@ public class FairStartTests
             "[ { \"shape\": \"tower\", \"sizeX\": 1, \"sizeZ\": 1, \"armor\": 3 } ]");
         File.WriteAllText(Path.Combine(folder.Path, "levels", "level_2.json"),
             "{ \"name\": \"Two\", \"maxFiguresOnLevel\": 3, \"roadLength\": 120, \"openingBreakableFigures\": 4 }");
+        File.WriteAllText(Path.Combine(folder.Path, "levels", "level_4.json"), "{ \"name\": \"Four\", \"maxFiguresOnLevel\": 7, \"roadLength\": 180 }");
         using var log = new LogCapture();
 
         var result = DataCheck.Run(folder.Path);
