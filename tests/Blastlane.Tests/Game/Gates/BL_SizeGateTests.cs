@@ -2,32 +2,13 @@ using Korrin.Blastlane;
 using Korrin.Blastlane.Content;
 using Korrin.Platform;
 using Korrin.Platform.UI;
-using Korrin.Tests.TestSupport;
+using Korrin.Tests.Game.Player;
 using Korrin.Utility;
 
 namespace Korrin.Tests.Game.Gates;
 
-public class BL_SizeGateTests
+public class BL_SizeGateTests : SizedPlayerTests
 {
-    readonly TestWorld world = new(frameTime: 0.1f);
-    readonly PlayerRig rig;
-    readonly List<(int New, int Old)> heard = [];
-
-    public BL_SizeGateTests()
-    {
-        rig = new PlayerRig(world.CreateNode("Player"));
-        rig.Size.Init(rig.Player);
-        rig.Size.OnSizeChanged += (n, o) => heard.Add((n, o));
-        world.Step();
-    }
-
-    void StartAt(int size)
-    {
-        rig.Size.SetSize(size, false);
-        world.Step(12);
-        heard.Clear();
-    }
-
     static BL_SizeGate Gate(string caption)
     {
         Assert.True(SizeGateRule.TryParse(caption, out var rule), caption);

@@ -4,28 +4,8 @@ using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Game.Player;
 
-public class BL_PlayerSizeTests
+public class BL_PlayerSizeTests : SizedPlayerTests
 {
-    readonly TestWorld world = new(frameTime: 0.1f);
-    readonly PlayerRig rig;
-    readonly List<(int New, int Old)> heard = [];
-
-    public BL_PlayerSizeTests()
-    {
-        rig = new PlayerRig(world.CreateNode("Player"));
-        rig.Size.Init(rig.Player);
-        rig.Size.OnSizeChanged += (n, o) => heard.Add((n, o));
-        world.Step();
-    }
-
-    /// <summary>Sets the size quietly (no effect) and forgets what that set off.</summary>
-    void StartAt(int size)
-    {
-        rig.Size.SetSize(size, false);
-        world.Step(12); // past the 1 s scale tween
-        heard.Clear();
-    }
-
     [Theory]
     [InlineData(10, 12, 10, true)] // at the top: stays, but the growth effect plays and listeners hear (10, 10)
     [InlineData(3, 3, 3, false)] // no growth shows the size-down effect
