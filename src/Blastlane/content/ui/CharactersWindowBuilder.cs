@@ -13,6 +13,7 @@ namespace Korrin.Blastlane.Content;
 internal static class CharactersWindowBuilder
 {
     static readonly Vector2 CardSize = new(220f, 220f);
+    static readonly Color NeedBandColor = new(0.06f, 0.07f, 0.12f, 0.85f);
     const float Gap = 14f;
     const float Pad = 14f;
 
@@ -97,7 +98,10 @@ internal static class CharactersWindowBuilder
         UIKit.Panel(veil, LockColor, 20f);
         // Beside the figure, which still shows through the veil: the player sees what the money buys.
         Padlock(UIKit.Pinned(veil, "Padlock", UIKit.Top, new Vector2(34f, 40f), new Vector2(60f, -60f)));
-        card.textVar_need = UIKit.Label(UIKit.Pinned(veil, "Need", UIKit.Bottom, new Vector2(CardSize.X - 16f, 30f), new Vector2(0f, 70f)), "TAP TO UNLOCK", 22f, Color.White);
+        // On a band of its own: the line crosses the figure's legs, which would break its letters up.
+        var need = UIKit.Pinned(veil, "Need", UIKit.Bottom, new Vector2(CardSize.X - 16f, 30f), new Vector2(0f, 70f));
+        UIKit.Panel(need, NeedBandColor, 10f);
+        card.textVar_need = UIKit.Label(need, "TAP TO UNLOCK", 22f, Color.White);
         var tag = UIKit.Pinned(veil, "Price", UIKit.Bottom, new Vector2(CardSize.X - 40f, 52f), new Vector2(0f, 14f));
         UIKit.Panel(tag, TagColor, 16f);
         UIKit.Coin(tag, UIKit.Left, 36f, new Vector2(10f, 0f));
