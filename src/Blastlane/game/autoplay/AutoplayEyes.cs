@@ -39,6 +39,9 @@ public sealed class AutoplayEyes
         view.X = at.X;
         view.Z = at.Z;
         view.Size = player.sizer.size;
+        view.MinScale = player.sizer.minScale;
+        view.ScaleMultiplier = player.sizer.scaleMultiplier;
+        view.MaxSize = player.sizer.maxSize;
         (view.HalfWidth, view.HalfDepth) = HalfSize(player);
         view.SteerLimit = mover.isActiveMovingX ? mover.playerMaxX : 0f;
         view.ForwardSpeed = mover.moveSpeedZ;
@@ -75,7 +78,7 @@ public sealed class AutoplayEyes
                 if (grab is null || grab.isGrabbed)
                     continue;
                 var position = item.Position;
-                view.Persons.Add(new SeenPerson(position.X, position.Z, reach + grab.distanceToGrab));
+                view.Persons.Add(new SeenPerson(position.X, position.Z, reach + grab.distanceToGrab, grab.sizeEffect * Math.Max(1, player.GrowthFactor)));
             }
         }
 

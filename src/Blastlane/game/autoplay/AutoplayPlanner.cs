@@ -5,7 +5,8 @@ namespace Korrin.Blastlane;
 /// one that scores best. A line that would run into a figure too strong for the character (on the way there,
 /// or once there) scores far below anything else, and one that passes it closer than the clearance a little
 /// above that; lines in front of figures it can break and through persons
-/// it can eat score by how near they are, and so do lines through the better of two size gates (best through its
+/// it can eat score by how near they are (a person whose growth would leave no way past a stronger figure after it
+/// counts as that figure), and so do lines through the better of two size gates (best through its
 /// middle), while lines through the other gate score below; moving away from where the character is costs a little, so it holds
 /// its line when nothing calls it away.
 /// </summary>
@@ -62,7 +63,7 @@ public static class AutoplayPlanner
                 if (RunsInto(view, figure, line, 0f))
                     score -= Danger * Nearness(ahead);
                 else if (RunsInto(view, figure, line, settings.Clearance))
-                    score -= Danger * NearMissShare * Nearness(ahead);
+                    score -= Danger * NearMissShare * Nearness(ahead) * NearMissDepth(view, figure, line, settings.Clearance);
             }
             else if (figure.LooksBreakableFor(view.Size) && ahead <= settings.LookAhead
                 && line + view.HalfWidth > figure.MinX && line - view.HalfWidth < figure.MaxX)
@@ -95,10 +96,42 @@ public static class AutoplayPlanner
             if (ahead < 0f || ahead > settings.LookAhead)
                 continue;
             if (MathF.Abs(line - person.X) < person.Reach)
-                score += PersonValue * Nearness(ahead);
+                score += EatingLeavesWay(view, person) ? PersonValue * Nearness(ahead) : -Danger * Nearness(ahead);
         }
 
         return score;
+    }
+
+    /// <summary>
+    /// False when eating <paramref name="person"/> would make the character too wide to pass a figure ahead of it
+    /// that is still too strong for it then: the way past such a figure is sometimes only as wide as the character.
+    /// </summary>
+    public static bool EatingLeavesWay(AutoplayView view, in SeenPerson person)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        if (person.Growth <= 0)
+            return true;
+        var grown = Math.Min(view.Size + person.Growth, Math.Max(1, view.MaxSize));
+        var halfWidth = view.HalfWidthAt(grown);
+        foreach (var figure in view.Figures)
+        {
+            if (figure.NearZ < person.Z || !figure.LooksDeadlyFor(grown))
+                continue;
+            var leftOpen = figure.MinX - halfWidth > -view.SteerLimit;
+            var rightOpen = figure.MaxX + halfWidth < view.SteerLimit;
+            if (!leftOpen && !rightOpen)
+                return false;
+        }
+
+        return true;
+    }
+
+    // How far into the clearance beside the figure the line goes, from just over 0 at its outer edge to 1 at the
+    // figure: where the way past is narrower than the clearance, the line farthest from the figure is the best.
+    static double NearMissDepth(AutoplayView view, in SeenFigure figure, float line, float clearance)
+    {
+        var gap = MathF.Max(figure.MinX - view.HalfWidth - line, line - (figure.MaxX + view.HalfWidth));
+        return clearance <= 0f ? 1.0 : Math.Clamp(1.0 - (gap / clearance), 0.05, 1.0);
     }
 
     static double Nearness(float ahead) => 1.0 / (1.0 + (Math.Max(0f, ahead) / 6.0));

@@ -17,6 +17,13 @@ public sealed class AutoplayView
 
     public int Size;
 
+    /// <summary>The character's model scale is <see cref="MinScale"/> + <see cref="ScaleMultiplier"/> × (size − 1), up to <see cref="MaxSize"/>.</summary>
+    public float MinScale = 1f;
+
+    public float ScaleMultiplier;
+
+    public int MaxSize = 1;
+
     /// <summary>The farthest the character can be steered from the middle of the road, either way.</summary>
     public float SteerLimit;
 
@@ -27,6 +34,15 @@ public sealed class AutoplayView
     public float SideSpeed;
 
     public readonly List<SeenFigure> Figures = [];
+
+    /// <summary>Half the touching volume's width once the character has grown (or shrunk) to <paramref name="size"/>.</summary>
+    public float HalfWidthAt(int size)
+    {
+        var now = MinScale + (ScaleMultiplier * (Math.Max(1, Size) - 1));
+        var then = MinScale + (ScaleMultiplier * (Math.Clamp(size, 1, Math.Max(1, MaxSize)) - 1));
+        return now <= 0f ? HalfWidth : HalfWidth * then / now;
+    }
+
     public readonly List<SeenPerson> Persons = [];
     public readonly List<SeenGates> Gates = [];
 }

@@ -1,4 +1,7 @@
 namespace Korrin.Blastlane;
 
-/// <summary>A resizer person beside the road: where it stands, and how near the character must come to eat it.</summary>
-public readonly record struct SeenPerson(float X, float Z, float Reach);
+/// <summary>
+/// A resizer person beside the road: where it stands, how near the character must come to eat it, and how many
+/// sizes eating it adds.
+/// </summary>
+public readonly record struct SeenPerson(float X, float Z, float Reach, int Growth = 0);

@@ -23,6 +23,7 @@ public class AutoplayPlannerTests
         { "next to a stronger figure already: no crossing in front of it to the breakable one", -2.6f, [Middle(1f, 5), Right(12f, 1)], [], -2.8f, -2.3f },
         { "a stronger figure misjudged as breakable: it goes for it", 0f, [Middle(10f, 5) with { Misjudged = true }], [], -1.9f, 1.9f },
         { "a broken figure: nothing to do there", 2f, [Middle(5f, 1) with { IsBroken = true }], [], 2f, 2f },
+        { "a way past narrower than the clearance: as far from the figure as the steering goes", 1f, [new SeenFigure(-4f, 2.2f, 10f, 13f, 5, IsBroken: false)], [], 2.75f, 2.8f },
     };
 
     [Theory]
@@ -85,6 +86,23 @@ public class AutoplayPlannerTests
         Assert.False(AutoplayPlanner.RunsInto(view, near, -2.6f, Settings.Clearance));
     }
 
+    // A stronger two-lane figure far ahead whose way past, on the right, holds the character up to size 4 only.
+    static readonly SeenFigure Wide = new(-4f, 2.3f, 20f, 23f, 8, IsBroken: false);
+
+    [Theory]
+    [InlineData(1, true)] // size 3 still fits beside it: it eats
+    [InlineData(3, false)] // size 5 would not: it keeps out of the person's reach
+    public void The_bot_eats_a_person_only_when_the_growth_leaves_a_way_past_the_stronger_figure_after_it(int growth, bool eats)
+    {
+        var person = new SeenPerson(1f, 4f, 0.9f, growth);
+        var view = View(1f, [Wide], [person]);
+
+        var target = AutoplayPlanner.ChooseTargetX(view, Settings);
+
+        Assert.Equal(eats, AutoplayPlanner.EatingLeavesWay(view, person));
+        Assert.Equal(eats, MathF.Abs(target - person.X) < person.Reach);
+    }
+
     static AutoplayView View(float x, SeenFigure[] figures, SeenPerson[] persons)
     {
         var view = new AutoplayView
@@ -94,6 +112,9 @@ public class AutoplayPlannerTests
             HalfWidth = 0.36f,
             HalfDepth = 0.2f,
             Size = 2,
+            MinScale = 1f,
+            ScaleMultiplier = 0.2f,
+            MaxSize = 10,
             SteerLimit = 2.8f,
             ForwardSpeed = 9f,
             SideSpeed = 14f,
