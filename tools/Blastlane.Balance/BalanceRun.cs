@@ -69,8 +69,7 @@ internal static class BalanceRun
                     static rate => rate,
                     rate => progress.AddTask($"mistakes {BalanceTables.Number(rate)}", maxValue: options.Seeds));
                 var runs = options.Mistakes
-                    .SelectMany(static rate => Enumerable.Range(1, int.MaxValue).Select(seed => (rate, seed)))
-                    .Where(job => job.seed <= options.Seeds)
+                    .SelectMany(rate => Enumerable.Range(1, options.Seeds).Select(seed => (rate, seed)))
                     .Select(async job =>
                     {
                         await slots.WaitAsync(cancel);

@@ -33,7 +33,18 @@ internal static class ReportReader
         foreach (var line in log.EnumerateArray())
         {
             var where = $"{source}: attemptLog[{index++}]";
-            attempts.Add(new Attempt(
+            attempts.Add(ReadAttempt(line, where));
+        }
+
+        return new SeedRun(mistakes, seedValue, attempts);
+    }
+
+    // A field of the wrong JSON kind makes the reader's getters throw; it is a bad report like a missing field.
+    static Attempt ReadAttempt(JsonElement line, string where)
+    {
+        try
+        {
+            return new Attempt(
                 Int(line, "level", where),
                 Field(line, "won", where).GetBoolean(),
                 Field(line, "seconds", where).GetDouble(),
@@ -41,10 +52,12 @@ internal static class ReportReader
                 line.TryGetProperty("multiplier", out var multiplier) ? multiplier.GetDouble() : null,
                 Int(line, "money", where),
                 [.. Field(line, "upgrades", where).EnumerateArray().Select(static level => level.GetInt32())],
-                [.. Field(line, "unlocked", where).EnumerateArray().Select(static name => name.GetString() ?? string.Empty)]));
+                [.. Field(line, "unlocked", where).EnumerateArray().Select(static name => name.GetString() ?? string.Empty)]);
         }
-
-        return new SeedRun(mistakes, seedValue, attempts);
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            throw new InvalidDataException($"{where}: {e.Message}", e);
+        }
     }
 
     static JsonElement Field(JsonElement line, string name, string where) =>
