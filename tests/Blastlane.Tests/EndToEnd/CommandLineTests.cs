@@ -97,8 +97,7 @@ public sealed class CommandLineTests
             return; // pipes and devices are made the Linux way
         using var folder = new TestSupport.TempFolder();
         var pipe = folder.File("out.png");
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
-            mkfifo.WaitForExit();
+        TestSupport.NamedPipe.Make(pipe);
         var link = folder.File("null-link");
         File.CreateSymbolicLink(link, "/dev/null");
 

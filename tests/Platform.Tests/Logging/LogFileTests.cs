@@ -113,8 +113,7 @@ public sealed class LogFileTests : IDisposable
                 File.CreateSymbolicLink(path, target);
                 break;
             case Planted.Pipe:
-                using (var mkfifo = Process.Start("mkfifo", path))
-                    mkfifo.WaitForExit();
+                NamedPipe.Make(path);
                 break;
             case Planted.Folder:
                 Directory.CreateDirectory(path);

@@ -104,9 +104,7 @@ public class ReplayTests
             case Damage.NoReplay: File.WriteAllText(path, "{ \"money\": 120 }"); break;
             case Damage.Missing: File.Delete(path); break;
             case Damage.APipe:
-                File.Delete(path);
-                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
-                    mkfifo.WaitForExit();
+                NamedPipe.Make(path);
                 break;
             case Damage.ADevice: path = "/dev/zero"; break;
             case Damage.ContentOverstated: BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(6), 50_000_000); File.WriteAllBytes(path, bytes); break;

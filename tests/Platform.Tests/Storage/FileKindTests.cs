@@ -28,8 +28,7 @@ public class FileKindTests
             case Thing.Ordinary: File.WriteAllText(path, "x"); break;
             case Thing.Folder: Directory.CreateDirectory(path); break;
             case Thing.Pipe:
-                using (var mkfifo = Process.Start("mkfifo", path))
-                    mkfifo.WaitForExit();
+                NamedPipe.Make(path);
                 break;
             case Thing.NullDevice: path = "/dev/null"; break;
             case Thing.LinkToDevice: File.CreateSymbolicLink(path, "/dev/null"); break;

@@ -104,8 +104,7 @@ public sealed class KeyValueStoreDamageTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return; // named pipes are made with mkfifo
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", PrefsPath))
-            mkfifo.WaitForExit();
+        NamedPipe.Make(PrefsPath);
 
         // Bounded, so that a store that waits on the pipe fails the test instead of hanging it.
         var (store, entries) = await Task.Run(() =>

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Korrin.Blastlane.Content;
 using Korrin.Platform.Logging;
+using Korrin.Tests.TestSupport;
 using Korrin.Platform.Raylib;
 
 namespace Korrin.Tests.Content.Data;
@@ -78,7 +79,7 @@ public sealed partial class AssetFolderSafetyTests
             case FontPlant.GlyphsDamaged: File.WriteAllBytes(path, Flipped(shipped, TableOffset(shipped, "glyf") + 100)); break;
             case FontPlant.NoCharacterMap: File.WriteAllBytes(path, Renamed(shipped, "cmap", "cmaq")); break;
             case FontPlant.LinkedOut: LinkOut(path, isFolder: false); break;
-            case FontPlant.APipe: MakePipe(path); break;
+            case FontPlant.APipe: NamedPipe.Make(path); break;
             case FontPlant.AFolder: File.Delete(path); Directory.CreateDirectory(path); break;
         }
     }

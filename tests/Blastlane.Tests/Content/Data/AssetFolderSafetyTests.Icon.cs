@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Korrin.Blastlane.Content;
 using Korrin.Platform.Logging;
+using Korrin.Tests.TestSupport;
 
 namespace Korrin.Tests.Content.Data;
 
@@ -76,7 +77,7 @@ public sealed partial class AssetFolderSafetyTests
             case IconPlant.NotAPng: File.WriteAllText(path, "GIF89a, not a PNG at all"); break;
             case IconPlant.HeaderCut: File.WriteAllBytes(path, Header(256, 256)[..20]); break;
             case IconPlant.LinkedOut: LinkOut(path, isFolder: false); break;
-            case IconPlant.APipe: MakePipe(path); break;
+            case IconPlant.APipe: NamedPipe.Make(path); break;
             case IconPlant.Missing: File.Delete(path); break;
         }
     }

@@ -134,16 +134,9 @@ public sealed partial class AssetFolderSafetyTests : IDisposable
                 File.WriteAllText(path, infos[..list] + $"\n  {{ \"shape\": \"{named}\", \"sizeX\": 1, \"sizeZ\": 1, \"armor\": 1 }}," + infos[list..]);
                 break;
             case Plant.LevelAPipe or Plant.TuningAPipe:
-                MakePipe(path);
+                NamedPipe.Make(path);
                 break;
         }
-    }
-
-    static void MakePipe(string path)
-    {
-        File.Delete(path);
-        using var mkfifo = Process.Start("mkfifo", path);
-        mkfifo.WaitForExit();
     }
 
     /// <summary>Moves the file or folder out of the assets and leaves a link to it in its place: the same data, reached from outside.</summary>
