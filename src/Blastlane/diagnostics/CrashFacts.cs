@@ -47,7 +47,9 @@ public sealed class CrashFacts(LaunchOptions options)
             yield return "--dev";
         if (o.Verbose)
             yield return "--verbose";
-        foreach (var (name, path) in new[] { ("--data-dir", o.DataDir), ("--screenshot", o.Screenshot), ("--report", o.Report), ("--record", o.Record), ("--replay", o.Replay) })
+        if (o.PhysicsThreads is { } threads)
+            yield return string.Create(CultureInfo.InvariantCulture, $"--physics-threads {threads}");
+        foreach (var (name, path) in new[] { ("--data-dir", o.DataDir), ("--screenshot", o.Screenshot), ("--report", o.Report), ("--record", o.Record), ("--replay", o.Replay), ("--pose-hash-log", o.PoseHashLog) })
         {
             if (path is not null)
                 yield return $"{name} (a path, left out)";

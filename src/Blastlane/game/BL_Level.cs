@@ -29,7 +29,7 @@ public class BL_Level : Level
     public int steelShare;
 
     /// <summary>World units between two figures along the road.</summary>
-    public float distanceBetweenFigures = 15f;
+    public float distanceBetweenFigures = BL_FiguresSpawner.DefaultDistanceBetweenFigures;
 
     /// <summary>The share (0 to 1) of the usual chance of a person beside a figure.</summary>
     public float personsShare = 1f;

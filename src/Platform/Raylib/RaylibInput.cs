@@ -5,9 +5,9 @@ using MouseButton = Korrin.Platform.Input.MouseButton;
 namespace Korrin.Platform.Raylib;
 
 /// <summary>
-/// The player's mouse, touches and keys from the raylib window. Sizes and positions are in framebuffer pixels
-/// (what is drawn), read afresh every frame: on a high-DPI screen raylib reports the pointer in window units,
-/// so it is scaled to match.
+/// The player's mouse, touches, keys and first gamepad from the raylib window. Sizes and positions are in
+/// framebuffer pixels (what is drawn), read afresh every frame: on a high-DPI screen raylib reports the pointer in
+/// window units, so it is scaled to match.
 /// </summary>
 public sealed class RaylibInput : IInput
 {

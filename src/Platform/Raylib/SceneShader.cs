@@ -7,8 +7,8 @@ namespace Korrin.Platform.Raylib;
 /// The shader every mesh is drawn with: one directional light plus ambient light, distance fog, a lens fade that
 /// turns surfaces right in front of the camera see-through, and a colour per instance (the material's) multiplied
 /// with the mesh's vertex colours. Instances carry their own world matrix. It is built twice, with and without the
-/// lens fade: the fade only shows on blended draws (the draw list moves what reaches into it among the see-through
-/// surfaces), so the solid draws skip its work.
+/// lens fade: the fade only shows on blended draws (the draw list puts what reaches into it in batches of its own,
+/// blended right after the solid ones), so the solid draws skip its work.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {

@@ -7,7 +7,8 @@ namespace Korrin.Platform.Rendering;
 /// surfaces are grouped by mesh (the colour travels with each instance, so one batch holds every colour), then
 /// come the solid surfaces that reach into the camera's lens fade (they fade out with alpha, so they are blended,
 /// farthest first), then the shadow discs, then the live particles, then the see-through surfaces, farthest first.
-/// Renderers whose bounds lie outside the camera's view, or wholly inside the lens fade, are left out. Built every frame without allocating once its buffers have grown.
+/// Renderers whose bounds lie outside the camera's view, or wholly inside the lens fade, are left out. Built every
+/// frame without allocating once its buffers have grown.
 /// </summary>
 public sealed class DrawList
 {

@@ -32,7 +32,7 @@ public static class ReplayFile
     // Deflate packs at most 258 bytes into two bits, about 1,032 to a byte: more content than that is a lie.
     const long MaxInflation = 1032;
 
-    /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/>, making its folder; atomically, as the store does.</summary>
+    /// <summary>Writes <paramref name="replay"/> to <paramref name="path"/>, making its folder; atomically (a temporary file renamed over it).</summary>
     public static void Write(Replay replay, string path)
     {
         ArgumentNullException.ThrowIfNull(replay);

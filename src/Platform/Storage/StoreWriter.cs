@@ -166,8 +166,7 @@ internal sealed class StoreWriter
         json.Flush();
         bytes.Write("\n"u8);
 
-        if (!Directory.Exists(folder))
-            Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(folder);
         using (var stream = CreateTemporary(ref lines))
         {
             stream.Write(bytes.WrittenSpan);

@@ -254,7 +254,8 @@ public sealed class UISystem
             if (pointer != lastMousePosition)
             {
                 touchSteered = false;
-                if (frame > 1)
+                // After frames without a canvas the last position is stale: a move then is not the player's.
+                if (!missedFrames && frame > 1)
                     focused = null;
             }
 

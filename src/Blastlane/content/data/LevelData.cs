@@ -33,8 +33,8 @@ public sealed record LevelData(string Name, int MaxFiguresOnLevel, float RoadLen
     public const int MaxFigures = 100;
     public const float MinRoadLength = 50f;
 
-    public const int DefaultStrongShare = 20;
-    public const float DefaultFigureGap = 15f;
+    public const int DefaultStrongShare = BL_FiguresSpawner.DefaultStrongShare;
+    public const float DefaultFigureGap = BL_FiguresSpawner.DefaultDistanceBetweenFigures;
 
     /// <summary>
     /// Closer than this a figure would be made before the one in front is broken up, and a person beside it
@@ -45,7 +45,7 @@ public sealed record LevelData(string Name, int MaxFiguresOnLevel, float RoadLen
     public const float MaxFigureGap = 30f;
 
     /// <summary>Z of the first figure, and the room past the last one that the finish zone needs.</summary>
-    public const float FirstFigureZ = 12f;
+    public const float FirstFigureZ = BL_FiguresSpawner.DefaultFirstOffsetZ;
     public const float FinishRoom = 60f;
 
     /// <summary>The road is painted in one mesh, which holds only so many stripes and kerb stones.</summary>

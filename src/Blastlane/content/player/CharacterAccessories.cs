@@ -10,8 +10,9 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 internal static class CharacterAccessories
 {
-    static readonly Color Ivory = new(0.96f, 0.93f, 0.82f);
-    static readonly Color Steel = new(0.55f, 0.58f, 0.62f);
+    /// <summary>The colours of the parts every character wears alike: horns and top hat bands, the antenna's stalk.</summary>
+    internal static readonly Color Ivory = new(0.96f, 0.93f, 0.82f);
+    internal static readonly Color Steel = new(0.55f, 0.58f, 0.62f);
 
     public static void Build(Node figure, BL_PlayerLook look, BlockyProportions p)
     {

@@ -9,8 +9,8 @@ namespace Korrin.Blastlane.Content;
 /// </summary>
 internal static class CharacterPreview
 {
-    static readonly Color Ivory = new(0.96f, 0.93f, 0.82f);
-    static readonly Color Steel = new(0.55f, 0.58f, 0.62f);
+    static readonly Color Ivory = CharacterAccessories.Ivory;
+    static readonly Color Steel = CharacterAccessories.Steel;
 
     /// <summary>Fills <paramref name="box"/> (120 × 120) with the figure, feet at its foot.</summary>
     public static void Build(Node box, CharacterLook look)

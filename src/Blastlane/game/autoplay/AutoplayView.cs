@@ -38,8 +38,8 @@ public sealed class AutoplayView
     /// <summary>Half the touching volume's width once the character has grown (or shrunk) to <paramref name="size"/>.</summary>
     public float HalfWidthAt(int size)
     {
-        var now = MinScale + (ScaleMultiplier * (Math.Max(1, Size) - 1));
-        var then = MinScale + (ScaleMultiplier * (Math.Clamp(size, 1, Math.Max(1, MaxSize)) - 1));
+        var now = BL_PlayerSize.ScaleAt(MinScale, ScaleMultiplier, Size);
+        var then = BL_PlayerSize.ScaleAt(MinScale, ScaleMultiplier, Math.Min(size, Math.Max(1, MaxSize)));
         return now <= 0f ? HalfWidth : HalfWidth * then / now;
     }
 

@@ -26,8 +26,12 @@ public partial class BL_FiguresSpawner : Component
     /// <summary>Takes the slots of the level's size gates; none: every slot gets a figure.</summary>
     public BL_SizeGates? sizeGates;
 
-    public float firstOffsetZ = 12f;
-    public float distanceBetweenFigures = 15f;
+    /// <summary>The defaults of <see cref="firstOffsetZ"/> and <see cref="distanceBetweenFigures"/>, which level files rely on.</summary>
+    public const float DefaultFirstOffsetZ = 12f;
+    public const float DefaultDistanceBetweenFigures = 15f;
+
+    public float firstOffsetZ = DefaultFirstOffsetZ;
+    public float distanceBetweenFigures = DefaultDistanceBetweenFigures;
     public float distanceToPlayerToSpawn = 25f;
 
     /// <summary>The level's first this many figures are ones the character can break (a level that teaches).</summary>

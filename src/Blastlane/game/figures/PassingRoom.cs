@@ -36,7 +36,7 @@ public sealed class PassingRoom
     public float SideSpeed { get; init; }
 
     /// <summary>Half the character's width at <paramref name="size"/>.</summary>
-    public float HalfWidthAt(int size) => HalfWidthAtScaleOne * (MinScale + (ScaleMultiplier * (Math.Max(1, size) - 1)));
+    public float HalfWidthAt(int size) => HalfWidthAtScaleOne * BL_PlayerSize.ScaleAt(MinScale, ScaleMultiplier, size);
 
     /// <summary>
     /// The lines (the character's middle X) on which a character of <paramref name="size"/> passes the figure:

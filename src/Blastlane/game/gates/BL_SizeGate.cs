@@ -26,8 +26,6 @@ public class BL_SizeGate : QuanityChanger
     // Made once when the rule is set, so showing the gate in play makes no new text.
     string caption = string.Empty;
 
-    public SizeGateRule Rule => new(type, number);
-
     /// <summary>Sets the rule, paints the gate and writes its caption; done while the level loads.</summary>
     public void SetRule(SizeGateRule rule)
     {

@@ -34,8 +34,6 @@ public class BL_SizeGates : Component
     /// <summary>Raised for every gate the character runs through, with its size before and after.</summary>
     public event GatePassed? OnGatePassed;
 
-    public BL_FiguresGenerator? FiguresGenerator => figuresGenerator;
-
     /// <summary>Pairs set up for the level and not placed yet.</summary>
     public int WaitingCount => waiting.Count;
 
@@ -71,18 +69,6 @@ public class BL_SizeGates : Component
             pair.SetRules(plan);
             waiting.Add(pair);
         }
-    }
-
-    /// <summary>True when <paramref name="slot"/> is a gate pair's.</summary>
-    public bool IsGateSlot(int slot)
-    {
-        for (var i = 0; i < waiting.Count; i++)
-        {
-            if (waiting[i].Exists() && waiting[i].slot == slot)
-                return true;
-        }
-
-        return false;
     }
 
     /// <summary>

@@ -127,6 +127,9 @@ public class BL_PlayerSize : Behaviour, INumbered
         ChangeSize(sizeDelta);
     }
 
+    /// <summary>The model's scale at <paramref name="size"/> (from 1): <paramref name="minScale"/> + <paramref name="scaleMultiplier"/> × (size − 1).</summary>
+    public static float ScaleAt(float minScale, float scaleMultiplier, int size) => minScale + (scaleMultiplier * (Math.Max(1, size) - 1));
+
     /// <summary><paramref name="requested"/> held to the sizes there are, [1, <see cref="maxSize"/>].</summary>
     public int Clamped(int requested) => Math.Clamp(requested, 1, Math.Max(1, maxSize));
 
@@ -146,7 +149,7 @@ public class BL_PlayerSize : Behaviour, INumbered
         if (tweenScale is { IsPlaying: true })
             tweenScale.Kill(complete: false);
         if (model.Exists())
-            tweenScale = model.TweenScale(new Vector3(minScale + (scaleMultiplier * (size - 1))), resizeDuration, tweenScale);
+            tweenScale = model.TweenScale(new Vector3(ScaleAt(minScale, scaleMultiplier, size)), resizeDuration, tweenScale);
         else
             Log.Error($"{Name}: no model is set; size {size} is not shown.");
 

@@ -34,9 +34,6 @@ public class BL_CharacterCard : Component
 
     public bool IsLocked => shop.Exists() && !shop.IsUnlocked(index);
 
-    /// <summary>True when the character is locked and the money does not reach its price.</summary>
-    public bool IsUnaffordable => IsLocked && Missing > 0;
-
     /// <summary>How much money the price still lacks; 0 when it can be paid.</summary>
     public int Missing
     {

@@ -20,6 +20,10 @@ public class BL_StrongFigureHint : Behaviour
     BL_MainController? mc;
     float shownUntil = -1f;
 
+    // Told, in this run or in the player's progress before: nothing more to look for.
+    [NotCopied]
+    bool told;
+
     public void Init(BL_MainController mainController) => mc = mainController;
 
     /// <summary>True while the line is on the screen.</summary>
@@ -38,10 +42,18 @@ public class BL_StrongFigureHint : Behaviour
         if (!panel.Exists() || Engine is null)
             return;
         var now = Engine.Time.UnscaledTime;
-        if (shownUntil < 0f && !FirstTimeTips.WasShown(Engine.Store, FirstTimeTips.StrongFigureKey) && StrongerFigureOnRoad())
+        if (!told && shownUntil < 0f)
         {
-            FirstTimeTips.MarkShown(Engine.Store, FirstTimeTips.StrongFigureKey);
-            shownUntil = now + showSeconds;
+            if (FirstTimeTips.WasShown(Engine.Store, FirstTimeTips.StrongFigureKey))
+            {
+                told = true;
+            }
+            else if (StrongerFigureOnRoad())
+            {
+                FirstTimeTips.MarkShown(Engine.Store, FirstTimeTips.StrongFigureKey);
+                told = true;
+                shownUntil = now + showSeconds;
+            }
         }
 
         var show = now < shownUntil;
